@@ -1,0 +1,48 @@
+namespace Prismfall.Engine;
+
+/// <summary>
+/// Base of objects and components. A destroyed instance compares equal to null, so a
+/// single-instance claim can test "is the holder still alive" with a plain null check.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool destroyed;
+
+    /// <summary>True once destruction has been carried out at the end of a frame.</summary>
+    public bool IsDestroyed => destroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aDead = a is null || a.destroyed;
+        bool bDead = b is null || b.destroyed;
+        if (aDead || bDead) return aDead && bDead;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Destroys an object or a component at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
+    public static void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.destroyed) return;
+        Runtime.Current.ScheduleDestroy(target, delay);
+    }
+
+    /// <summary>Copies an object (or the object of a component) with its whole subtree.</summary>
+    public static T Instantiate<T>(T original) where T : EngineObject =>
+        Cloner.Instantiate(original, null, null, null);
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject =>
+        Cloner.Instantiate(original, position, rotation, null);
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent) where T : EngineObject =>
+        Cloner.Instantiate(original, position, rotation, parent);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
+        Cloner.Instantiate(original, null, null, parent);
+}

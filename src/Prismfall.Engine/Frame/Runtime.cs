@@ -1,0 +1,310 @@
+namespace Prismfall.Engine;
+
+/// <summary>
+/// The frame loop and its registries. One runtime per process at a time; tests make a fresh one
+/// with <see cref="Reset"/>. The order of a frame: input, pending before-first-frame calls, 0..n physics
+/// steps (step callbacks, the step, its contact and trigger callbacks), frame updates, routines and
+/// delayed calls, after-frame callbacks, deferred destruction, then the host draws.
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? current;
+    public static Runtime Current => current ??= new Runtime();
+
+    /// <summary>Drops every scene and starts a new runtime (tests, a second headless run).</summary>
+    public static Runtime Reset()
+    {
+        current?.Shutdown();
+        Time.Reset();
+        Input.Reset();
+        current = new Runtime();
+        return current;
+    }
+
+    public SceneManager Scenes { get; }
+    public Routines Routines { get; } = new();
+    public PhysicsWorld Physics { get; }
+
+    readonly CallbackList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
+    readonly List<Behaviour> startQueue = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject target, float at)> delayedDestroy = new();
+    float accumulator;
+    bool shuttingDown;
+
+    /// <summary>Called by the host after frame logic, with the interpolation factor between the last two steps.</summary>
+    public event Action? AfterFrame;
+
+    Runtime()
+    {
+        Scenes = new SceneManager();
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds (clamped to a third of a second).</summary>
+    public void Frame(float delta)
+    {
+        float unscaled = delta;
+        if (delta > Time.MaximumDeltaTime) delta = Time.MaximumDeltaTime;
+        if (delta < 0f) delta = 0f;
+        Time.frameDelta = delta;
+        Time.unscaledDeltaTime = unscaled;
+        Time.realtimeSinceStartup += unscaled;
+        Time.frameCount++;
+
+        Scenes.StepLoads();
+        RunStarts();
+
+        accumulator += delta;
+        float step = Time.fixedDeltaTime;
+        float frameStartTime = Time.time;
+        while (accumulator >= step - 1e-6f)
+        {
+            accumulator -= step;
+            Time.inFixedStep = true;
+            Time.fixedTime += step;
+            Time.time = Time.fixedTime;
+            fixedUpdates.Run(static b => b.FixedUpdate());
+            Physics.Step(step);
+            Time.inFixedStep = false;
+            Physics.DispatchEvents();
+            Routines.StepAfterFixed();
+        }
+        Time.time = frameStartTime + delta;
+        Time.fixedTime = MathF.Min(Time.fixedTime, Time.time);
+
+        updates.Run(static b => b.Update());
+        Routines.StepFrame();
+        lateUpdates.Run(static b => b.LateUpdate());
+        Routines.StepEndOfFrame();
+        RunDestroys();
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Fraction of a physics step left over in the accumulator, for drawing between steps.</summary>
+    public float StepAlpha => accumulator / Time.fixedDeltaTime;
+
+    void RunStarts()
+    {
+        // Starts may create objects whose own starts run in this same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.startQueued = false;
+            if (b.destroyed || b.started || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            Safe(b, static x => x.Start());
+            Register(b);
+        }
+        startQueue.Clear();
+    }
+
+    // ---- activation ----
+
+    internal void ActivateTree(GameObject go)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) ActivateBehaviour(b);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) ActivateTree(kids[i].gameObject);
+    }
+
+    internal void ActivateBehaviour(Behaviour b)
+    {
+        if (b.destroyed) return;
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Safe(b, static x => x.Awake());
+            if (!b.gameObject.activeInHierarchy || b.destroyed) return;
+        }
+        if (b.enabled) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.enabledCalled || b.destroyed) return;
+        if (!b.awoken) { ActivateBehaviour(b); return; }
+        b.enabledCalled = true;
+        Safe(b, static x => x.OnEnable());
+        if (b.started) Register(b);
+        else if (!b.startQueued) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    internal void DeactivateTree(GameObject go)
+    {
+        var kids = go.transform.children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (kids[i].gameObject.activeSelf) DeactivateTree(kids[i].gameObject);
+        var comps = go.components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Behaviour b) DisableBehaviour(b);
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        Unregister(b);
+        Routines.StopAll(b);
+        Safe(b, static x => x.OnDisable());
+    }
+
+    void Register(Behaviour b)
+    {
+        var cb = b.callbacks;
+        if (cb.update) updates.Add(b);
+        if (cb.fixedUpdate) fixedUpdates.Add(b);
+        if (cb.lateUpdate) lateUpdates.Add(b);
+    }
+
+    void Unregister(Behaviour b)
+    {
+        updates.Remove(b); fixedUpdates.Remove(b); lateUpdates.Remove(b);
+    }
+
+    // ---- destruction ----
+
+    internal void ScheduleDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f) { delayedDestroy.Add((target, Time.time + delay)); return; }
+        if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+    }
+
+    void RunDestroys()
+    {
+        for (int i = 0; i < delayedDestroy.Count; i++)
+        {
+            if (Time.time + 1e-6f < delayedDestroy[i].at) continue;
+            ScheduleDestroy(delayedDestroy[i].target, 0f);
+            delayedDestroy.RemoveAt(i--);
+        }
+        FlushDestroyNow();
+    }
+
+    /// <summary>Carries out every pending destruction at once (end of frame, or a scene unload).</summary>
+    internal void FlushDestroyNow()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var target = destroyQueue[i];
+            if (target.destroyed) continue;
+            if (target is GameObject go) DestroyObject(go);
+            else if (target is Component c) DestroyComponent(c);
+        }
+        destroyQueue.Clear();
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        bool wasLive = go.live && go.activeInHierarchy;
+        if (wasLive) DeactivateTree(go);
+        DestroySubtree(go);
+        if (go.transform.parent is { } p) p.children.Remove(go.transform);
+        else go.rootScene?.RemoveRootRaw(go);
+    }
+
+    void DestroySubtree(GameObject go)
+    {
+        var kids = go.transform.children;
+        for (int i = kids.Count - 1; i >= 0; i--) DestroySubtree(kids[i].gameObject);
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
+            c.destroyed = true;
+        }
+        go.destroyed = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed; destroy its object.");
+        if (c is Behaviour b)
+        {
+            DisableBehaviour(b);
+            if (b.awoken) Safe(b, static x => x.OnDestroy());
+        }
+        c.destroyed = true;
+        c.gameObject.RemoveComponentRaw(c);
+    }
+
+    void Shutdown()
+    {
+        shuttingDown = true;
+        foreach (var s in Scenes.LoadedScenes.ToArray())
+            foreach (var r in s.roots.ToArray()) ScheduleDestroy(r, 0f);
+        FlushDestroyNow();
+        Routines.Clear();
+        Physics.Dispose();
+    }
+
+    internal bool ShuttingDown => shuttingDown;
+
+    /// <summary>A failing callback is logged and the frame goes on, as a player never sees a stack trace.</summary>
+    internal static void Safe(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) when (ex is not SceneDataException)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}': {ex}");
+            if (ThrowOnCallbackError) throw;
+        }
+    }
+
+    /// <summary>Tests turn callback failures into test failures.</summary>
+    public static bool ThrowOnCallbackError { get; set; }
+
+    /// <summary>Registered behaviours of one callback kind, in registration order, safe to change while it runs.</summary>
+    sealed class CallbackList
+    {
+        readonly int slot;
+        readonly List<Behaviour?> items = new();
+        int holes;
+
+        public CallbackList(int slot) { this.slot = slot; }
+
+        public void Add(Behaviour b)
+        {
+            if (b.slots[slot] >= 0) return;
+            b.slots[slot] = items.Count;
+            items.Add(b);
+        }
+
+        public void Remove(Behaviour b)
+        {
+            int i = b.slots[slot];
+            if (i < 0) return;
+            items[i] = null;
+            b.slots[slot] = -1;
+            holes++;
+        }
+
+        public void Run(Action<Behaviour> call)
+        {
+            int n = items.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b is null) continue;
+                Safe(b, call);
+            }
+            if (holes > 0) Compact();
+        }
+
+        void Compact()
+        {
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var b = items[r];
+                if (b is null) continue;
+                b.slots[slot] = w;
+                items[w++] = b;
+            }
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Prismfall.Engine;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }
+
+/// <summary>
+/// A body in the physics world. It exists while the component is enabled; its transform follows it after
+/// each step and it follows the transform whenever code moves the object or one of its parents.
+/// </summary>
+public sealed class Rigidbody2D : Behaviour
+{
+    RigidbodyType2D bodyType_ = RigidbodyType2D.Dynamic;
+    float gravityScale_ = 1f;
+    float mass_ = 1f;
+    bool bullet_;
+    bool freezeRotation_;
+    Vector2 velocity_;
+    float angularVelocity_;
+    public float drag;
+    public float angularDrag = 0.05f;
+
+    internal Body? body;
+    internal long syncedVersion = -1;
+    readonly List<Collider2D> colliders = new();
+
+    internal Body? BodyOrNull => body;
+
+    public RigidbodyType2D bodyType
+    {
+        get => bodyType_;
+        set
+        {
+            bodyType_ = value;
+            if (body is null) return;
+            body.BodyType = ToAether(value);
+            if (value == RigidbodyType2D.Static) { body.LinearVelocity = AVec.Zero; body.AngularVelocity = 0; }
+            ApplyMass();
+            body.Awake = true;
+        }
+    }
+
+    public bool isKinematic
+    {
+        get => bodyType_ == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Multiplies world gravity for this body alone; 0 floats, negative falls upward.</summary>
+    public float gravityScale
+    {
+        get => gravityScale_;
+        set { gravityScale_ = value; if (body is not null) body.Awake = true; }
+    }
+
+    public float mass { get => mass_; set { mass_ = MathF.Max(value, 1e-4f); ApplyMass(); } }
+
+    /// <summary>Continuous collision, so fast balls do not pass through thin bars.</summary>
+    public bool isBullet { get => bullet_; set { bullet_ = value; if (body is not null) body.IsBullet = value; } }
+
+    public bool freezeRotation { get => freezeRotation_; set { freezeRotation_ = value; if (body is not null) body.FixedRotation = value; } }
+
+    public Vector2 velocity
+    {
+        get => body is null ? velocity_ : new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y);
+        set { velocity_ = value; if (body is not null && bodyType_ != RigidbodyType2D.Static) { body.LinearVelocity = new AVec(value.X, value.Y); body.Awake = true; } }
+    }
+
+    /// <summary>Degrees per second.</summary>
+    public float angularVelocity
+    {
+        get => body is null ? angularVelocity_ : body.AngularVelocity * Mathf.Rad2Deg;
+        set { angularVelocity_ = value; if (body is not null && bodyType_ != RigidbodyType2D.Static) body.AngularVelocity = value * Mathf.Deg2Rad; }
+    }
+
+    public Vector2 position => body is null ? new Vector2(transform.position.X, transform.position.Y) : new Vector2(body.Position.X, body.Position.Y);
+
+    public void AddForce(Vector2 force) => body?.ApplyForce(new AVec(force.X, force.Y));
+
+    public void AddImpulse(Vector2 impulse) => body?.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
+
+    /// <summary>Teleports the body (and its transform) at once.</summary>
+    public void MovePosition(Vector2 p)
+    {
+        var pos = transform.position;
+        transform.position = new Vector3(p, pos.Z);
+        SyncFromTransform();
+    }
+
+    protected internal override void OnEnable()
+    {
+        var world = Runtime.Current.Physics;
+        var pos = transform.position;
+        body = world.World.CreateBody(new AVec(pos.X, pos.Y), transform.angleZ * Mathf.Deg2Rad, ToAether(bodyType_));
+        body.Tag = this;
+        body.IgnoreGravity = true;
+        body.SleepingAllowed = false;
+        body.IsBullet = bullet_;
+        body.FixedRotation = freezeRotation_;
+        body.LinearDamping = drag;
+        body.AngularDamping = angularDrag;
+        if (bodyType_ != RigidbodyType2D.Static)
+        {
+            body.LinearVelocity = new AVec(velocity_.X, velocity_.Y);
+            body.AngularVelocity = angularVelocity_ * Mathf.Deg2Rad;
+        }
+        syncedVersion = transform.version;
+        world.Track(this);
+        // Colliders that were built before this body existed move onto it.
+        foreach (var c in gameObject.GetComponentsInChildren<Collider2D>())
+            if (c.isActiveAndEnabled && c.gameObject.GetComponentInParent<Rigidbody2D>() == this) c.Build();
+        ApplyMass();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (body is null) return;
+        velocity_ = velocity; angularVelocity_ = angularVelocity;
+        var world = Runtime.Current.Physics;
+        foreach (var c in colliders.ToArray()) c.Teardown();
+        colliders.Clear();
+        world.World.Remove(body);
+        body = null;
+        world.Untrack(this);
+        // Colliders left without a body fall back to static bodies of their own.
+        if (!gameObject.IsDestroyed && !Runtime.Current.ShuttingDown)
+            foreach (var c in gameObject.GetComponentsInChildren<Collider2D>())
+                if (c.isActiveAndEnabled) c.Build();
+    }
+
+    protected internal override void OnCloned()
+    {
+        body = null; syncedVersion = -1;
+        typeof(Rigidbody2D).GetField(nameof(colliders), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, new List<Collider2D>());
+    }
+
+    internal void ColliderAdded(Collider2D c) { if (!colliders.Contains(c)) colliders.Add(c); ApplyMass(); }
+    internal void ColliderRemoved(Collider2D c) { colliders.Remove(c); }
+
+    void ApplyMass()
+    {
+        if (body is null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        // Mass is the component's, not the shapes' area.
+        float inertia = body.Inertia;
+        float current = body.Mass;
+        body.Mass = mass_;
+        if (current > 0 && inertia > 0) body.Inertia = inertia * mass_ / current;
+    }
+
+    /// <summary>Before each step: take the pose code gave the transform.</summary>
+    internal void SyncFromTransform()
+    {
+        if (body is null || transform.version == syncedVersion) return;
+        var pos = transform.position;
+        body.SetTransform(new AVec(pos.X, pos.Y), transform.angleZ * Mathf.Deg2Rad);
+        syncedVersion = transform.version;
+    }
+
+    /// <summary>After each step: the transform takes the body's pose.</summary>
+    internal void SyncToTransform()
+    {
+        if (body is null || bodyType_ == RigidbodyType2D.Static) return;
+        transform.SetWorldPose2D(body.Position.X, body.Position.Y, body.Rotation);
+        syncedVersion = transform.version;
+    }
+
+    internal void ApplyGravity(Vector2 gravity)
+    {
+        if (body is null || bodyType_ != RigidbodyType2D.Dynamic || gravityScale_ == 0f) return;
+        float m = body.Mass;
+        body.ApplyForce(new AVec(gravity.X * gravityScale_ * m, gravity.Y * gravityScale_ * m));
+    }
+
+    static BodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Dynamic => BodyType.Dynamic,
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Static,
+    };
+}
