@@ -16,6 +16,7 @@ public sealed class Runtime
     {
         current?.Shutdown();
         Time.Reset();
+        Camera.ResetAll();
         Input.Reset();
         current = new Runtime();
         return current;
@@ -24,6 +25,7 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public Routines Routines { get; } = new();
     public PhysicsWorld Physics { get; }
+    public Drawing Drawing { get; } = new();
 
     readonly CallbackList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
     readonly List<Behaviour> startQueue = new();

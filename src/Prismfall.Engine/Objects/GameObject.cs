@@ -227,5 +227,17 @@ public sealed class GameObject : EngineObject
         else if (wasActiveLive && !now) Runtime.Current.DeactivateTree(go);
     }
 
+    /// <summary>Calls the operation <paramref name="method"/> (no parameter, or one string) on every component that has it.</summary>
+    public void SendMessage(string method, string? argument = null)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (c is not Behaviour b || c.destroyed) continue;
+            var m = UIEvent.ResolveMethod(b.GetType(), method, argument is not null);
+            if (m is null) continue;
+            m.Invoke(b, m.GetParameters().Length == 0 ? null : new object?[] { argument });
+        }
+    }
+
     public override string ToString() => name;
 }

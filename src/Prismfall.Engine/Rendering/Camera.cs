@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Prismfall.Engine;
+
+/// <summary>An orthographic camera looking down −z; the first enabled one is <see cref="main"/>.</summary>
+public sealed class Camera : Behaviour
+{
+    static readonly List<Camera> all = new();
+
+    /// <summary>Half the visible height, in units.</summary>
+    public float orthographicSize = 10.6667f;
+    public Color backgroundColor = new(0.02f, 0.02f, 0.05f, 1f);
+
+    /// <summary>Screen size in pixels, set by the host each frame.</summary>
+    public static Vector2 screenSize = new(540, 960);
+
+    public static Camera? main
+    {
+        get
+        {
+            for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) return all[i];
+            return null;
+        }
+    }
+
+    public float aspect => screenSize.X / MathF.Max(1f, screenSize.Y);
+    public int pixelWidth => (int)screenSize.X;
+    public int pixelHeight => (int)screenSize.Y;
+
+    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected internal override void OnDisable() => all.Remove(this);
+
+    /// <summary>Screen pixels (y up from the bottom edge) to world units; z is kept from the argument's depth.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var c = transform.position;
+        float unitsPerPixel = 2f * orthographicSize / MathF.Max(1f, screenSize.Y);
+        return new Vector3(c.X + (screen.X - screenSize.X / 2f) * unitsPerPixel, c.Y + (screen.Y - screenSize.Y / 2f) * unitsPerPixel, c.Z + screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = transform.position;
+        float pixelsPerUnit = screenSize.Y / (2f * orthographicSize);
+        return new Vector3((world.X - c.X) * pixelsPerUnit + screenSize.X / 2f, (world.Y - c.Y) * pixelsPerUnit + screenSize.Y / 2f, world.Z - c.Z);
+    }
+
+    internal static void ResetAll() => all.Clear();
+}

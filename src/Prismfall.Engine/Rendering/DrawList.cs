@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Prismfall.Engine;
+
+public enum DrawKind { Sprite, Text, Ribbon }
+
+/// <summary>
+/// One drawing order: a generated sprite placed by a world matrix, a text run, or a trail ribbon.
+/// Colours are straight (not premultiplied); <see cref="additive"/> items add light.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind kind;
+    public SpriteShape shape;
+    /// <summary>Sprite: centre, size in units, rotation about z in radians.</summary>
+    public Vector2 position, size;
+    public float rotation;
+    /// <summary>Draw order: larger depth draws first (farther away); ties by <see cref="order"/>.</summary>
+    public float depth;
+    public int order;
+    public Color color;
+    public bool additive;
+    /// <summary>Filled images: the visible fraction and the fill style.</summary>
+    public float fill;
+    public int fillMethod;
+    /// <summary>Text: the string, font size in units, alignment (0 left, 1 centre, 2 right), and its box.</summary>
+    public string? text;
+    public float fontSize;
+    public int alignment;
+    /// <summary>Ribbon: index of the first point in <see cref="DrawList.RibbonPoints"/> and the point count.</summary>
+    public int ribbonStart, ribbonCount;
+}
+
+/// <summary>A ribbon point: position, width and colour.</summary>
+public struct RibbonPoint
+{
+    public Vector2 position;
+    public float width;
+    public Color color;
+}
+
+/// <summary>The frame's drawing, rebuilt every frame without allocating once its buffers have grown.</summary>
+public sealed class DrawList
+{
+    DrawItem[] items = new DrawItem[256];
+    RibbonPoint[] ribbon = new RibbonPoint[1024];
+    public int Count { get; private set; }
+    public int RibbonCount { get; private set; }
+    public Color background = new(0.02f, 0.02f, 0.05f, 1f);
+    /// <summary>The view: centre and half-height of the orthographic camera, in units.</summary>
+    public Vector2 viewCenter;
+    public float viewHalfHeight = 10.6667f;
+
+    public ref DrawItem this[int i] => ref items[i];
+    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
+    public ReadOnlySpan<RibbonPoint> RibbonPoints => ribbon.AsSpan(0, RibbonCount);
+
+    public void Clear() { Count = 0; RibbonCount = 0; }
+
+    public ref DrawItem Add()
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count] = default;
+        return ref items[Count++];
+    }
+
+    public int AddRibbonPoint(in RibbonPoint p)
+    {
+        if (RibbonCount == ribbon.Length) Array.Resize(ref ribbon, ribbon.Length * 2);
+        ribbon[RibbonCount] = p;
+        return RibbonCount++;
+    }
+
+    public void AddSprite(SpriteShape shape, Vector2 position, Vector2 size, float rotation, Color color, float depth, int order = 0, bool additive = false, float fill = 1f, int fillMethod = 0)
+    {
+        ref var d = ref Add();
+        d.kind = DrawKind.Sprite; d.shape = shape; d.position = position; d.size = size; d.rotation = rotation;
+        d.color = color; d.depth = depth; d.order = order; d.additive = additive; d.fill = fill; d.fillMethod = fillMethod;
+    }
+
+    public void AddText(string text, Vector2 position, Vector2 box, float fontSize, Color color, int alignment, float depth, int order = 0)
+    {
+        ref var d = ref Add();
+        d.kind = DrawKind.Text; d.text = text; d.position = position; d.size = box; d.fontSize = fontSize;
+        d.color = color; d.alignment = alignment; d.depth = depth; d.order = order;
+    }
+
+    /// <summary>Orders the items back to front; stable for equal keys.</summary>
+    public void Sort()
+    {
+        // Insertion sort: the list is nearly sorted frame to frame and this allocates nothing.
+        for (int i = 1; i < Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x, items[j])) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = x;
+        }
+    }
+
+    static bool Before(in DrawItem a, in DrawItem b) => a.depth > b.depth || (a.depth == b.depth && a.order < b.order);
+}

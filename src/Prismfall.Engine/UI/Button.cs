@@ -1,0 +1,6 @@
+namespace Prismfall.Engine;
+
+public sealed class Button : Selectable
+{
+    public UIEvent onClick = new();
+}

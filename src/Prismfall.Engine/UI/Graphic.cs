@@ -1,0 +1,8 @@
+namespace Prismfall.Engine;
+
+/// <summary>A drawn widget with a colour that can catch pointer presses.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+}
