@@ -18,6 +18,7 @@ public sealed class Runtime
         Time.Reset();
         Camera.ResetAll();
         Input.Reset();
+        AudioSystem.StopAll();
         current = new Runtime();
         return current;
     }
@@ -53,6 +54,7 @@ public sealed class Runtime
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += unscaled;
         Time.frameCount++;
+        AudioSystem.Step(unscaled);
 
         Scenes.StepLoads();
         RunStarts();
