@@ -14,6 +14,8 @@ public static class ProtectedPreferences
     public const string FileName = "protected-prefs.json";
     static readonly PreferenceFile file = new(FileName, stringsOnly: true);
     static readonly HashSet<string> reportedBad = new(StringComparer.Ordinal);
+    // Checked values by their stored token, so reading a key every frame costs no hashing.
+    static readonly Dictionary<string, (string token, int value)> opened = new(StringComparer.Ordinal);
 
     // Token: version, nonce, the value XOR a key stream, then an HMAC over the key name, nonce and masked value.
     const byte Version = 1;
@@ -66,6 +68,7 @@ public static class ProtectedPreferences
             file.Reload();
             InstallKey.Reload();
             reportedBad.Clear();
+            opened.Clear();
         }
     }
 
@@ -73,8 +76,10 @@ public static class ProtectedPreferences
     {
         value = 0;
         if (!file.Values.TryGetValue(key, out var stored)) return false;
+        string token = (string)stored;
+        if (opened.TryGetValue(key, out var known) && ReferenceEquals(known.token, token)) { value = known.value; return true; }
         // Values that fail are left in the file untouched: if the key file comes back, so do they.
-        if (InstallKey.Find() is { } k && Open(k, key, (string)stored, out value)) return true;
+        if (InstallKey.Find() is { } k && Open(k, key, token, out value)) { opened[key] = (token, value); return true; }
         if (reportedBad.Add(key)) Log.Warning($"protected preference '{key}' failed its check and reads as missing");
         return false;
     }
