@@ -19,7 +19,7 @@ internal sealed class OpenAlAudioBackend : IAudioBackend
             live.Add(p);
             return p;
         }
-        catch (Exception ex) when (ex is InstancePlayLimitException or InvalidOperationException or NoAudioHardwareException)
+        catch (Exception ex) when (ex is InstancePlayLimitException or InvalidOperationException or ArgumentException or NoAudioHardwareException)
         {
             if (!refusalLogged) { refusalLogged = true; Log.Warning($"sound '{clip.name}' not played: {ex.Message}"); }
             return refused.Play(clip, startSeconds, loop, gain, pitch);
