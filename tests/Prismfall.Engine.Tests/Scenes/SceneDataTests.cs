@@ -38,23 +38,26 @@ public class SceneDataTests : IDisposable
           "scenes/Bad.scene.json: /L: Button.onClick[0].arg: expected a whole number, found \"three\"" },
         { "missing prefab", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"Nowhere\" } ] }", "", "scenes/Bad.scene.json: /L/Nowhere: prefab: missing prefab \"Nowhere\" (content/prefabs/Nowhere.prefab.json)" },
         { "missing template", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"effect\": \"prefab:Nowhere\" } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.effect: missing prefab \"Nowhere\"" },
-        { "prefab cycle", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\" } ] }", "A>{ \"name\": \"A\", \"children\": [ { \"prefab\": \"B\" } ] }|B>{ \"name\": \"B\", \"children\": [ { \"prefab\": \"A\" } ] }",
+        { "prefab cycle", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\" } ] }", "prefabs/A.prefab.json>{ \"name\": \"A\", \"children\": [ { \"prefab\": \"B\" } ] }|prefabs/B.prefab.json>{ \"name\": \"B\", \"children\": [ { \"prefab\": \"A\" } ] }",
           "prefabs/B.prefab.json: /L/A/B/A: prefab: prefab cycle: A → B → A" },
-        { "override of an unknown field", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\", \"set\": { \"Core:DataProbe.sped\": 1 } } ] }", "A>{ \"name\": \"A\", \"children\": [ { \"name\": \"Core\", \"components\": [ { \"type\": \"DataProbe\" } ] } ] }",
+        { "override of an unknown field", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\", \"set\": { \"Core:DataProbe.sped\": 1 } } ] }", "prefabs/A.prefab.json>{ \"name\": \"A\", \"children\": [ { \"name\": \"Core\", \"components\": [ { \"type\": \"DataProbe\" } ] } ] }",
           "scenes/Bad.scene.json: /L/A/Core: DataProbe.sped: unknown field" },
-        { "error inside a prefab", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\" } ] }", "A>{ \"name\": \"A\", \"components\": [ { \"type\": \"DataProbe\", \"speed\": \"fast\" } ] }",
+        { "error inside a prefab", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"A\" } ] }", "prefabs/A.prefab.json>{ \"name\": \"A\", \"components\": [ { \"type\": \"DataProbe\", \"speed\": \"fast\" } ] }",
           "prefabs/A.prefab.json: /L/A: DataProbe.speed: expected a number, found \"fast\"" },
         { "unknown object key", "{ \"name\": \"L\", \"posn\": [1, 2] }", "", "scenes/Bad.scene.json: /L: posn: unknown key" },
+        { "asset with an unknown key", "{ \"name\": \"L\" }", "assets/more.json>{ \"sprites\": [ { \"name\": \"Dot\", \"shape\": \"Circle\", \"colour\": 1 } ] }",
+          "assets/more.json: sprites[0].colour: unknown key" },
+        { "asset declared twice", "{ \"name\": \"L\" }", "assets/more.json>{ \"colors\": { \"red\": [1, 0, 0] } }", "assets/more.json: Color \"red\" is declared twice" },
         { "JSON syntax error", "{ \"name\": \"L\",\n  \"children\": [ { \"name\": } ] }", "", "scenes/Bad.scene.json: line 2: JSON syntax error" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_fails_with_one_message_naming_file_object_and_field(string why, string scene, string prefabs, string expected)
+    public void A_bad_file_fails_with_one_message_naming_file_object_and_field(string why, string scene, string files, string expected)
     {
         content.Scene("Bad", scene);
-        foreach (var p in prefabs.Split('|', StringSplitOptions.RemoveEmptyEntries))
-            content.Prefab(p[..p.IndexOf('>')], p[(p.IndexOf('>') + 1)..]);
+        foreach (var f in files.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            content.Write(f[..f.IndexOf('>')], f[(f.IndexOf('>') + 1)..]);
         var source = content.Source();
         var ex = Assert.Throws<SceneDataException>(() => source.Parse("Bad"));
         Assert.True(ex.Message.StartsWith("content/" + expected, StringComparison.Ordinal), $"{why}: {ex.Message}");

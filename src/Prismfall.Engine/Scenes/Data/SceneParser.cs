@@ -28,6 +28,7 @@ internal sealed partial class SceneParser
     {
         string path = ContentPaths.Scene(root, name), shown = ContentPaths.Display(root, path);
         if (!File.Exists(path)) throw new SceneDataException($"{shown}: no scene \"{name}\"");
+        _ = source.Assets; // a broken asset file fails every load, not only the ones that name its assets
         var top = SceneJson.Read(path, shown);
         var origin = new DataOrigin { file = shown };
         if (top.ValueKind != JsonValueKind.Object) throw SceneJson.Fail(shown, "/", "", "expected an object");
@@ -191,10 +192,18 @@ internal sealed partial class SceneParser
             int dot = rest.IndexOf('.');
             if (dot < 0) { ApplyProperty(target, rest, p.Value, origin); continue; }
             string compName = rest[..dot];
-            var comp = target.components.Find(c => c.type.Name == compName)
+            var comp = target.components.Find(c => IsNamed(c.type, compName))
                 ?? throw SceneJson.Fail(origin.file, target.Path, key, $"the object has no {compName}");
             comp.Put(Setting(target, comp, rest[(dot + 1)..], p.Value, origin));
         }
+    }
+
+    /// <summary>A component answers to its class name or a base class name ("Collider2D.isTrigger" on a box).</summary>
+    static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            if (t.Name == name) return true;
+        return false;
     }
 
     static string Text(JsonElement v, DataOrigin origin, string where, string key) =>
