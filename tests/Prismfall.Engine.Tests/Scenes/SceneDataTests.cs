@@ -80,6 +80,7 @@ public class SceneDataTests : IDisposable
                   "children": [ { "name": "Extra" } ] },
                 { "name": "Body", "components": [ { "type": "Rigidbody2D" } ] },
                 { "name": "Home", "components": [ { "type": "ProbeReceiver" } ] },
+                { "name": "Music", "components": [ { "type": "AudioSource", "clip": "@beep", "outputAudioMixerGroup": "@Music", "loop": true } ] },
                 { "name": "Probe", "components": [ { "type": "DataProbe",
                     "flag": true, "offset": [1, 2, 3], "turn": [0, 0, 45], "tint": "#00FF0080", "mat": "@BarMat", "Level": 0.5,
                     "target": "/Level7/Red", "body": "../Body", "partner": "/Level7/Red/Core",
@@ -89,6 +90,8 @@ public class SceneDataTests : IDisposable
                     { "target": "/Level7/Home", "component": "ProbeReceiver", "method": "GoHome" },
                     { "target": "/Level7/Home", "component": "ProbeReceiver", "method": "Add", "arg": 3 } ] } ] } ] }
             """);
+        Directory.CreateDirectory(Path.Combine(content.root, "sounds"));
+        WavFile.Write(Path.Combine(content.root, "sounds", "beep.wav"), new AudioClip("beep", new float[441], 1, 44100));
         Runtime.Current.Scenes.Source = content.Source();
 
         var scene = Runtime.Current.Scenes.LoadScene("Level7");
@@ -129,6 +132,11 @@ public class SceneDataTests : IDisposable
         Assert.Contains("Spark(Clone).Awake speed=0", DataProbe.log);
         Assert.DoesNotContain("Spark.Awake speed=0", DataProbe.log);
         Assert.NotNull(copy.scene);
+
+        var music = level.transform.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(("beep", 441, true), (music.clip!.name, music.clip.samples.Length, music.loop));
+        Assert.Equal("Music_Volume", music.outputAudioMixerGroup!.volumeParameter);
+        Assert.True(music.outputAudioMixerGroup.audioMixer.GetFloat("Music_Volume", out float db) && db == 0f);
 
         level.transform.Find("Go")!.GetComponent<Button>()!.onClick.Invoke();
         var home = level.transform.Find("Home")!.GetComponent<ProbeReceiver>()!;
