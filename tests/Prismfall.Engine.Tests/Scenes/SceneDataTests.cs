@@ -171,6 +171,24 @@ public class SceneDataTests : IDisposable
         Assert.Equal(new[] { "A.Awake speed=3", "A.OnEnable", "B.Awake speed=5", "B.OnEnable", "A.Start", "B.Start" }, DataProbe.log);
     }
 
+    [Fact]
+    public void Copies_of_a_template_call_their_own_components_from_bound_events()
+    {
+        content.Prefab("LevelButton", """
+            { "name": "LevelButton", "components": [ { "type": "ProbeReceiver" },
+                { "type": "Button", "onClick": [ { "target": ".", "component": "ProbeReceiver", "method": "Add", "arg": 2 } ] } ] }
+            """);
+        var template = content.Source().Template("LevelButton");
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+
+        a.GetComponent<Button>()!.onClick.Invoke();
+        a.GetComponent<Button>()!.onClick.Invoke();
+        b.GetComponent<Button>()!.onClick.Invoke();
+
+        Assert.Equal((4, 2, 0), (a.GetComponent<ProbeReceiver>()!.total, b.GetComponent<ProbeReceiver>()!.total, template.GetComponent<ProbeReceiver>()!.total));
+    }
+
     /// <summary>Runs frames until the load is done; parsing runs on a worker, so frames also wait for it a little.</summary>
     static void RunUntilDone(AsyncOperation op, Action? afterFrame = null)
     {
