@@ -48,7 +48,7 @@ public static class ContentPaths
     static string CheckName(string name)
     {
         if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..") || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-            throw new ArgumentException($"\"{name}\" is not a content name.", nameof(name));
+            throw new ArgumentException($"\"{name}\" is not a content name");
         return name;
     }
 }
