@@ -51,8 +51,8 @@ public static class AudioSystem
         foreach (var v in voices) if (ReferenceEquals(v.source, source)) into.Add(v);
     }
 
-    /// <summary>Moves every sound on by <paramref name="seconds"/> of real time.</summary>
-    public static void Step(float seconds)
+    /// <summary>Moves every sound on by <paramref name="seconds"/> of real time; the runtime calls it at the start of each frame.</summary>
+    internal static void Step(float seconds)
     {
         if (seconds < 0f) seconds = 0f;
         for (int i = 0; i < voices.Count; i++)

@@ -54,4 +54,10 @@ public static class Platform
         }
         return SystemLanguage.Chinese;
     }
+
+    /// <summary>What a desktop can tell of its network: some interface up counts as the local network.</summary>
+    public static NetworkReachability DetectReachability() =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
 }
