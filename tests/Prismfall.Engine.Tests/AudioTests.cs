@@ -59,6 +59,22 @@ public class AudioTests
         Assert.Equal(gains.Length, AudioSystem.VoiceCount);
     }
 
+    [Fact]
+    public void Sounds_move_to_a_backend_set_while_they_play()
+    {
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(other, 0.5f);
+        Run(12);
+        var device = new NullAudioBackend();
+        AudioSystem.Backend = device;
+
+        Assert.Empty(backend.Playbacks);
+        Assert.Equal(new[] { (halfSecond, 0.2f, true, 1f), (other, 0.2f, false, 0.5f) },
+            device.Playbacks.Select(p => (p.clip, MathF.Round(p.startSeconds, 3), p.loop, p.gain)).ToArray());
+        Assert.True(source.isPlaying);
+    }
+
     void Act(string scenario)
     {
         switch (scenario)
