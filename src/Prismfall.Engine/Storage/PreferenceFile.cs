@@ -12,6 +12,8 @@ internal sealed class PreferenceFile
     readonly bool stringsOnly;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     string? loadedFrom;
+    // A file that exists but could not be opened is never written over: it may hold values we could not see.
+    bool unopened;
 
     public PreferenceFile(string fileName, bool stringsOnly)
     {
@@ -38,6 +40,7 @@ internal sealed class PreferenceFile
     void Load()
     {
         values.Clear();
+        unopened = false;
         loadedFrom = Platform.persistentDataPath;
         string path = FilePath;
         byte[] bytes;
@@ -45,7 +48,8 @@ internal sealed class PreferenceFile
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path} could not be opened ({ex.Message}); defaults used");
+            Log.Error($"{path} could not be opened ({ex.Message}); defaults used and the file left alone");
+            unopened = true;
             return;
         }
         try { Parse(bytes); }
@@ -73,6 +77,7 @@ internal sealed class PreferenceFile
     {
         var current = Values;
         string path = FilePath;
+        if (unopened) return;
         try
         {
             AtomicFile.Write(path, s =>
