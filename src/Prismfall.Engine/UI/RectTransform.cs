@@ -4,8 +4,15 @@ namespace Prismfall.Engine;
 
 /// <summary>
 /// A widget's rectangle inside its parent's, by anchors, pivot, anchored position and size. It places
-/// the object's transform; sizes are in canvas units.
+/// the object's transform; sizes are in canvas units. A rectangle whose parent has none (a canvas root)
+/// is not placed: it moves as its object is moved, and carries everything below it along.
 /// </summary>
+/// <remarks>
+/// The size is computed from the parent chain whenever it is asked for, so it is always current; the
+/// transform's local position is written by <see cref="ApplyLayout"/>, which the owning canvas runs
+/// for its whole tree before pointer hit tests, after the frame's late updates and before drawing.
+/// Only x and y are written: the local depth stays the object's own.
+/// </remarks>
 public sealed class RectTransform : Behaviour
 {
     public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
@@ -13,5 +20,74 @@ public sealed class RectTransform : Behaviour
     public Vector2 sizeDelta = new(100, 100);
 
     /// <summary>The rectangle in this object's local space (pivot at the origin).</summary>
-    public (Vector2 min, Vector2 size) rect => (-pivot * sizeDelta, sizeDelta);
+    public (Vector2 min, Vector2 size) rect
+    {
+        get
+        {
+            var s = size;
+            return (-pivot * s, s);
+        }
+    }
+
+    /// <summary>Width and height in canvas units: the anchors' span of the parent's size plus <see cref="sizeDelta"/>.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var p = parentRect;
+            return p is null ? sizeDelta : (anchorMax - anchorMin) * p.size + sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle this one is laid out in, or null at a canvas root.</summary>
+    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+
+    /// <summary>Where the layout puts the pivot, in the parent's local space (the root keeps its own place).</summary>
+    public Vector2 layoutPosition
+    {
+        get
+        {
+            var p = parentRect;
+            if (p is null) { var lp = transform.localPosition; return new Vector2(lp.X, lp.Y); }
+            var (pmin, psize) = p.rect;
+            Vector2 a0 = pmin + anchorMin * psize, a1 = pmin + anchorMax * psize;
+            return a0 + (a1 - a0) * pivot + anchoredPosition;
+        }
+    }
+
+    /// <summary>Writes the laid-out position into the transform when it differs (no churn on still widgets).</summary>
+    public void ApplyLayout()
+    {
+        if (parentRect is null) return;
+        var p = layoutPosition;
+        var lp = transform.localPosition;
+        if (lp.X != p.X || lp.Y != p.Y) transform.localPosition = new Vector3(p.X, p.Y, lp.Z);
+    }
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var (min, s) = rect;
+        var t = transform;
+        corners[0] = t.TransformPoint(new Vector3(min.X, min.Y, 0));
+        corners[1] = t.TransformPoint(new Vector3(min.X, min.Y + s.Y, 0));
+        corners[2] = t.TransformPoint(new Vector3(min.X + s.X, min.Y + s.Y, 0));
+        corners[3] = t.TransformPoint(new Vector3(min.X + s.X, min.Y, 0));
+    }
+
+    /// <summary>Whether a world point falls inside the rectangle (seen along z).</summary>
+    public bool ContainsWorldPoint(Vector3 world)
+    {
+        var local = transform.InverseTransformPoint(world);
+        var (min, s) = rect;
+        return local.X >= min.X && local.X <= min.X + s.X && local.Y >= min.Y && local.Y <= min.Y + s.Y;
+    }
+
+    /// <summary>A world point in this rectangle's local space, x and y only.</summary>
+    public Vector2 WorldToLocal(Vector3 world)
+    {
+        var l = transform.InverseTransformPoint(world);
+        return new Vector2(l.X, l.Y);
+    }
 }
