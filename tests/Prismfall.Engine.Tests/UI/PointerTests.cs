@@ -38,6 +38,31 @@ public class PointerTests
         Assert.Null(ui.events.currentSelectedGameObject);
     }
 
+    sealed class Counter : Behaviour
+    {
+        public int hits;
+        public void Hit() => hits++;
+    }
+
+    [Fact]
+    public void A_copied_button_calls_the_copy_of_its_bound_target()
+    {
+        var ui = new UiScene();
+        var template = new GameObject("level button", null);
+        template.AddComponent<RectTransform>().sizeDelta = new(200, 200);
+        template.AddComponent<Image>();
+        var counter = template.AddComponent<Counter>();
+        var button = template.AddComponent<Button>();
+        button.onClick.persistentCalls.Add(new PersistentCall { target = counter, method = nameof(Counter.Hit) });
+
+        var copy = EngineObject.Instantiate(template, ui.root.transform);
+        ui.Click(Vector2.Zero);
+
+        Assert.Equal(1, copy.GetComponent<Counter>()!.hits);
+        Assert.Equal(0, counter.hits);
+        Assert.Single(button.onClick.persistentCalls);
+    }
+
     [Fact]
     public void A_tap_without_a_held_button_clicks_in_one_frame()
     {
