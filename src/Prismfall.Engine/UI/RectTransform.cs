@@ -10,7 +10,7 @@ namespace Prismfall.Engine;
 /// <remarks>
 /// The size is computed from the parent chain whenever it is asked for, so it is always current; the
 /// transform's local position is written by <see cref="ApplyLayout"/>, which the owning canvas runs
-/// for its whole tree before pointer hit tests, after the frame's late updates and before drawing.
+/// for its whole tree before pointer hit tests, in its late update and again before drawing.
 /// Only x and y are written: the local depth stays the object's own.
 /// </remarks>
 public sealed class RectTransform : Behaviour
@@ -18,6 +18,9 @@ public sealed class RectTransform : Behaviour
     public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+
+    Vector2 written;
+    bool hasWritten;
 
     /// <summary>The rectangle in this object's local space (pivot at the origin).</summary>
     public (Vector2 min, Vector2 size) rect
@@ -55,13 +58,21 @@ public sealed class RectTransform : Behaviour
         }
     }
 
-    /// <summary>Writes the laid-out position into the transform when it differs (no churn on still widgets).</summary>
+    /// <summary>
+    /// Writes the laid-out position into the transform. When code has moved the transform since the last
+    /// layout (a position set directly, a copy placed at a point, a change of parent), the move is kept
+    /// and <see cref="anchoredPosition"/> takes it up instead, so both ways of placing a widget agree.
+    /// </summary>
     public void ApplyLayout()
     {
         if (parentRect is null) return;
-        var p = layoutPosition;
         var lp = transform.localPosition;
+        var reference = layoutPosition - anchoredPosition;
+        if (hasWritten && (lp.X != written.X || lp.Y != written.Y)) anchoredPosition = new Vector2(lp.X, lp.Y) - reference;
+        var p = reference + anchoredPosition;
         if (lp.X != p.X || lp.Y != p.Y) transform.localPosition = new Vector3(p.X, p.Y, lp.Z);
+        written = p;
+        hasWritten = true;
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>

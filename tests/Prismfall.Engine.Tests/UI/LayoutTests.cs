@@ -57,6 +57,23 @@ public class LayoutTests
         Assert.Equal(-2f * 12f / 1080f, w.transform.position.Z, 5);
     }
 
+    [Fact]
+    public void Moving_a_widget_by_its_transform_carries_over_into_its_anchored_position()
+    {
+        var ui = new UiScene();
+        var w = UiScene.Widget("corner piece", ui.root.transform, new(100, 0), new(50, 50));
+        ui.canvas.Layout();
+        w.transform.position = new Vector3(3f, 2f, 0f);   // an animation placing it at a marker
+        ui.Frame(Vector2.Zero, false);
+        Assert.Equal(3f, w.transform.position.X, 4);
+        Assert.Equal(2f, w.transform.position.Y, 4);
+        Assert.Equal(3f / ui.canvas.worldScale, w.anchoredPosition.X, 2);
+
+        w.anchoredPosition = new(-540, 0);                  // and the anchored position still rules after that
+        ui.Frame(Vector2.Zero, false);
+        Assert.Equal(-6f, w.transform.position.X, 4);
+    }
+
     [Theory]
     [InlineData(540, 960, 0f, 12f / 1080f, 1080, 1920)]
     [InlineData(540, 960, 1f, 12f / 1080f, 1080, 1920)]

@@ -75,6 +75,28 @@ public class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(TouchPhase.Ended, 1)]
+    [InlineData(TouchPhase.Canceled, 0)]
+    public void A_touch_clicks_when_it_ends_over_the_button(TouchPhase last, int expected)
+    {
+        var ui = new UiScene();
+        var b = ui.Button("b", new(0, -400), new(200, 200));
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        var at = UiScene.Screen(new(0, -400));
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Stationary, last })
+        {
+            var s = new Input.Sample();
+            s.touches.Add(new Touch { fingerId = 3, position = at, phase = phase });
+            Input.Apply(s);
+            Runtime.Current.Frame(1f / 60f);
+        }
+        Input.Apply(new Input.Sample());
+        Runtime.Current.Frame(1f / 60f);
+        Assert.Equal(expected, clicks);
+    }
+
     [Fact]
     public void The_topmost_of_overlapping_buttons_takes_the_click()
     {
