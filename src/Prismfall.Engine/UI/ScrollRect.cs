@@ -23,6 +23,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>0 at the bottom end of the content, 1 at the top end.</summary>
     public float verticalNormalizedPosition;
     public UIEvent<Vector2> onValueChanged = new();
+    /// <summary>A drag of this view starts or ends (scene data binds the carousel's own drag state here).</summary>
+    public UIEvent onBeginDrag = new(), onEndDrag = new();
 
     bool dragging;
     Vector2 pointerStart, contentStart, prevPosition;
@@ -43,6 +45,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         dragging = true;
         pointerStart = PointerInContentParent(e);
         contentStart = content.anchoredPosition;
+        onBeginDrag.Invoke();
     }
 
     public void OnDrag(PointerEventData e)
@@ -54,7 +57,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         content.anchoredPosition = Clamp(pos);
     }
 
-    public void OnEndDrag(PointerEventData e) => dragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (!dragging) return;
+        dragging = false;
+        onEndDrag.Invoke();
+    }
 
     protected internal override void OnDisable() { dragging = false; velocity = Vector2.Zero; }
 
@@ -63,7 +71,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     protected internal override void LateUpdate()
     {
         if (content is null) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.deltaTime;
         if (horizontalNormalizedPosition != shownNormalized.X) SetNormalized(0, horizontalNormalizedPosition);
         if (verticalNormalizedPosition != shownNormalized.Y) SetNormalized(1, verticalNormalizedPosition);
 

@@ -225,8 +225,10 @@ public class PointerTests
         var (scroll, content) = Carousel(ui);
         var listener = scroll.gameObject.AddComponent<DragLog>();
         _ = content;
+        scroll.onBeginDrag.AddListener(() => listener.log.Add("view begins"));
+        scroll.onEndDrag.AddListener(() => listener.log.Add("view ends"));
         ui.Drag(new(0, 0), new(-300, 0), 5);
-        Assert.Equal(new[] { "begin", "drag", "drag", "drag", "drag", "drag", "end" }, listener.log);
+        Assert.Equal(new[] { "view begins", "begin", "drag", "drag", "drag", "drag", "drag", "view ends", "end" }, listener.log);
     }
 
     sealed class DragLog : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
