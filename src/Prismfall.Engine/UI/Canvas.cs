@@ -16,6 +16,8 @@ public sealed class Canvas : Behaviour
 
     readonly List<Graphic> graphics = new();
     int drawLayoutFrame = -1;
+    /// <summary>Place among the enabled canvases: of two canvases alike in depth and sorting order, the later one draws on top.</summary>
+    internal int rank;
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     internal static List<Canvas> Active => active;
@@ -36,6 +38,7 @@ public sealed class Canvas : Behaviour
     public void Layout()
     {
         GetComponent<CanvasScaler>()?.Apply();
+        rank = Math.Max(0, active.IndexOf(this));
         graphics.Clear();
         Visit(gameObject, isRoot: true);
     }

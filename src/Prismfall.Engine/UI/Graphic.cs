@@ -6,13 +6,16 @@ namespace Prismfall.Engine;
 /// <remarks>
 /// Every graphic of a canvas draws at the canvas's depth (its world z), so the hierarchy alone decides
 /// what covers what inside a screen, whatever small z offsets the widgets carry; the draw order puts all
-/// widgets above world sprites at that depth, then by the canvas's sorting order, then by hierarchy.
+/// widgets above world sprites at that depth, then by the canvas's sorting order, then the canvas
+/// enabled later above, then by hierarchy.
 /// </remarks>
 public abstract class Graphic : Renderer
 {
     /// <summary>Widgets draw above world sprites of the same depth.</summary>
     internal const int UiOrderBase = 1 << 24;
-    const int OrderPerSortingLayer = 1 << 16;
+    // Order bands: sorting order, then canvas rank, then hierarchy index. Keys that rise in the order
+    // widgets were enabled keep the draw list nearly sorted, which its sort relies on.
+    const int OrderPerSortingLayer = 1 << 20, OrderPerCanvas = 1 << 14, MaxRank = (OrderPerSortingLayer / OrderPerCanvas) - 1;
 
     public Color color = Color.white;
     public bool raycastTarget = true;
@@ -43,7 +46,8 @@ public abstract class Graphic : Renderer
     internal (float depth, int order) DrawKey(Canvas? c)
     {
         if (c is null || owner != c) return (transform.position.Z, sortingOrder);
-        return (c.transform.position.Z, UiOrderBase + c.sortingOrder * OrderPerSortingLayer + hierarchyIndex);
+        return (c.transform.position.Z, UiOrderBase + c.sortingOrder * OrderPerSortingLayer
+            + Math.Min(c.rank, MaxRank) * OrderPerCanvas + Math.Min(hierarchyIndex, OrderPerCanvas - 1));
     }
 
     /// <summary>Adds the graphic's items; the base draws nothing.</summary>
