@@ -122,10 +122,6 @@ internal static class Cloner
             {
                 if (map.TryGetValue(eo, out var mapped)) f.SetValue(b, mapped);
             }
-            else if (v is UIEvent ev)
-            {
-                f.SetValue(b, ev.CopyFor(map));
-            }
             else if (v is Array arr && f.FieldType.IsArray)
             {
                 var copy = (Array)arr.Clone();

@@ -25,23 +25,6 @@ public class UIEvent
 
     public void Invoke() => InvokeWith(null);
 
-    /// <summary>
-    /// A copy for a copied object: its own list of bound calls, aimed at the copies of targets inside the
-    /// copied tree. Listeners added by code belong to the original and are not carried over.
-    /// </summary>
-    internal UIEvent CopyFor(IReadOnlyDictionary<EngineObject, EngineObject> map)
-    {
-        var copy = (UIEvent)Activator.CreateInstance(GetType())!;
-        foreach (var call in persistentCalls)
-            copy.persistentCalls.Add(new PersistentCall
-            {
-                target = call.target is not null && map.TryGetValue(call.target, out var m) ? (Behaviour)m : call.target!,
-                method = call.method,
-                argument = call.argument,
-            });
-        return copy;
-    }
-
     protected void InvokeWith(object? value)
     {
         foreach (var call in persistentCalls.ToArray()) CallPersistent(call, value);
