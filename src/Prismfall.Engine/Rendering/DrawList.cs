@@ -5,17 +5,24 @@ namespace Prismfall.Engine;
 public enum DrawKind { Sprite, Text, Ribbon }
 
 /// <summary>
-/// One drawing order: a generated sprite placed by a world matrix, a text run, or a trail ribbon.
-/// Colours are straight (not premultiplied); <see cref="additive"/> items add light.
+/// One drawing order: a generated sprite, a text run, or a trail ribbon, all in world units (y up).
+/// Colours are straight (not premultiplied) and may exceed 1 (the backend clamps); <see cref="additive"/>
+/// items add light.
 /// </summary>
 public struct DrawItem
 {
     public DrawKind kind;
     public SpriteShape shape;
-    /// <summary>Sprite: centre, size in units, rotation about z in radians.</summary>
+    /// <summary>
+    /// Sprite: centre and size of its box in units, rotation about z in radians, counter-clockwise
+    /// (y up). A negative size component mirrors the image on that axis.
+    /// </summary>
     public Vector2 position, size;
     public float rotation;
-    /// <summary>Draw order: larger depth draws first (farther away); ties by <see cref="order"/>.</summary>
+    /// <summary>
+    /// The world z of what made the item: larger depth draws first (farther away), so lower z lies on
+    /// top; ties by <see cref="order"/> (the renderer's sorting order), then by the order of adding.
+    /// </summary>
     public float depth;
     public int order;
     public Color color;
@@ -27,11 +34,14 @@ public struct DrawItem
     public string? text;
     public float fontSize;
     public int alignment;
-    /// <summary>Ribbon: index of the first point in <see cref="DrawList.RibbonPoints"/> and the point count.</summary>
+    /// <summary>
+    /// Ribbon: index of the first point in <see cref="DrawList.RibbonPoints"/> and the point count;
+    /// points run from the oldest (the tail) to the newest (the head, at its object).
+    /// </summary>
     public int ribbonStart, ribbonCount;
 }
 
-/// <summary>A ribbon point: position, width and colour.</summary>
+/// <summary>A ribbon point: position in units, full width in units across the ribbon, colour.</summary>
 public struct RibbonPoint
 {
     public Vector2 position;
@@ -50,12 +60,21 @@ public sealed class DrawList
     /// <summary>The view: centre and half-height of the orthographic camera, in units.</summary>
     public Vector2 viewCenter;
     public float viewHalfHeight = 10.6667f;
+    /// <summary>Half the visible width; infinite when there is no camera, so nothing is culled.</summary>
+    public float viewHalfWidth = float.PositiveInfinity;
 
     public ref DrawItem this[int i] => ref items[i];
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
     public ReadOnlySpan<RibbonPoint> RibbonPoints => ribbon.AsSpan(0, RibbonCount);
 
     public void Clear() { Count = 0; RibbonCount = 0; }
+
+    /// <summary>Whether a circle of <paramref name="radius"/> units around <paramref name="center"/> touches the view.</summary>
+    public bool InView(Vector2 center, float radius)
+    {
+        if (float.IsPositiveInfinity(viewHalfWidth)) return true;
+        return MathF.Abs(center.X - viewCenter.X) <= viewHalfWidth + radius && MathF.Abs(center.Y - viewCenter.Y) <= viewHalfHeight + radius;
+    }
 
     public ref DrawItem Add()
     {
@@ -83,6 +102,15 @@ public sealed class DrawList
         ref var d = ref Add();
         d.kind = DrawKind.Text; d.text = text; d.position = position; d.size = box; d.fontSize = fontSize;
         d.color = color; d.alignment = alignment; d.depth = depth; d.order = order;
+    }
+
+    /// <summary>Starts a ribbon item whose points are added next with <see cref="AddRibbonPoint"/>.</summary>
+    public ref DrawItem AddRibbon(float depth, int order, bool additive)
+    {
+        ref var d = ref Add();
+        d.kind = DrawKind.Ribbon; d.depth = depth; d.order = order; d.additive = additive;
+        d.color = Color.white; d.fill = 1f; d.ribbonStart = RibbonCount;
+        return ref d;
     }
 
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
