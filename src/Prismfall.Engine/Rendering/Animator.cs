@@ -23,9 +23,8 @@ public sealed class Animator : Behaviour
     float clipTime;
     bool drivesScale, drivesPosition, drivesRotation;
     // The rest pose and what this animator last wrote, so moves made by other code while a clip plays are kept.
-    Vector3 restScale, restPosition, lastScale, lastOffset, lastPosition, lastScaleWritten;
+    Vector3 restScale, restPosition, lastOffset, lastPosition, lastScaleWritten;
     Quaternion restRotation, lastRotationWritten;
-    float lastAngle;
 
     /// <summary>The clip playing now, or null.</summary>
     public AnimationClip? current => playing;
@@ -47,8 +46,11 @@ public sealed class Animator : Behaviour
     {
         if (clipSet.Length == 0) return;
         var set = AnimationClip.NamedSet(clipSet);
-        if (set is null) Log.Error($"Animator on '{gameObject.name}': unknown clip set '{clipSet}'.");
-        else clips.AddRange(set);
+        if (set is null) { Log.Error($"Animator on '{gameObject.name}': unknown clip set '{clipSet}'."); return; }
+        // Clips of the same name already listed win: scene data can replace one clip of a set, and a
+        // copy of a woken object already holds the set.
+        foreach (var c in set)
+            if (!clips.Exists(x => x.name == c.name)) clips.Add(c);
     }
 
     protected internal override void OnCloned()
@@ -112,9 +114,7 @@ public sealed class Animator : Behaviour
         restScale = lastScaleWritten = t.localScale;
         restPosition = lastPosition = t.localPosition;
         restRotation = lastRotationWritten = t.localRotation;
-        lastScale = Vector3.One;
         lastOffset = Vector3.Zero;
-        lastAngle = 0f;
         Apply();
     }
 
@@ -131,8 +131,9 @@ public sealed class Animator : Behaviour
         if (drivesScale)
         {
             var now = t.localScale;
-            if (!Mathf.Same(now, lastScaleWritten)) restScale = Unscale(now, lastScale);
-            lastScale = scale;
+            // Code that sets a scale or a rotation mid-clip sets the pose to animate from; a position
+            // is usually nudged (a body moving), so only the clip's own offset is taken out of it.
+            if (!Mathf.Same(now, lastScaleWritten)) restScale = now;
             lastScaleWritten = restScale * scale;
             t.localScale = lastScaleWritten;
         }
@@ -148,17 +149,11 @@ public sealed class Animator : Behaviour
         {
             var now = t.localRotation;
             if (MathF.Abs(Quaternion.Dot(now, lastRotationWritten)) < 1f - 1e-7f)
-                restRotation = now * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lastAngle * Mathf.Deg2Rad);
-            lastAngle = angle;
+                restRotation = now;
             t.localRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad);
             lastRotationWritten = t.localRotation;
         }
     }
-
-    static Vector3 Unscale(Vector3 v, Vector3 k) => new(
-        MathF.Abs(k.X) > 1e-6f ? v.X / k.X : v.X,
-        MathF.Abs(k.Y) > 1e-6f ? v.Y / k.Y : v.Y,
-        MathF.Abs(k.Z) > 1e-6f ? v.Z / k.Z : v.Z);
 
     /// <summary>Ends the clip playing, putting the rest pose back (keeping moves other code made meanwhile).</summary>
     void End()
