@@ -113,17 +113,46 @@ public sealed class DrawList
         return ref d;
     }
 
+    DrawItem[] scratch = Array.Empty<DrawItem>();
+
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
     public void Sort()
     {
-        // Insertion sort: the list is nearly sorted frame to frame and this allocates nothing.
-        for (int i = 1; i < Count; i++)
+        // A stable bottom-up merge sort over insertion-sorted runs: items come in renderer order, not
+        // depth order, so plain insertion could go quadratic; the scratch buffer is kept between frames.
+        const int Run = 16;
+        int n = Count;
+        for (int lo = 0; lo < n; lo += Run) InsertionSort(items, lo, Math.Min(lo + Run, n));
+        if (n <= Run) return;
+        if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
+        var from = items;
+        var to = scratch;
+        for (int width = Run; width < n; width *= 2)
         {
-            var x = items[i];
-            int j = i - 1;
-            while (j >= 0 && Before(x, items[j])) { items[j + 1] = items[j]; j--; }
-            items[j + 1] = x;
+            for (int lo = 0; lo < n; lo += 2 * width)
+                Merge(from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
+            (from, to) = (to, from);
         }
+        if (!ReferenceEquals(from, items)) Array.Copy(from, items, n);
+    }
+
+    static void InsertionSort(DrawItem[] a, int lo, int hi)
+    {
+        for (int i = lo + 1; i < hi; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= lo && Before(x, a[j])) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+    }
+
+    static void Merge(DrawItem[] from, DrawItem[] to, int lo, int mid, int hi)
+    {
+        int i = lo, j = mid, k = lo;
+        while (i < mid && j < hi) to[k++] = Before(from[j], from[i]) ? from[j++] : from[i++];
+        while (i < mid) to[k++] = from[i++];
+        while (j < hi) to[k++] = from[j++];
     }
 
     static bool Before(in DrawItem a, in DrawItem b) => a.depth > b.depth || (a.depth == b.depth && a.order < b.order);

@@ -34,6 +34,21 @@ public class DrawingTests
         Assert.Equal(new float[] { 1, 3, 4, 2, 0 }, xs);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(1000)]
+    public void Sorting_any_number_of_items_orders_by_depth_then_order_and_keeps_adding_order_for_ties(int n)
+    {
+        var list = new DrawList();
+        var random = new Random(n);
+        for (int i = 0; i < n; i++)
+            list.AddSprite(SpriteShape.Square, new Vector2(i, 0), Vector2.One, 0f, Color.white, random.Next(4), random.Next(3));
+        var expected = list.Items.ToArray().OrderByDescending(d => d.depth).ThenBy(d => d.order).Select(d => d.position.X).ToArray();
+        list.Sort();
+        Assert.Equal(expected, list.Items.ToArray().Select(d => d.position.X).ToArray());
+    }
+
     [Fact]
     public void A_shape_is_placed_by_its_transform_and_filled_with_its_colour_property()
     {
