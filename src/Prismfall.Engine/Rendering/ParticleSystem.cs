@@ -92,7 +92,9 @@ public sealed class ParticleSystem : Renderer
         isPlaying = isEmitting = burstDue = stopActionDue = false;
     }
 
-    protected internal override void Update()
+    // Simulated after every frame update, so all code in a frame's updates sees the same state: an
+    // effect that ends is seen as not emitting by everyone before anyone's reaction removes it.
+    protected internal override void LateUpdate()
     {
         if (!isPlaying && particleCount == 0) return;
         float dt = Time.deltaTime;

@@ -70,6 +70,31 @@ public class ParticleSystemTests
         }
     }
 
+    sealed class Watcher : Behaviour
+    {
+        public ParticleSystem? fx;
+        public bool sawEnded;
+        protected internal override void Update() { if (fx != null && !fx.isEmitting) sawEnded = true; }
+    }
+
+    sealed class Remover : Behaviour
+    {
+        protected internal override void Update() { if (!GetComponent<ParticleSystem>()!.IsAlive()) Destroy(gameObject); }
+    }
+
+    [Fact]
+    public void Code_that_updates_before_an_effect_still_sees_it_end_before_code_after_it_removes_it()
+    {
+        var watcher = new GameObject("basket").Attach(new Watcher());
+        // Emission outlasts the particles, so the end of emitting and of life fall in one frame.
+        var ps = new GameObject("fx").Attach(new ParticleSystem { duration = 0.4f, startLifetime = 0.2f, burstCount = 5 });
+        ps.gameObject.Attach(new Remover());
+        watcher.fx = ps;
+        Run(1f);
+        Assert.True(ps.gameObject == null);
+        Assert.True(watcher.sawEnded);
+    }
+
     [Fact]
     public void Clear_drops_the_particles_and_a_stopped_cleared_system_is_dead()
     {
