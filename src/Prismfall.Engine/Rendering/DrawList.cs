@@ -104,7 +104,10 @@ public sealed class DrawList
         d.color = color; d.alignment = alignment; d.depth = depth; d.order = order;
     }
 
-    /// <summary>Starts a ribbon item whose points are added next with <see cref="AddRibbonPoint"/>.</summary>
+    /// <summary>
+    /// Starts a ribbon item whose points are added next with <see cref="AddRibbonPoint"/>; the caller
+    /// sets its <see cref="DrawItem.ribbonCount"/> once they are in (adding points never moves items).
+    /// </summary>
     public ref DrawItem AddRibbon(float depth, int order, bool additive)
     {
         ref var d = ref Add();
