@@ -16,6 +16,11 @@ public sealed class Animator : Behaviour
     /// <summary>A built-in set added when the object wakes, e.g. "Bounce" (see <see cref="AnimationClip.NamedSet"/>).</summary>
     public string clipSet = "";
     public float speed = 1f;
+    /// <summary>
+    /// The transform the clips move; the animator's own when unset. A ball can squash a child holding
+    /// its look and leave the object with the collider unscaled.
+    /// </summary>
+    public Transform? target;
 
     List<string> triggers = new();
     Dictionary<string, bool> bools = new();
@@ -105,7 +110,7 @@ public sealed class Animator : Behaviour
     void Begin(AnimationClip clip)
     {
         End();
-        var t = transform;
+        var t = Target;
         playing = clip;
         clipTime = 0f;
         drivesScale = clip.DrivesScale;
@@ -125,9 +130,11 @@ public sealed class Animator : Behaviour
         Write(scale, offset, angle);
     }
 
+    Transform Target => target != null ? target! : transform;
+
     void Write(Vector3 scale, Vector3 offset, float angle)
     {
-        var t = transform;
+        var t = Target;
         if (drivesScale)
         {
             var now = t.localScale;

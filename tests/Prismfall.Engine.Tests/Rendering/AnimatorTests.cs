@@ -41,6 +41,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_target_child_is_squashed_instead_of_the_animated_object()
+    {
+        var anim = Ball(out var t);
+        var look = new GameObject("look");
+        look.transform.SetParent(t, false);
+        anim.target = look.transform;
+        anim.SetTrigger("Bounce2");
+        RenderingFixture.RunFor(0.07f);
+        Assert.True(look.transform.localScale.Y < 0.9f);
+        Assert.True(Mathf.Same(t.localScale, new Vector3(0.8f, 0.8f, 1f)));
+        RenderingFixture.RunFor(0.4f);
+        Assert.True(Mathf.Same(look.transform.localScale, Vector3.One));
+    }
+
+    [Fact]
     public void A_new_trigger_cuts_the_playing_clip_short_and_moves_made_meanwhile_are_kept()
     {
         var anim = Ball(out var t);
