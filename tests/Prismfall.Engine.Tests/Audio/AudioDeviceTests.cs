@@ -26,7 +26,7 @@ public sealed class AudioDeviceTests : IDisposable
     [InlineData("mixer at -80 dB", false)]
     [InlineData("muted", false)]
     [InlineData(NoDevice, false)]
-    public void The_device_hears_what_the_volume_settings_say(string setting, bool loud)
+    public async Task The_device_hears_what_the_volume_settings_say(string setting, bool loud)
     {
         string wav = Path.Combine(folder, "mix.wav"), conf = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
@@ -44,8 +44,12 @@ public sealed class AudioDeviceTests : IDisposable
         using var child = Process.Start(run)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(2))) child.Kill(entireProcessTree: true);
-        Assert.True(child.ExitCode == 0, $"probe run failed:\n{output.Result}\n{errors.Result}");
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
+        {
+            try { await child.WaitForExitAsync(limit.Token); }
+            catch (OperationCanceledException) { child.Kill(entireProcessTree: true); await child.WaitForExitAsync(); }
+        }
+        Assert.True(child.ExitCode == 0, $"probe run failed:\n{await output}\n{await errors}");
 
         if (setting == NoDevice) { Assert.False(File.Exists(wav)); return; }
         float peak = RecordedPeak(wav);
