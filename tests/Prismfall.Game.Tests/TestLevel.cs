@@ -11,7 +11,7 @@ namespace Prismfall.Game.Tests;
 sealed class TestLevel
 {
     public const float Dt = 1f / 60f;
-    public static readonly Vector3 Start1 = new(0, 6, 0), Start2 = new(-1.2f, 6, 0), Start3 = new(-2.4f, 6, 0), Launch = new(0, 7.5f, 0);
+    public static readonly Vector3 Start1 = new(0, 9, 0), Start2 = new(-1.2f, 9, 0), Start3 = new(-2.4f, 9, 0), Launch = new(0, 7.5f, 0);
 
     public readonly LevelManager flow;
     public readonly InGameManager game;
@@ -123,7 +123,7 @@ sealed class TestLevel
     {
         var go = new GameObject("Ball" + balls.Count) { tag = "Ball" };
         go.transform.SetParent(queue.transform);
-        go.transform.position = new Vector3(-4f - balls.Count, 6, 0);
+        go.transform.position = new Vector3(-4f - balls.Count, 9, 0);
         var rb = go.AddComponent<Rigidbody2D>();
         rb.isBullet = true;
         rb.freezeRotation = true;
