@@ -40,6 +40,7 @@ public class BallTests
         Assert.NotNull(original);
 
         var green = new Material("Green");
+        green.SetColor("_MyColor", Color.green);
         ball.ChangeBallColor(green, Color.green, new GameObject("GreenFx", null), null);
         ball.ballColor = GameColors.green;
         Assert.Same(green, TestLevel.Look(ball).sharedMaterial);
@@ -53,6 +54,8 @@ public class BallTests
         Assert.Equal(ball.originalTrailColor, ball.myLight!.GetComponent<Light>()!.color);
         Assert.Equal(ball.collisionFX, fx.particleFx);
         Assert.Equal(BallStatus.waiting, ball.ballStatus);
+        // The recolouring material may be shared with every square of that colour: it is left as it was.
+        Assert.Equal(Color.green, green.GetColor("_MyColor"));
     }
 
     public enum Burst { None, Small, Large }
