@@ -79,6 +79,8 @@ public sealed class LevelRun
     public void AfterFrame(float delta)
     {
         frames++;
+        // As at the end of the main scene's slide into a level, the edge lines close in.
+        if (frames == 1) LevelManager.instance?.CloseLines();
         bool frozenBefore = remaining <= 0f || lastDropFrame >= 0;
         int k = Queue.currentBall;
         if (k < Queue.myBalls.Length && k < slid.Length && Queue.myBalls[k].ballStatus == BallStatus.active) slid[k]++;
