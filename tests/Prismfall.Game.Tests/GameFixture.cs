@@ -13,10 +13,25 @@ public abstract class GameFixture : IDisposable
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
         Dialogue.Reset();
+        GameManager.instance = null;
+        LevelManager.instance = null;
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Platform.persistentDataPath = dataDir;
         Platform.systemLanguage = SystemLanguage.English;
+    }
+
+    /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
+    protected static GameManager NewGameManager(int levels = 90, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
+    {
+        var gm = new GameManager
+        {
+            infoLevelList = Enumerable.Range(1, levels).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            tutorialCompleted = tutorialCompleted,
+            lastLevelUnlocked = lastLevelUnlocked,
+        };
+        new GameObject("GameManager").AddComponent(gm);
+        return gm;
     }
 
     protected static void Frames(int count, float dt = 1f / 60f)
