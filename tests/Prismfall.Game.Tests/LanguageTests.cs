@@ -32,9 +32,10 @@ public class LanguageTests : GameFixture
     [Fact]
     public void First_line_of_a_duplicated_id_wins_and_a_missing_id_shows_itself()
     {
-        Dialogue.model = DialogueModel.Parse("""
-            {"translations":[{"language":"ko","lines":[{"id":"a","text":"first"},{"id":"a","text":"second"}]}]}
-            """);
+        Dialogue.model = new DialogueModel
+        {
+            translations = { new Translation { language = Language.ko, lines = { new Line { id = "a", text = "first" }, new Line { id = "a", text = "second" } } } },
+        };
         Dialogue.language_selected = Language.ko;
         Assert.Equal("first", Dialogue.GetLine("a"));
         Assert.Equal("A", Dialogue.GetLine("A"));

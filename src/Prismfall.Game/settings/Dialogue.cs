@@ -53,14 +53,13 @@ public static class Dialogue
 
     static DialogueModel LoadModel()
     {
-        string path = GameContent.ResourcePath("DialogueModel");
         try
         {
-            return DialogueModel.Parse(File.ReadAllText(path));
+            return Resources.Load<DialogueModel>("DialogueModel");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Error($"{path}: translation table unreadable ({ex.Message}); texts show their ids");
+            Log.Error($"translation table unreadable ({ex.Message}); texts show their ids");
             return new DialogueModel();
         }
     }
