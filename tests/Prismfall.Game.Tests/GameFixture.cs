@@ -18,6 +18,8 @@ public abstract class GameFixture : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Platform.persistentDataPath = dataDir;
+        Preferences.Reload();
+        ProtectedPreferences.Reload();
         Platform.systemLanguage = SystemLanguage.English;
     }
 
