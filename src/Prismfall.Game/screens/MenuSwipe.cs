@@ -78,7 +78,8 @@ public sealed class MenuSwipe : Behaviour
                 right = false;
             }
         }
-        if (left)
+        // With both pending, the right slide runs to its end first; the left one then starts from the world it reached.
+        if (left && !right)
         {
             currentLerpTime = MathF.Min(currentLerpTime + Time.deltaTime, lerpTime);
             transform.position = Mathf.Lerp(-startPos, -endPosLeft, currentLerpTime / lerpTime);
