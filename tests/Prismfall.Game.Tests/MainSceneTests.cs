@@ -1,0 +1,52 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+public class MainSceneTests : GameFixture
+{
+    static void LoadMainScene()
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+    }
+
+    [Fact]
+    public void The_main_scene_loads_and_opens_on_the_title_sliding_in()
+    {
+        LoadMainScene();
+        Frames(1);
+        var lm = LevelManager.instance!;
+        Assert.NotNull(GameManager.instance);
+        Assert.Equal(90, GameManager.instance!.infoLevelList.Length);
+        Assert.True(lm.transMng!.transToPlay);
+        Frames(60);
+        Assert.Equal(0f, lm.playCanvas!.transform.position.Y);
+        Assert.True(lm.myLinesDeco!.actuallyClosed);
+    }
+
+    [Fact]
+    public void The_lock_and_button_structure_matches_what_the_judgement_reads()
+    {
+        LoadMainScene();
+        Frames(1);
+        var lm = LevelManager.instance!;
+        for (int level = 1; level < 90; level++)
+        {
+            if (level % 15 == 0) continue;
+            var nextLock = lm.NextLevelLock(level);
+            Assert.NotNull(nextLock);
+            var image = lm.NextLevelButtonImage(level);
+            Assert.NotNull(image);
+            Assert.Equal(level + 1, image!.GetComponent<ButtonLevelScript>()!.myLevelNum);
+            Assert.Equal(0f, image.color.a);
+            Assert.StartsWith("LockW", nextLock!.name);
+        }
+        var names = lm.Lockparent!.GetComponentsInChildren<LockBtn1>(true).Select(l => l.transform.parent!.name).ToList();
+        Assert.Equal(84, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal(new[] { 8, 18, 28, 40, 52 }, lm.mylockPanels.Select(p => p.perfectsForUnlock));
+        Assert.Single(Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<BigLevelBtn>(true)));
+    }
+}

@@ -1,0 +1,433 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
+
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
+"""
+import json
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+
+WORLDS = 6
+PER_WORLD = 15
+LEVELS = WORLDS * PER_WORLD
+# Perfects needed to open worlds 2 to 6.
+THRESHOLDS = [8, 18, 28, 40, 52]
+GATE_WORLD = 6
+SLIDE_Y = 25.0
+PAGE_W = 1080
+
+NEON = {
+    "completed": "#39FF8A", "star": "#FFD84A", "time": "#4AB8FF", "perfect": "#FF4AE0",
+    "neutral": "#3A3F55", "panel": "#0C0F1CF0", "text": "#E8ECFF", "dim": "#8A90B0", "accent": "#6C7CFF",
+    "lock": "#10131FEE",
+}
+
+ASSETS = {
+    "sprites": [
+        {"name": "MS_Triangle", "shape": "Triangle"}, {"name": "MS_Box", "shape": "RoundedBox"},
+        {"name": "MS_Square", "shape": "Square"}, {"name": "MS_Lock", "shape": "Lock"},
+        {"name": "MS_Home", "shape": "Home"}, {"name": "MS_Restart", "shape": "Restart"},
+        {"name": "MS_Next", "shape": "Next"}, {"name": "MS_Gear", "shape": "Gear"},
+        {"name": "MS_Play", "shape": "Play"}, {"name": "MS_Star", "shape": "Star"},
+        {"name": "MS_Circle", "shape": "Circle"}, {"name": "MS_Glow", "shape": "Glow"},
+        {"name": "MS_Arrow", "shape": "Arrow"}, {"name": "MS_Frame", "shape": "Frame"},
+    ]
+}
+
+
+def node(name, comps=None, children=None, active=True, pos=None, rot=None, scale=None):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    if pos is not None:
+        n["pos"] = pos
+    if rot is not None:
+        n["rot"] = rot
+    if scale is not None:
+        n["scale"] = scale
+    if comps:
+        n["components"] = comps
+    if children:
+        n["children"] = children
+    return n
+
+
+def rt(x=0, y=0, w=100, h=100):
+    return {"type": "RectTransform", "anchoredPosition": [x, y], "sizeDelta": [w, h]}
+
+
+def image(color="#FFFFFF", sprite="MS_Box", **extra):
+    c = {"type": "Image", "color": color}
+    if sprite:
+        c["sprite"] = "@" + sprite
+    c.update(extra)
+    return c
+
+
+def text(value, size=48, color=NEON["text"], align="MiddleCenter"):
+    return {"type": "Text", "text": value, "fontSize": size, "color": color, "alignment": align}
+
+
+def line(line_id):
+    return {"type": "TextLineScript", "id": line_id}
+
+
+def call(target, component, method, arg=None):
+    c = {"target": target, "component": component, "method": method}
+    if arg is not None:
+        c["arg"] = arg
+    return c
+
+
+def button(*calls, transition="ColorTint"):
+    return {"type": "Button", "transition": transition, "onClick": list(calls)}
+
+
+def widget(name, x, y, w, h, comps=(), children=None, active=True, rot=None):
+    return node(name, [rt(x, y, w, h)] + list(comps), children, active, rot=rot)
+
+
+def label(name, x, y, w, h, line_id, size=48, color=NEON["text"]):
+    return widget(name, x, y, w, h, [text(line_id, size, color), line(line_id)])
+
+
+def canvas_root(name, y, children, active=True, order=0, extra=()):
+    comps = [{"type": "RectTransform"}, {"type": "Canvas", "sortingOrder": order},
+             {"type": "CanvasScaler", "matchWidthOrHeight": 0}] + list(extra)
+    return node(name, comps, children, active, pos=[0, y, 0])
+
+
+LM = "/Managers"
+
+
+def lm_call(method, arg=None):
+    return call(LM, "LevelManager", method, arg)
+
+
+def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"], line_id=None):
+    children = [widget("Icon", 0, 0, size * 0.6, size * 0.6, [image(color, sprite, raycastTarget=False)])]
+    if line_id:
+        children.append(widget("Label", 0, -size * 0.62, 360, 60,
+                               [text(line_id, 34, NEON["dim"]), line(line_id)]))
+    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls), {"type": "AudioSource"}],
+                  children, active)
+
+
+def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
+    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls), {"type": "AudioSource"}],
+                  [widget("Label", 0, 0, w, h, [text(line_id, 44), line(line_id)])], active)
+
+
+# ---- level buttons ----
+
+def level_button(level, col, row, path):
+    x, y = -320 + 320 * col, 330 - 250 * row
+    slot = (level - 1) % PER_WORLD + 1
+    visible = slot == 1
+    pieces = [
+        widget("Down", 0, -36, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=180),
+        widget("Left", -44, 34, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=60),
+        widget("Right", 44, 34, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=-60),
+        widget("DownN", 0, -36, 1, 1), widget("DownF", 0, -58, 1, 1),
+        widget("LeftN", -44, 34, 1, 1), widget("LeftF", -64, 46, 1, 1),
+        widget("RightN", 44, 34, 1, 1), widget("RightF", 64, 46, 1, 1),
+        widget("Number", 0, 4, 120, 70, [text(str(level), 46, "#0A0C18")]),
+        widget("PerfectEffect", 0, 0, 230, 230, [image(NEON["perfect"] + "60", "MS_Glow", raycastTarget=False, additive=True)],
+               active=False),
+    ]
+    comps = [
+        rt(x, y, 120, 104),
+        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
+        {"type": "AudioSource"},
+        button(call(path, "ButtonLevelScript", "OnButtonPressed")),
+        {
+            "type": "ButtonLevelScript", "myLevelNum": level,
+            "down": "./Down", "left": "./Left", "right": "./Right",
+            "downN": "./DownN", "downF": "./DownF", "leftN": "./LeftN", "leftF": "./LeftF",
+            "rightN": "./RightN", "rightF": "./RightF",
+            "completedC": NEON["completed"], "starC": NEON["star"], "timeC": NEON["time"], "perfectC": NEON["perfect"],
+            "TransitionTime": 0.25, "myLevelNumText": "./Number", "myPerfectEffect": "./PerfectEffect",
+            "myNextLevelButton": button_path(level + 1) if level < LEVELS else None,
+        },
+    ]
+    return node("Level%d" % level, comps, pieces)
+
+
+def page_path(w):
+    return "/LevelsCanvas/WorldScroll/Viewport/Worlds/World%d" % (w + 1)
+
+
+def button_path(level):
+    w = (level - 1) // PER_WORLD
+    return page_path(w) + ("/Level%d" % level if w == 0 else "/Buttons/Level%d" % level)
+
+
+def world_page(w):
+    buttons = []
+    for j in range(PER_WORLD):
+        level = PER_WORLD * w + j + 1
+        buttons.append(level_button(level, j % 3, j // 3, button_path(level)))
+    title = label("Title", 0, 640, 900, 100, "world_%d" % (w + 1), 64)
+    x = PAGE_W * w
+    if w == 0:
+        return widget("World1", x, 0, PAGE_W, 1500, [], buttons + [title])
+    panel = widget("Buttons", 0, 0, PAGE_W, 1500,
+                   [{"type": "SHowLock", "Locks": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks%d" % (w + 1)}],
+                   buttons, active=False)
+    overlay = widget("LockPanel%d" % (w + 1), 0, 0, 1000, 1400,
+                     [image(NEON["lock"], "MS_Box"), {"type": "LockPanels", "perfectsForUnlock": THRESHOLDS[w - 1],
+                                                      "text": "./Count", "buttons": page_path(w) + "/Buttons"}],
+                     [widget("Icon", 0, 180, 220, 220, [image(NEON["dim"], "MS_Lock", raycastTarget=False)]),
+                      widget("Count", 0, -40, 400, 140, [text(str(THRESHOLDS[w - 1]), 110, NEON["perfect"])]),
+                      label("Needed", 0, -150, 900, 80, "perfects_needed", 44, NEON["dim"])])
+    children = [panel, overlay, title]
+    if w + 1 == GATE_WORLD:
+        children.append(widget("GateWorld%d" % (w + 1), 0, 0, PAGE_W, 1500,
+                               [{"type": "BigLevelBtn", "BigLock": "./BigLock", "Levels": page_path(w) + "/Buttons"}],
+                               [widget("BigLock", 0, -40, 760, 560,
+                                       [image(NEON["panel"], "MS_Box"),
+                                        button(call(page_path(w) + "/GateWorld%d" % (w + 1), "BigLevelBtn", "ClickOpenWorld"))],
+                                       [widget("Icon", 0, 80, 200, 200, [image(NEON["accent"], "MS_Play", raycastTarget=False)]),
+                                        label("Text", 0, -140, 700, 120, "gate_open", 42)])]))
+    return widget("World%d" % (w + 1), x, 0, PAGE_W, 1500, [], children)
+
+
+def locks():
+    worlds = []
+    for w in range(WORLDS):
+        children = [node("NoLock%d" % (w + 1), [rt(0, 0, 1, 1)], active=False)]
+        for j in range(1, PER_WORLD):
+            level = PER_WORLD * w + j + 1
+            x, y = -320 + 320 * (j % 3), 330 - 250 * (j // 3)
+            name = "LockW%dL%d" % (w + 1, level)
+            children.append(widget(name, x, y, 150, 150, [], [
+                widget("Button", 0, 0, 150, 150, [
+                    image(NEON["lock"], "MS_Box"),
+                    button(call("/LevelsCanvas/LockConfirm", "Lock_Button", "ClickLock", button_path(level))),
+                    {"type": "LockBtn1", "LVImage": button_path(level)},
+                ], [widget("Icon", 0, 0, 80, 80, [image(NEON["dim"], "MS_Lock", raycastTarget=False)])])]))
+        worlds.append(widget("Locks%d" % (w + 1), PAGE_W * w, 0, PAGE_W, 1500, [], children, active=(w == 0)))
+    return widget("Lockparent", 0, 0, PAGE_W, 1500, [], worlds)
+
+
+def levels_canvas():
+    scroll_path = "/LevelsCanvas/WorldScroll"
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+              for k in range(WORLDS)]
+    scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
+        image("#00000001", None),
+        {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
+         "vertical": False, "onBeginDrag": [call(scroll_path, "ScrollMenu", "StartDrag")],
+         "onEndDrag": [call(scroll_path, "ScrollMenu", "EndDrag")]},
+        {"type": "ScrollMenu", "panel": "./Viewport/Worlds",
+         "bttn": [scroll_path + "/Viewport/Worlds/World%d" % (k + 1) for k in range(WORLDS)],
+         "center": "./Center", "worlds": "./Viewport/Worlds",
+         "stageImg": ["/LevelsCanvas/Stages/Stage%d" % (k + 1) for k in range(WORLDS)], "bigImg": "/LevelsCanvas/Stages/Big"},
+    ], [
+        widget("Viewport", 0, 0, PAGE_W, 1500, [], [
+            widget("Worlds", 0, 0, PAGE_W * WORLDS, 1500, [], [world_page(w) for w in range(WORLDS)] + [locks()])]),
+        widget("Center", 0, 0, 1, 1),
+    ])
+    confirm = widget("LockConfirm", 0, 0, 1, 1, [{"type": "Lock_Button", "Plane": "./Plane"}], [
+        widget("Plane", 0, 0, 1080, 1920, [image("#05060CDD", "MS_Square")], [
+            widget("Box", 0, 0, 860, 520, [image(NEON["panel"], "MS_Box")], [
+                label("Question", 0, 110, 780, 200, "lock_question", 46),
+                text_button("Yes", -190, -140, 300, 110, "yes", [call("/LevelsCanvas/LockConfirm", "Lock_Button", "YesBtn")]),
+                text_button("No", 190, -140, 300, 110, "no", [call("/LevelsCanvas/LockConfirm", "Lock_Button", "NoBtn")],
+                            color=NEON["neutral"]),
+            ])], active=False)])
+    children = [
+        label("Header", 0, 860, 900, 100, "levels_title", 58),
+        widget("Perfects", 330, 860, 300, 100, [], [
+            widget("Star", -90, 0, 70, 70, [image(NEON["perfect"], "MS_Star", raycastTarget=False)]),
+            widget("Count", 40, 0, 200, 90, [text("<size=30>x </size>0", 50, NEON["text"], "MiddleLeft")]),
+        ]),
+        icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
+        scroll,
+        widget("Stages", 0, -860, 700, 80, [], stages + [
+            widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
+        confirm,
+    ]
+    return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
+
+
+def title_canvas():
+    return canvas_root("TitleCanvas", -SLIDE_Y, [
+        widget("Logo", 0, 420, 1000, 220, [text("PRISMFALL", 130, NEON["text"])]),
+        label("Subtitle", 0, 270, 960, 90, "title_subtitle", 44, NEON["dim"]),
+        widget("Triangle", 0, -20, 360, 312, [image(NEON["perfect"], "MS_Triangle", raycastTarget=False)]),
+        widget("Play", 0, -420, 420, 150, [image(NEON["accent"], "MS_Box"),
+                                           button(call("/TitleCanvas", "PlayToLevels", "WhenPlayPressed"))],
+               [label("Label", 0, 0, 420, 150, "title_play", 64)]),
+    ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
+               "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
+              {"type": "AudioSource"}])
+
+
+def in_game_canvas():
+    return canvas_root("InGameCanvas", -SLIDE_Y, [
+        icon_button("Home", -440, 860, 120, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        icon_button("Restart", 440, 860, 120, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        widget("TimeFrame", 0, 860, 620, 56, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
+        # A component's "type" key names its class, so the image's own fill type is set through a prefab instance.
+        {"prefab": "MS_FilledImage", "name": "TimeFill",
+         "set": {"RectTransform.anchoredPosition": [0, 860], "RectTransform.sizeDelta": [600, 40], "Image.type": "Filled",
+                 "Image.fillMethod": "Horizontal", "Image.color": NEON["time"], "Image.sprite": "@MS_Box",
+                 "Image.raycastTarget": False}},
+        widget("TimeTop", 318, 860, 40, 70, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
+        widget("TutorialText", 0, 560, 960, 200, [dict(text("", 48), enabled=False)]),
+    ], active=False)
+
+
+def win_canvas():
+    tri = "/WinCanvas/Triangle"
+    pieces = [
+        widget("Center", 0, 0, 300, 260, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
+        widget("Down", 0, -150, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
+            widget("Compl1", -40, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
+            widget("Compl2", 0, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
+            widget("Compl3", 40, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)])], rot=180),
+        widget("Left", -130, 80, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
+            widget("TimeIcon", 0, 0, 60, 60, [image("#FFFFFF", "MS_Restart", raycastTarget=False)])], rot=60),
+        widget("Right", 130, 80, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
+            widget("StarIcon", 0, 0, 60, 60, [image("#FFFFFF", "MS_Star", raycastTarget=False)])], rot=-60),
+        widget("DownInit", 0, -150, 1, 1), widget("DownDest", 0, -230, 1, 1),
+        widget("LeftInit", -130, 80, 1, 1), widget("LeftDest", -200, 120, 1, 1),
+        widget("RightInit", 130, 80, 1, 1), widget("RightDest", 200, 120, 1, 1),
+    ]
+    triangle = widget("Triangle", 0, 260, 700, 700, [{
+        "type": "WinTriangle",
+        "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+        "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+        "t_centerC": NEON["perfect"], "t_downC": NEON["completed"], "t_leftC": NEON["time"], "t_rightC": NEON["star"],
+        "iconsInitialColor": NEON["neutral"],
+        "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+        "animTime": 0.45,
+        "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
+        "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
+        "StateTexy": "/WinCanvas/Verdict",
+    }], pieces)
+    return canvas_root("WinCanvas", -SLIDE_Y, [
+        triangle,
+        widget("Verdict", 0, -260, 960, 140, [text("", 84, NEON["text"])], active=False),
+        icon_button("Home", -300, -600, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
+        icon_button("RestartWin", 0, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("Next", 300, -600, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
+        icon_button("VoidNext", 300, -600, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
+                    color=NEON["star"], line_id="unlock_next"),
+        icon_button("RestartEnd", 300, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/VoidNext",
+                             "State_Text": "/WinCanvas/Verdict"}])
+
+
+def config_canvas():
+    return canvas_root("ConfigCanvas", -SLIDE_Y, [
+        label("Header", 0, 760, 900, 120, "settings_title", 70),
+        label("LanguageLabel", 0, 300, 900, 90, "settings_language", 48, NEON["dim"]),
+        widget("Language", 0, 180, 640, 110, [
+            image(NEON["panel"], "MS_Box"),
+            {"type": "Dropdown", "options": [{"text": "English"}, {"text": "Español"}, {"text": "한국어"}, {"text": "中文"}],
+             "captionText": "./Caption", "onValueChanged": [call("/ConfigCanvas/Language", "DialogueTest", "ChangeLanguage")]},
+            {"type": "DialogueTest"},
+        ], [widget("Caption", 0, 0, 600, 100, [text("English", 46)])]),
+        text_button("Back", 0, -760, 420, 140, "back", [lm_call("TransitionToLevelsFromConfig")]),
+    ], active=False)
+
+
+def edge_lines():
+    # Open: just outside the frame; closed: on its edges.
+    def bar(name, x, y, w, h):
+        return node(name, [{"type": "SpriteRenderer", "sprite": "@MS_Square", "color": NEON["accent"] + "C0",
+                            "additive": True}], pos=[x, y, 0], scale=[w, h, 1])
+
+    def marker(name, x, y):
+        return node(name, pos=[x, y, 0])
+
+    return node("Lines", [{"type": "LinesDeco", "lineUp": "./Up", "upOpen": "./UpOpen", "upClosed": "./UpClosed",
+                           "lineDown": "./Down", "downOpen": "./DownOpen", "downClosed": "./DownClosed",
+                           "lineLeft": "./Left", "leftOpen": "./LeftOpen", "leftClosed": "./LeftClosed",
+                           "lineRight": "./Right", "rightOpen": "./RightOpen", "rightClosed": "./RightClosed",
+                           "myTransitionTime": 0.5}], [
+        bar("Up", 0, 11.2, 12, 0.12), bar("Down", 0, -11.2, 12, 0.12),
+        bar("Left", -6.6, 0, 0.12, 21.4), bar("Right", 6.6, 0, 0.12, 21.4),
+        marker("UpOpen", 0, 11.2), marker("UpClosed", 0, 10.6),
+        marker("DownOpen", 0, -11.2), marker("DownClosed", 0, -10.6),
+        marker("LeftOpen", -6.6, 0), marker("LeftClosed", -5.94, 0),
+        marker("RightOpen", 6.6, 0), marker("RightClosed", 5.94, 0),
+    ])
+
+
+def managers():
+    return node("Managers", [
+        {"type": "GameManager", "infoLevelList": [{"name": "Level%d" % n} for n in range(1, LEVELS + 1)],
+         "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
+         # Until the tutorial exists every player starts on the title screen.
+         "tutorialCompleted": True},
+        {"type": "AudioSource"},
+        {"type": "TransitionManager"},
+        {
+            "type": "LevelManager",
+            "Lockparent": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent",
+            "Worlds": "/LevelsCanvas/WorldScroll/Viewport/Worlds",
+            "transMng": "/Managers",
+            "pointToLoadCenter": "/Markers/PointCenter", "pointToLoadDown": "/Markers/PointDown",
+            "pointToLoadUp": "/Markers/PointUp",
+            "levelCanvas": "/LevelsCanvas", "playCanvas": "/TitleCanvas", "playFather": "/TitleFather",
+            "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
+            "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
+            "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "levelTimeImage": "/InGameCanvas/TimeFill", "levelTimeImage_frame": "/InGameCanvas/TimeFrame",
+            "levelTimeImage_top": "/InGameCanvas/TimeTop",
+            "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
+            "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
+            "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
+            "myButtonsPanels": [page_path(w) + "/Buttons" for w in range(1, WORLDS)],
+            "totalPerfects": "/LevelsCanvas/Perfects/Count", "myAudioSource": "/Managers",
+            "myLinesDeco": "/Lines",
+            "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
+            "LockPanel4": page_path(3) + "/LockPanel4", "LockPanel5": page_path(4) + "/LockPanel5",
+            "LockPanel6": page_path(5) + "/LockPanel6",
+            "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
+            "VoidNextButton": "/WinCanvas/VoidNext",
+        },
+    ])
+
+
+def scene():
+    return {"roots": [
+        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667}], pos=[0, 0, -10]),
+        node("EventSystem", [{"type": "EventSystem"}]),
+        node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
+                                  node("PointDown", pos=[0, -SLIDE_Y, 0])]),
+        managers(),
+        edge_lines(),
+        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_canvas(),
+        levels_canvas(),
+        in_game_canvas(),
+        win_canvas(),
+        config_canvas(),
+        canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
+                    active=False, order=100),
+    ]}
+
+
+def write(rel, data):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+        f.write("\n")
+    print("wrote", rel)
+
+
+if __name__ == "__main__":
+    write("content/assets/mainscene.json", ASSETS)
+    write("content/prefabs/MS_FilledImage.prefab.json",
+          {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
+    write("content/scenes/MainScene.scene.json", scene())
