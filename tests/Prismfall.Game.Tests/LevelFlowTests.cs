@@ -125,3 +125,51 @@ public class LevelFlowTests : GameFixture
         Assert.Equal(0f, Lm.levelCanvas.transform.position.Y, 3);
     }
 }
+
+public class BackKeyTests : GameFixture
+{
+    static void Press(KeyCode key)
+    {
+        var sample = new Input.Sample();
+        sample.keys.Add(key);
+        Input.Apply(sample);
+        Frames(1);
+        Input.Apply(new Input.Sample());
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Backspace)]
+    public void The_back_keys_leave_the_settings_and_do_nothing_during_a_slide(KeyCode key)
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+        lm.levelCanvas!.SetActive(true);
+        lm.TransitionToConfig();
+        Press(key);
+        Assert.True(lm.transMng!.transToConfig);
+        Assert.False(lm.transMng.transToLevelsFromConfig);
+        Frames(60);
+        Press(key);
+        Assert.True(lm.transMng.transToLevelsFromConfig);
+        Frames(60);
+        Assert.False(lm.configCanvas!.activeSelf);
+    }
+
+    [Fact]
+    public void Back_on_the_result_screen_waits_for_its_home_button()
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+        lm.winPanel!.SetActive(true);
+        Press(KeyCode.Escape);
+        Assert.False(lm.transMng!.transToMenuFromWinCanvas);
+        lm.homeButtonWin!.SetActive(true);
+        Press(KeyCode.Escape);
+        Assert.True(lm.transMng.transToMenuFromWinCanvas);
+    }
+}

@@ -369,6 +369,7 @@ def managers():
          "tutorialCompleted": True},
         {"type": "AudioSource"},
         {"type": "TransitionManager"},
+        {"type": "BackKey"},
         {
             "type": "LevelManager",
             "Lockparent": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent",

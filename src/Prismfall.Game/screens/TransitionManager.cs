@@ -31,6 +31,10 @@ public sealed class TransitionManager : Behaviour
     public bool transToLevelsFromConfig;
     public bool transToNextLevelLoaded;
 
+    /// <summary>A slide is running or waiting to run.</summary>
+    public bool isSliding => transToLevelLoaded || transToLevelsCanvas || transToShowWinCanvas || transToMenuFromWinCanvas
+        || transRestartFromWinCanvas || transToPlay || transToConfig || transToLevelsFromConfig || transToNextLevelLoaded;
+
     protected override void Start()
     {
         // A title slide asked for by another component's start-up survives, and so does a next-level slide.
