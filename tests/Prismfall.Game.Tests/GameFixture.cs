@@ -41,6 +41,20 @@ public abstract class GameFixture : IDisposable
         for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds. Scene files are parsed on a worker thread, so a load
+    /// may need more frames than the flow itself; the wait gives the worker time between frames.
+    /// </summary>
+    protected static void FramesUntil(Func<bool> done, int maxFrames = 5000)
+    {
+        for (int k = 0; k < maxFrames && !done(); k++)
+        {
+            Runtime.Current.Frame(1f / 60f);
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), "the awaited state was not reached");
+    }
+
     public virtual void Dispose()
     {
         Dialogue.Reset();

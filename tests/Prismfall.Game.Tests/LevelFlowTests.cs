@@ -55,7 +55,8 @@ public class LevelFlowTests : GameFixture
         ToLevelSelect();
         var button = Button(1);
         button.OnButtonPressed();
-        Frames(90);
+        FramesUntil(() => Lm.levelLoaded is not null);
+        Frames(60);
         Assert.NotNull(Lm.levelLoaded);
         Assert.Equal("Level1", Lm.levelLoadedName);
         Assert.Equal(0f, Lm.levelLoaded!.transform.position.Y, 3);
@@ -92,14 +93,16 @@ public class LevelFlowTests : GameFixture
     {
         ToLevelSelect();
         Button(1).OnButtonPressed();
-        Frames(90);
+        FramesUntil(() => Lm.levelLoaded is not null);
+        Frames(60);
         Lm.TransitionToShowWinCanvas();
         Frames(60);
         Lm.SetCompletedObjectives(true, false, true);
         Frames(200);
 
         Lm.NextLevelButton();
-        Frames(90);
+        FramesUntil(() => Lm.levelLoaded is not null);
+        Frames(60);
         Assert.Equal(2, Lm.levelId);
         Assert.Same(Button(2), Lm.actualLevelButton);
         Assert.Equal("Level2", Lm.levelLoadedName);
