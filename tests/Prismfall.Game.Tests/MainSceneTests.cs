@@ -50,3 +50,28 @@ public class MainSceneTests : GameFixture
             .SelectMany(r => r.GetComponentsInChildren<BigLevelBtn>(true)));
     }
 }
+
+public class MainSceneProgressTests : GameFixture
+{
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(16, 1)]
+    [InlineData(47, 3)]
+    public void The_level_select_opens_on_the_world_of_the_highest_level_opened(int lastLevel, int world)
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = lastLevel,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        var lm = LevelManager.instance!;
+        lm.levelCanvas!.SetActive(true);
+        Frames(120);
+        var page = lm.Worlds!.transform.GetChild(world);
+        Assert.Equal(0f, page.position.X, 2);
+        Assert.Equal(world, lm.myScrollMenu!.minButtonNum);
+    }
+}
