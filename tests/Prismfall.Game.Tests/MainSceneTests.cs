@@ -75,3 +75,50 @@ public class MainSceneProgressTests : GameFixture
         Assert.Equal(world, lm.myScrollMenu!.minButtonNum);
     }
 }
+
+public class MainScenePointerTests : GameFixture
+{
+    readonly Input.Sample sample = new();
+
+    void Click(float canvasX, float canvasY)
+    {
+        // A 540 x 960 screen shows the 1080 x 1920 canvas at half size, from its centre.
+        sample.mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f);
+        foreach (bool held in new[] { true, true, false })
+        {
+            sample.buttons[0] = held;
+            Input.Apply(sample);
+            Frames(1);
+        }
+    }
+
+    [Fact]
+    public void A_player_presses_Play_then_a_level_button_and_then_a_lock()
+    {
+        Camera.screenSize = new System.Numerics.Vector2(540, 960);
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+
+        Click(0, -420);
+        Frames(200);
+        Assert.True(lm.levelCanvas!.activeSelf);
+        Assert.Equal(0f, lm.levelCanvas.transform.position.Y, 3);
+
+        Click(-320, 270);
+        Assert.True(lm.levelOnLoad);
+        Assert.Equal(1, lm.levelId);
+        lm.levelOnLoad = false;
+
+        // Level 2 stands behind its lock: the press reaches the lock and asks for confirmation.
+        var plane = GameObject.Find("LevelsCanvas")!.transform.Find("LockConfirm/Plane")!.gameObject;
+        Click(0, 270);
+        Assert.True(plane.activeSelf);
+        Assert.Equal(1, lm.levelId);
+        Click(-190, -140);
+        Assert.True(plane.activeSelf);
+        Click(190, -140);
+        Assert.False(plane.activeSelf);
+    }
+}
