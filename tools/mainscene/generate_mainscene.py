@@ -308,6 +308,16 @@ def win_canvas():
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
+    }, {
+        # The failure look shares the pieces; it runs only when a control asks for it.
+        "type": "LoseTriangle",
+        "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+        "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+        "iconsInitialColor": NEON["neutral"],
+        "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+        "animTime": 0.45,
+        "comp1": "./Down/Compl1", "comp2": "./Down/Compl2", "comp3": "./Down/Compl3",
+        "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
     }], pieces)
     return canvas_root("WinCanvas", -SLIDE_Y, [
         triangle,
@@ -381,6 +391,7 @@ def managers():
             "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
             "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "loseTriangle": "/WinCanvas/Triangle",
             "levelTimeImage": "/InGameCanvas/TimeFill", "levelTimeImage_frame": "/InGameCanvas/TimeFrame",
             "levelTimeImage_top": "/InGameCanvas/TimeTop",
             "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
