@@ -31,6 +31,18 @@ public class ProgressStoreTests : GameFixture
         Assert.Equal("----", Flags(gm.ReturnProgressForButton(8)));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(91)]
+    public void A_level_without_a_record_is_neither_kept_nor_shown(int level)
+    {
+        var gm = NewGameManager();
+        gm.SaveProgress(level, true, true, true, true);
+        Assert.Equal(0, gm.perfects);
+        Assert.Equal("----", Flags(gm.ReturnProgressForButton(level)));
+        Assert.Contains(Log.Recent, l => l.Contains($"level {level} has no progress record"));
+    }
+
     [Fact]
     public void A_fresh_installation_writes_the_configured_values_first_and_shows_the_tutorial()
     {

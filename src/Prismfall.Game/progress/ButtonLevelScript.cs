@@ -129,7 +129,7 @@ public sealed class ButtonLevelScript : Behaviour
             {
                 closeButton = false;
                 var gm = GameManager.instance;
-                if (gm is not null && gm.infoLevelList[myLevelNum - 1].perfect) myPerfectEffect?.SetActive(true);
+                if (gm?.RecordOf(myLevelNum) is { perfect: true }) myPerfectEffect?.SetActive(true);
                 currentTime = 0;
             }
         }

@@ -108,7 +108,11 @@ public sealed class GameManager : Behaviour
     /// <summary>Records one result in memory; a first perfect sets the perfect flag alone and counts it.</summary>
     public void SaveProgress(int level, bool myComplete, bool myStar, bool myTime, bool myPerfect)
     {
-        var r = infoLevelList[level - 1];
+        if (RecordOf(level) is not { } r)
+        {
+            Log.Warning($"level {level} has no progress record; its result is not kept");
+            return;
+        }
         if (!r.perfect && myPerfect)
         {
             r.perfect = true;
@@ -124,7 +128,7 @@ public sealed class GameManager : Behaviour
     public bool[] ReturnProgressForButton(int myLevel)
     {
         var flags = new bool[4];
-        var r = infoLevelList[myLevel - 1];
+        if (RecordOf(myLevel) is not { } r) return flags;
         if (r.perfect) flags[3] = true;
         else
         {
@@ -134,6 +138,9 @@ public sealed class GameManager : Behaviour
         }
         return flags;
     }
+
+    /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
+    public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;
 
     public void SetLastLevelPlayed(int levelNum)
     {

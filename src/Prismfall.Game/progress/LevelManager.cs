@@ -335,11 +335,14 @@ public sealed class LevelManager : Behaviour
         var gm = GameManager.instance;
         var button = actualLevelButton;
         if (gm is null || button is null) return;
-        var record = gm.infoLevelList[button.myLevelNum - 1];
-        if (perfect && !record.perfect) button.myParticlesTransition = true;
+        var record = gm.RecordOf(button.myLevelNum);
+        if (perfect && record is not null && !record.perfect) button.myParticlesTransition = true;
         gm.SaveProgress(button.myLevelNum, completed, star, onTime, perfect);
-        button.SetFlags(record);
-        button.TriangleColored();
+        if (record is not null)
+        {
+            button.SetFlags(record);
+            button.TriangleColored();
+        }
         gm.Save();
     }
 
