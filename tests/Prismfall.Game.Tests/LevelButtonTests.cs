@@ -220,3 +220,53 @@ public class LevelButtonTests : GameFixture
         Assert.True(locks.activeSelf);
     }
 }
+
+public class PerfectFlightTests : GameFixture
+{
+    [Theory]
+    [InlineData(true, false, 15)]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 0)]
+    public void A_newly_perfect_level_flies_fifteen_particles_to_the_counter_once(bool due, bool done, int flying)
+    {
+        NewGameManager();
+        new GameObject("LevelManager").AddComponent<LevelManager>();
+        var target = new GameObject("Counter");
+        target.transform.position = new Vector3(8, 6, 0);
+        var barrier = target.AddComponent<F_Barrier_Menu>();
+        var particle = new GameObject("Particle", null);
+        particle.AddComponent<FS_FXtoSpawnable>();
+        var pickUp = new GameObject("PickUp", null);
+        var go = new GameObject("Level3");
+        var button = new ButtonLevelScript
+        {
+            myLevelNum = 3, myTarget = target, myPerfectParticles = particle, myPickUpParticles = pickUp,
+            myParticlesTransition = due, particlesDone = done,
+        };
+        go.AddComponent(button);
+
+        button.StartPerfectParticles();
+
+        Assert.Equal(flying, barrier.particles.Count);
+        Assert.Equal(flying > 0, barrier.needDestroy);
+        var fx = barrier.particles.Select(p => p.GetComponent<FS_FXtoSpawnable>()!).ToList();
+        Assert.All(fx, f =>
+        {
+            Assert.False(f.inGameParticle);
+            Assert.Same(target, f.target);
+            Assert.Equal(5f, f.lifeTime, 4);
+            Assert.Contains(f.velocity.Length(), new[] { 0f, 5f });
+            Assert.True(f.velocity.X <= 0 && f.velocity.Y <= 0 && f.velocity.Z == 0);
+        });
+        var roots = Runtime.Current.Scenes.ActiveScene!.GetRootGameObjects();
+        Assert.Equal(flying > 0 ? 1 : 0, roots.Count(r => r.name.StartsWith("PickUp")));
+        Assert.False(button.myParticlesTransition && flying > 0);
+        Assert.True(button.particlesDone || !due);
+
+        // Once flown (or never wanted), a flight asked for again does not repeat.
+        if (!due) return;
+        button.myParticlesTransition = true;
+        button.StartPerfectParticles();
+        Assert.Equal(flying, barrier.particles.Count);
+    }
+}

@@ -33,6 +33,7 @@ ASSETS = {
         {"name": "MS_Play", "shape": "Play"}, {"name": "MS_Star", "shape": "Star"},
         {"name": "MS_Circle", "shape": "Circle"}, {"name": "MS_Glow", "shape": "Glow"},
         {"name": "MS_Arrow", "shape": "Arrow"}, {"name": "MS_Frame", "shape": "Frame"},
+        {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
     ]
 }
 
@@ -150,6 +151,8 @@ def level_button(level, col, row, path):
             "completedC": NEON["completed"], "starC": NEON["star"], "timeC": NEON["time"], "perfectC": NEON["perfect"],
             "TransitionTime": 0.25, "myLevelNumText": "./Number", "myPerfectEffect": "./PerfectEffect",
             "myNextLevelButton": button_path(level + 1) if level < LEVELS else None,
+            "myPerfectParticles": "prefab:MS_PerfectSpark", "myPickUpParticles": "prefab:MS_PerfectPickUp",
+            "myTarget": "/LevelsCanvas/Perfects/Star",
         },
     ]
     return node("Level%d" % level, comps, pieces)
@@ -241,7 +244,8 @@ def levels_canvas():
     children = [
         label("Header", 0, 860, 900, 100, "levels_title", 58),
         widget("Perfects", 330, 860, 300, 100, [], [
-            widget("Star", -90, 0, 70, 70, [image(NEON["perfect"], "MS_Star", raycastTarget=False)]),
+            widget("Star", -90, 0, 70, 70, [image(NEON["perfect"], "MS_Star", raycastTarget=False),
+                                            {"type": "F_Barrier_Menu", "myPickParticles": "prefab:MS_PerfectPickUp"}]),
             widget("Count", 40, 0, 200, 90, [text("<size=30>x </size>0", 50, NEON["text"], "MiddleLeft")]),
         ]),
         icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
@@ -440,6 +444,14 @@ def write(rel, data):
 
 if __name__ == "__main__":
     write("content/assets/mainscene.json", ASSETS)
+    write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
+        {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
+        {"type": "TrailRenderer", "time": 0.35, "startWidth": 0.25, "endWidth": 0, "startColor": NEON["perfect"],
+         "endColor": NEON["perfect"] + "00"},
+        {"type": "FS_FXtoSpawnable", "color1": NEON["perfect"], "color2": "#FFFFFF00"}]})
+    write("content/prefabs/MS_PerfectPickUp.prefab.json", {"name": "PerfectPickUp", "components": [
+        {"type": "ParticleSystem", "duration": 0.6, "startLifetime": 0.6, "startSpeed": 4, "startSize": 0.25,
+         "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 24, "stopAction": "Destroy"}]})
     write("content/prefabs/MS_FilledImage.prefab.json",
           {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
     write("content/scenes/MainScene.scene.json", scene())

@@ -152,9 +152,26 @@ public sealed class ButtonLevelScript : Behaviour
     public void StartPerfectParticles()
     {
         if (!myParticlesTransition || particlesDone) return;
+        var barrier = myTarget?.GetComponent<F_Barrier_Menu>();
         var origin = transform.position;
+        float lifeTime = myTarget is not null ? Vector3.Distance(origin, myTarget.transform.position) / 2f : 0f;
         if (myPerfectParticles is not null)
-            for (int k = 0; k < PerfectFlightParticles; k++) Instantiate(myPerfectParticles, origin, Quaternion.Identity);
+        {
+            for (int k = 0; k < PerfectFlightParticles; k++)
+            {
+                var copy = Instantiate(myPerfectParticles, origin, Quaternion.Identity);
+                var fx = copy.GetComponent<FS_FXtoSpawnable>();
+                if (fx is null) continue;
+                fx.inGameParticle = false;
+                // Each axis is drawn from -1 and 0, so the flight starts up-left, left, down or not at all.
+                var direction = new Vector3(Rng.Range(-1, 1), Rng.Range(-1, 1), 0);
+                fx.velocity = Mathf.Normalized(direction) * 5f;
+                fx.lifeTime = lifeTime;
+                fx.target = myTarget;
+                barrier?.particles.Add(copy);
+            }
+        }
+        if (barrier is not null) barrier.needDestroy = true;
         if (myPickUpParticles is not null) Instantiate(myPickUpParticles, origin, Quaternion.Identity);
         myParticlesTransition = false;
         particlesDone = true;
