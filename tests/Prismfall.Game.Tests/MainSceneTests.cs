@@ -106,14 +106,14 @@ public class MainScenePointerTests : GameFixture
         Assert.True(lm.levelCanvas!.activeSelf);
         Assert.Equal(0f, lm.levelCanvas.transform.position.Y, 3);
 
-        Click(-320, 270);
+        Click(-320, 290);
         Assert.True(lm.levelOnLoad);
         Assert.Equal(1, lm.levelId);
         lm.levelOnLoad = false;
 
         // Level 2 stands behind its lock: the press reaches the lock and asks for confirmation.
         var plane = GameObject.Find("LevelsCanvas")!.transform.Find("LockConfirm/Plane")!.gameObject;
-        Click(0, 270);
+        Click(0, 290);
         Assert.True(plane.activeSelf);
         Assert.Equal(1, lm.levelId);
         Click(-190, -140);

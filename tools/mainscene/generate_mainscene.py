@@ -21,7 +21,7 @@ PAGE_W = 1080
 NEON = {
     "completed": "#39FF8A", "star": "#FFD84A", "time": "#4AB8FF", "perfect": "#FF4AE0",
     "neutral": "#3A3F55", "panel": "#0C0F1CF0", "text": "#E8ECFF", "dim": "#8A90B0", "accent": "#6C7CFF",
-    "lock": "#10131FEE",
+    "lock": "#141828FF",
 }
 
 ASSETS = {
@@ -123,25 +123,46 @@ def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accen
 
 # ---- level buttons ----
 
-def level_button(level, col, row, path):
-    x, y = -320 + 320 * col, 330 - 250 * row
+# The objective triangle points down and is cut into four: an upright centre piece and three
+# downward corners (lower: completed, left: time, right: star). Offsets are from the centre piece.
+def corner_offsets(side):
+    h = side * 0.8660254
+    return {"Down": (0, -h), "Left": (-side / 2, 0), "Right": (side / 2, 0)}
+
+
+def open_offsets(side):
+    h = side * 0.8660254
+    push = side * 0.22
+    return {"Down": (0, -h - push), "Left": (-side / 2 - push * 0.87, push / 2), "Right": (side / 2 + push * 0.87, push / 2)}
+
+
+def cell(j):
+    return -320 + 320 * (j % 3), 330 - 250 * (j // 3)
+
+
+def level_button(level, j, path):
+    x, y = cell(j)
+    side = 86
+    h = side * 0.8660254
     slot = (level - 1) % PER_WORLD + 1
     visible = slot == 1
-    pieces = [
-        widget("Down", 0, -36, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=180),
-        widget("Left", -44, 34, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=60),
-        widget("Right", 44, 34, 64, 52, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=-60),
-        widget("DownN", 0, -36, 1, 1), widget("DownF", 0, -58, 1, 1),
-        widget("LeftN", -44, 34, 1, 1), widget("LeftF", -64, 46, 1, 1),
-        widget("RightN", 44, 34, 1, 1), widget("RightF", 64, 46, 1, 1),
-        widget("Number", 0, 4, 120, 70, [text(str(level), 46, "#0A0C18")]),
-        widget("PerfectEffect", 0, 0, 230, 230, [image(NEON["perfect"] + "60", "MS_Glow", raycastTarget=False, additive=True)],
+    closed, opened = corner_offsets(side), open_offsets(side)
+    pieces = []
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        pieces.append(widget(name, cx, cy, side * 0.94, h * 0.94, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=180))
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        ox, oy = opened[name]
+        pieces += [widget(name + "N", cx, cy, 1, 1), widget(name + "F", ox, oy, 1, 1)]
+    pieces += [
+        widget("Number", 0, -h * 0.12, side, h * 0.7, [text(str(level), 34, "#0A0C18")]),
+        widget("PerfectEffect", 0, -h / 3, 300, 300, [image(NEON["perfect"] + "70", "MS_Glow", raycastTarget=False, additive=True)],
                active=False),
     ]
     comps = [
-        rt(x, y, 120, 104),
-        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
-        {"type": "AudioSource"},
+        rt(x, y + h / 3, side * 0.94, h * 0.94),
+        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),        {"type": "AudioSource"},
         button(call(path, "ButtonLevelScript", "OnButtonPressed")),
         {
             "type": "ButtonLevelScript", "myLevelNum": level,
@@ -171,7 +192,7 @@ def world_page(w):
     buttons = []
     for j in range(PER_WORLD):
         level = PER_WORLD * w + j + 1
-        buttons.append(level_button(level, j % 3, j // 3, button_path(level)))
+        buttons.append(level_button(level, j, button_path(level)))
     title = label("Title", 0, 640, 900, 100, "world_%d" % (w + 1), 64)
     x = PAGE_W * w
     if w == 0:
@@ -203,10 +224,10 @@ def locks():
         children = [node("NoLock%d" % (w + 1), [rt(0, 0, 1, 1)], active=False)]
         for j in range(1, PER_WORLD):
             level = PER_WORLD * w + j + 1
-            x, y = -320 + 320 * (j % 3), 330 - 250 * (j // 3)
+            x, y = cell(j)
             name = "LockW%dL%d" % (w + 1, level)
-            children.append(widget(name, x, y, 150, 150, [], [
-                widget("Button", 0, 0, 150, 150, [
+            children.append(widget(name, x, y, 210, 200, [], [
+                widget("Button", 0, 0, 210, 200, [
                     image(NEON["lock"], "MS_Box"),
                     button(call("/LevelsCanvas/LockConfirm", "Lock_Button", "ClickLock", button_path(level))),
                     {"type": "LockBtn1", "LVImage": button_path(level)},
@@ -287,20 +308,29 @@ def in_game_canvas():
 
 def win_canvas():
     tri = "/WinCanvas/Triangle"
+    side = 200
+    h = side * 0.8660254
+    closed, opened = corner_offsets(side), open_offsets(side)
+
+    def corner(name, icons):
+        cx, cy = closed[name]
+        return widget(name, cx, cy, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], icons, rot=180)
+
+    def icon(name, x, y, size, sprite):
+        # The corner is turned over; its icons turn back upright.
+        return widget(name, x, y, size, size, [image("#FFFFFF", sprite, raycastTarget=False)], rot=180)
+
     pieces = [
-        widget("Center", 0, 0, 300, 260, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
-        widget("Down", 0, -150, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
-            widget("Compl1", -40, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
-            widget("Compl2", 0, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
-            widget("Compl3", 40, 0, 34, 34, [image("#FFFFFF", "MS_Circle", raycastTarget=False)])], rot=180),
-        widget("Left", -130, 80, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
-            widget("TimeIcon", 0, 0, 60, 60, [image("#FFFFFF", "MS_Restart", raycastTarget=False)])], rot=60),
-        widget("Right", 130, 80, 170, 140, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], [
-            widget("StarIcon", 0, 0, 60, 60, [image("#FFFFFF", "MS_Star", raycastTarget=False)])], rot=-60),
-        widget("DownInit", 0, -150, 1, 1), widget("DownDest", 0, -230, 1, 1),
-        widget("LeftInit", -130, 80, 1, 1), widget("LeftDest", -200, 120, 1, 1),
-        widget("RightInit", 130, 80, 1, 1), widget("RightDest", 200, 120, 1, 1),
+        widget("Center", 0, 0, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
+        corner("Down", [icon("Compl1", -30, 22, 26, "MS_Circle"), icon("Compl2", 0, 22, 26, "MS_Circle"),
+                        icon("Compl3", 30, 22, 26, "MS_Circle")]),
+        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Restart")]),
+        corner("Right", [icon("StarIcon", 0, 18, 56, "MS_Star")]),
     ]
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        ox, oy = opened[name]
+        pieces += [widget(name + "Init", cx, cy, 1, 1), widget(name + "Dest", ox * 1.0, oy, 1, 1)]
     triangle = widget("Triangle", 0, 260, 700, 700, [{
         "type": "WinTriangle",
         "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
