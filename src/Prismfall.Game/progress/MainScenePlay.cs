@@ -75,14 +75,17 @@ public sealed class MainScenePlay
             var lm = Flow!;
             if (lm.winPanel is { activeSelf: true }) return;
             if (waited > WaitLimit * 3) { failure = "timed out waiting for the level to end"; return; }
+            // A ball's count is the frames it has ended sliding, the way the recorded solutions count them.
             int k = queue.currentBall;
-            bool sliding = k < queue.myBalls.Length && queue.myBalls[k].ballStatus == BallStatus.active;
-            if (sliding && k < drops.Count && slid[k] >= Math.Max(1, drops[k]))
+            if (Sliding(queue, k) && k < drops.Count && slid[k] >= Math.Max(1, drops[k]))
                 Input.SimulateTap(new Vector2(Camera.screenSize.X / 2f, Camera.screenSize.Y / 2f));
             Step();
-            if (sliding && queue.currentBall == k && k < slid.Length && queue.myBalls[k].ballStatus == BallStatus.active) slid[k]++;
+            k = queue.currentBall;
+            if (Sliding(queue, k)) slid[k]++;
         }
     }
+
+    static bool Sliding(BallManager queue, int k) => k < queue.myBalls.Length && queue.myBalls[k].ballStatus == BallStatus.active;
 
     /// <summary>
     /// The triangle shows its final look: a perfect result has ended, a failed one holds its first phase, and
