@@ -338,7 +338,7 @@ def win_canvas():
         "t_centerC": NEON["perfect"], "t_downC": NEON["completed"], "t_leftC": NEON["time"], "t_rightC": NEON["star"],
         "iconsInitialColor": NEON["neutral"],
         "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
-        "animTime": 0.45,
+        "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
@@ -482,6 +482,10 @@ if __name__ == "__main__":
     write("content/prefabs/MS_PerfectPickUp.prefab.json", {"name": "PerfectPickUp", "components": [
         {"type": "ParticleSystem", "duration": 0.6, "startLifetime": 0.6, "startSpeed": 4, "startSize": 0.25,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 24, "stopAction": "Destroy"}]})
+    write("content/prefabs/MS_PerfectBurst.prefab.json", {"name": "PerfectBurst", "pos": [0, 1.5, 0], "components": [
+        {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
+         "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
+         "stopAction": "Destroy"}]})
     write("content/prefabs/MS_FilledImage.prefab.json",
           {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
     write("content/scenes/MainScene.scene.json", scene())
