@@ -13,6 +13,8 @@ public abstract class GameFixture : IDisposable
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
         Dialogue.Reset();
+        // A test may have pointed the content folder at a temporary copy it has since deleted.
+        ContentPaths.Current = ContentPaths.Find();
         GameManager.instance = null;
         LevelManager.instance = null;
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
