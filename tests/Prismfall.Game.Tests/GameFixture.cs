@@ -17,6 +17,8 @@ public abstract class GameFixture : IDisposable
         ContentPaths.Current = ContentPaths.Find();
         GameManager.instance = null;
         LevelManager.instance = null;
+        // Objects of an earlier test's runtime are never destroyed, so their claims must be dropped here.
+        InGameManager.instance = null;
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Platform.persistentDataPath = dataDir;
