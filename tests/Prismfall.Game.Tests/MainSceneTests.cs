@@ -122,3 +122,19 @@ public class MainScenePointerTests : GameFixture
         Assert.False(plane.activeSelf);
     }
 }
+
+public class MainSceneTextTests : GameFixture
+{
+    [Fact]
+    public void Every_line_the_main_scene_shows_is_translated_in_every_language()
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        var ids = Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<TextLineScript>(true)).Select(t => t.id).Distinct().ToList();
+        Assert.NotEmpty(ids);
+        Dialogue.Init();
+        foreach (var t in Dialogue.model!.translations)
+            Assert.All(ids, id => Assert.Contains(t.lines, l => l.id == id));
+    }
+}
