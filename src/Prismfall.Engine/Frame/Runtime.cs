@@ -99,7 +99,8 @@ public sealed class Runtime
             if (b.destroyed || b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
             Safe(b, static x => x.Start());
-            Register(b);
+            // A start that disabled its own object must not leave it running; enabling registers it again.
+            if (b.isActiveAndEnabled) Register(b);
         }
         startQueue.Clear();
     }
