@@ -2,7 +2,7 @@ namespace Prismfall.Engine;
 
 /// <summary>
 /// The frame loop and its registries. One runtime per process at a time; tests make a fresh one
-/// with <see cref="Reset"/>. The order of a frame: input, pending before-first-frame calls, 0..n physics
+/// with <see cref="Reset"/>. The order of a frame: input, the host's queued replies, pending before-first-frame calls, 0..n physics
 /// steps (step callbacks, the step, its contact and trigger callbacks), frame updates, frame streams, routines and
 /// delayed calls, after-frame callbacks, deferred destruction, then the host draws.
 /// </summary>
@@ -57,6 +57,7 @@ public sealed class Runtime
         Time.realtimeSinceStartup += unscaled;
         Time.frameCount++;
 
+        HostBridge.Deliver();
         Scenes.StepLoads();
         RunStarts();
 
