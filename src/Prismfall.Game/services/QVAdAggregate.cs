@@ -63,13 +63,15 @@ public sealed class QVAdAggregate : Behaviour
     public bool IsVideoAvaliable(string zoneName)
     {
         if (editor) return true;
-        if (string.IsNullOrEmpty(zoneName))
-        {
-            foreach (var zone in videoPlacements)
-                if (IsVideoAvaliable(zone)) return true;
-            return false;
-        }
+        if (string.IsNullOrEmpty(zoneName)) return FirstReadyPlacement() is not null;
         return string.Equals(HostBridge.Call("isVideoAvalible", zoneName), "true", StringComparison.OrdinalIgnoreCase);
+    }
+
+    string? FirstReadyPlacement()
+    {
+        foreach (var zone in videoPlacements)
+            if (!string.IsNullOrEmpty(zone) && IsVideoAvaliable(zone)) return zone;
+        return null;
     }
 
     public void ShowVideo(Action? complete, Action? skipped, string zoneName)
@@ -89,8 +91,7 @@ public sealed class QVAdAggregate : Behaviour
             return;
         }
 
-        string? zone = zoneName;
-        if (string.IsNullOrEmpty(zone)) zone = videoPlacements.FirstOrDefault(IsVideoAvaliable);
+        string? zone = string.IsNullOrEmpty(zoneName) ? FirstReadyPlacement() : zoneName;
         if (zone is null)
         {
             ClearCallbacks();
