@@ -15,6 +15,7 @@ public sealed class DesktopHost : IHost
     readonly float videoSeconds;
     readonly HashSet<string> preparedPlacements = new();
     string videoBridge = "";
+    RewardedVideoScreen? playing;
 
     public const string EventsFile = "events.jsonl";
 
@@ -64,8 +65,10 @@ public sealed class DesktopHost : IHost
 
     void ShowVideo(string placement)
     {
+        // One video at a time, as a phone's video service plays them.
+        if (playing != null) { Log.Warning($"video '{placement}' asked for while one plays"); return; }
         string bridge = videoBridge;
-        RewardedVideoScreen.Play(placement, videoSeconds,
+        playing = RewardedVideoScreen.Play(placement, videoSeconds,
             watched => HostBridge.Send(bridge, watched ? "onAdComplete" : "onAdSkipped", placement));
     }
 
