@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -31,22 +29,15 @@ public sealed class ConsoleBuildSetting
 
     const string ResourceName = "AndroidBuildSetting";
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>The settings record from the resources; a missing or unreadable record leaves the defaults.</summary>
     public static ConsoleBuildSetting Load()
     {
-        string? text;
-        try { text = Resources.LoadText(ResourceName); }
-        catch (IOException ex) { Log.Error($"{ResourceName}: {ex.Message}"); return new ConsoleBuildSetting(); }
-        if (text is null) { Log.Warning($"{ResourceName}: no such resource, using defaults"); return new ConsoleBuildSetting(); }
-        try { return JsonSerializer.Deserialize<ConsoleBuildSetting>(text, options) ?? new ConsoleBuildSetting(); }
-        catch (JsonException ex) { Log.Error($"{ResourceName}: {ex.Message}; using defaults"); return new ConsoleBuildSetting(); }
+        try { return Resources.Load<ConsoleBuildSetting>(ResourceName); }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"{ex.Message}; the host services use default settings");
+            return new ConsoleBuildSetting();
+        }
     }
 
     /// <summary>Copies every field of <paramref name="oriData"/> into <paramref name="newData"/>.</summary>

@@ -20,12 +20,12 @@ public sealed class ServiceWorld : IDisposable
         ["haoYouPackage"] = "store.haoyou",
         ["videoPlacements"] = new JsonArray("视频"),
     };
-    readonly string? savedRoot = Resources.root;
+    readonly string? savedContent = CurrentContent();
 
     public ServiceWorld()
     {
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
-        Resources.root = Path.Combine(folder, "resources");
+        ContentPaths.Current = folder;
         Log.ToConsole = false;
         Restart();
     }
@@ -45,6 +45,12 @@ public sealed class ServiceWorld : IDisposable
         RemoteConfig.endpointOverride = null;
         WriteBuildSetting();
         Log.Recent.Clear();
+    }
+
+    static string? CurrentContent()
+    {
+        try { return ContentPaths.Current; }
+        catch (DirectoryNotFoundException) { return null; }
     }
 
     public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
@@ -75,7 +81,7 @@ public sealed class ServiceWorld : IDisposable
         Platform.isDevelopment = false;
         Platform.Now = () => DateTime.Now;
         RemoteConfig.endpointOverride = null;
-        Resources.root = savedRoot!;
+        if (savedContent is not null) ContentPaths.Current = savedContent;
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
