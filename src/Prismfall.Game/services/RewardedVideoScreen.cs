@@ -19,19 +19,15 @@ public sealed class RewardedVideoScreen : Behaviour
     public float elapsed;
     Action<bool>? finished;
 
-    const float ReferenceHeight = 1920f, ReferenceWidth = 1080f;
-
     /// <summary>Opens the screen; <paramref name="finished"/> gets true when watched, false when skipped.</summary>
     public static RewardedVideoScreen Play(string placement, float duration, Action<bool> finished)
     {
         var root = new GameObject("RewardedVideoScreen");
         Runtime.Current.Scenes.DontDestroyOnLoad(root);
-        var camera = Camera.main;
-        float height = 2f * (camera?.orthographicSize ?? 10.6667f);
-        var at = camera?.transform.position ?? Vector3.Zero;
-        root.transform.position = new Vector3(at.X, at.Y, 0f);
-        root.transform.localScale = new Vector3(height / ReferenceHeight, height / ReferenceHeight, 1f);
-        root.AddComponent<RectTransform>().sizeDelta = new Vector2(ReferenceWidth, ReferenceHeight);
+        // In front of everything the camera sees; the scaler fits the canvas to the view.
+        var at = Camera.main?.transform.position ?? new Vector3(0f, 0f, -2f);
+        root.transform.position = new Vector3(at.X, at.Y, at.Z + 1f);
+        root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 1000;
         root.AddComponent<CanvasScaler>();
 
@@ -40,7 +36,11 @@ public sealed class RewardedVideoScreen : Behaviour
         screen.duration = duration;
         screen.finished = finished;
 
-        Widget<Image>(root, "Backdrop", Vector2.Zero, new Vector2(ReferenceWidth * 4, ReferenceHeight * 4)).color = new Color(0f, 0f, 0f, 0.92f);
+        var backdrop = Widget<Image>(root, "Backdrop", Vector2.Zero, Vector2.Zero);
+        backdrop.color = new Color(0f, 0f, 0f, 0.92f);
+        var stretch = backdrop.GetComponent<RectTransform>()!;
+        stretch.anchorMin = Vector2.Zero;
+        stretch.anchorMax = Vector2.One;
         var title = Widget<Text>(root, "Title", new Vector2(0, 300), new Vector2(900, 160));
         title.text = "Rewarded video";
         title.fontSize = 72;
@@ -73,7 +73,6 @@ public sealed class RewardedVideoScreen : Behaviour
         var rect = go.AddComponent<RectTransform>();
         rect.anchoredPosition = position;
         rect.sizeDelta = size;
-        go.transform.localPosition = new Vector3(position, 0f);
         return go.AddComponent<T>();
     }
 

@@ -132,6 +132,10 @@ public class QVAdAggregateTests : IDisposable
     public void The_desktop_video_screen_reports_watched_or_skipped(bool watchToTheEnd)
     {
         HostBridge.Host = new DesktopHost(Platform.persistentDataPath, videoSeconds: 2f);
+        Camera.screenSize = new System.Numerics.Vector2(540, 960);
+        var camera = ServiceWorld.Create<Camera>("Main Camera");
+        camera.transform.position = new System.Numerics.Vector3(3, -40, -10);
+        ServiceWorld.Create<EventSystem>("EventSystem");
         var ads = ServiceWorld.Create<QVAdAggregate>("QVAdAggregate");
         ServiceWorld.Frames(2);
         Assert.True(ads.IsVideoAvaliable(""));
@@ -145,7 +149,12 @@ public class QVAdAggregateTests : IDisposable
         Assert.Equal(0, watched + skipped);
 
         if (watchToTheEnd) ServiceWorld.Frames(62);
-        else screen.Skip();
+        else
+        {
+            var skip = screen.GetComponentInChildren<Button>()!;
+            var at = camera.WorldToScreenPoint(skip.transform.position);
+            Input.SimulateTap(new System.Numerics.Vector2(at.X, at.Y));
+        }
         ServiceWorld.Frames(2);
 
         Assert.Equal(watchToTheEnd ? (1, 0) : (0, 1), (watched, skipped));
