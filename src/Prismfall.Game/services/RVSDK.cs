@@ -61,7 +61,7 @@ public sealed class RVSDK : Behaviour
     public void RequestOrvJson()
     {
         StartCoroutine(RemoteConfig.Request(buildSetting, buildSetting.m_GameId, OnConfig,
-            failure => Log.Warning($"remote configuration: {failure}")));
+            failure => { if (failure is not null) Log.Warning($"remote configuration: {failure}"); }));
     }
 
     void OnConfig(string body)

@@ -31,13 +31,19 @@ public static class RemoteConfig
     }
 
     /// <summary>
-    /// A routine that fetches the configuration without blocking the frame loop and hands the body or
-    /// the failure's text to the caller on the main thread.
+    /// A routine that fetches the configuration without blocking the frame loop and hands the body, or
+    /// the failure's text, to the caller on the main thread. With no endpoint nothing is fetched and
+    /// <paramref name="failed"/> gets null: a build without the service is not a failure.
     /// </summary>
-    public static IEnumerator Request(ConsoleBuildSetting setting, string gameid, Action<string> received, Action<string> failed)
+    public static IEnumerator Request(ConsoleBuildSetting setting, string gameid, Action<string> received, Action<string?> failed)
     {
         string? address = Address(setting, gameid);
-        if (address is null) { failed("no remote-config endpoint is set"); yield break; }
+        if (address is null)
+        {
+            Log.Info("remote configuration: no endpoint is set, nothing is fetched");
+            failed(null);
+            yield break;
+        }
         var fetch = Fetch(address);
         while (!fetch.IsCompleted) yield return null;
         string body;

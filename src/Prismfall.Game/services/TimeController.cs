@@ -112,7 +112,7 @@ public sealed class TimeController : Behaviour
             },
             failure =>
             {
-                Log.Warning($"timer configuration: {failure}");
+                if (failure is not null) Log.Warning($"timer configuration: {failure}");
                 ApplyConfigAndLoad();
             }));
     }
