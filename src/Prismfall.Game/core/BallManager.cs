@@ -31,6 +31,8 @@ public class BallManager : Behaviour
     protected override void FixedUpdate()
     {
         if (!ballColocation || currentBall >= myBalls.Length || startPos1 is null || finalPos is null) return;
+        // After a death the frozen queue stays where it is until the next preparation.
+        if (myBalls[currentBall].ballStatus == BallStatus.stopped) return;
         currentTime += Time.deltaTime;
         if (currentTime > ballToPosTime) currentTime = ballToPosTime;
         float t = currentTime / ballToPosTime;
