@@ -1,7 +1,8 @@
 namespace Prismfall.Game;
 
 /// <summary>How one headless attempt at a level ended.</summary>
-public sealed record LevelResult(bool completed, bool star, bool time, int frames, int scored, string? failure)
+/// <param name="lastDrop">The frame of the last ball's drop, −1 when it was never dropped.</param>
+public sealed record LevelResult(bool completed, bool star, bool time, int frames, int scored, string? failure, int lastDrop)
 {
     public bool perfect => completed && star && time;
 

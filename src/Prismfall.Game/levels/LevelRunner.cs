@@ -3,17 +3,19 @@ using Prismfall.Engine;
 namespace Prismfall.Game;
 
 /// <summary>
-/// Plays a level scene without a window at the fixed step: a bare level-flow host, the slide-in skipped,
-/// and ball k tapped after it has slid <c>drops[k]</c> frames. Each run starts from a fresh runtime and
-/// the same random seed, so the same drops always give the same result. Parsed scenes are kept between
-/// runs; the level checker plays thousands of them.
+/// Plays level scenes without a window at the fixed step, many times over, through <see cref="LevelRun"/>:
+/// each run starts from a fresh runtime and the same random seed, so the same drops always give the
+/// same result. Parsed scenes are kept between runs. A run also ends at the first death, at a ball
+/// leaving the frame, and when the ball it waits for has not scored within <see cref="SettleSeconds"/>.
 /// </summary>
 public sealed class LevelRunner
 {
     public const float Step = 1f / 60f;
     /// <summary>Half the visible frame's width and height, in units around the level root.</summary>
     public const float HalfWidth = 6f, HalfHeight = 32f / 3f;
-    const int WaitForBall = 600, WaitForSettle = 900;
+    /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
+    public const float SettleSeconds = 10f;
+    const int WaitForLaunch = 600;
 
     readonly CachedSource source;
 
@@ -27,73 +29,71 @@ public sealed class LevelRunner
     /// <summary>What the solver needs to know before playing: the balls and the clock.</summary>
     public sealed record Layout(int balls, int[] maxSlide, float levelTime);
 
+    /// <summary>
+    /// The balls of <paramref name="level"/> and, per ball, the longest slide worth trying: a sliding ball
+    /// bounces between the frame's walls, so one trip there and back reaches every place and heading.
+    /// </summary>
     public Layout Describe(string level)
     {
-        var (game, queue) = Load(level);
+        Reset();
+        Runtime.Current.Scenes.LoadScene(level);
+        Runtime.Current.Frame(Step);
+        var game = InGameManager.instance ?? throw new InvalidDataException($"{level} has no InGameManager");
+        var queue = game.ballMng ?? throw new InvalidDataException($"{level} has no ball queue");
+        if (queue.myBalls.Length == 0) throw new InvalidDataException($"{level} has no balls");
         var max = queue.myBalls.Select(b =>
-        {
-            float x0 = queue.startPos1?.position.X ?? 0f;
-            float room = b.myDirection == BallMove.Direction.Right ? HalfWidth - x0 : HalfWidth + x0;
-            return b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(room / b.speed / Step), 1, WaitForSettle);
-        }).ToArray();
+            b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(4f * HalfWidth / b.speed / Step), 1, 1200)).ToArray();
         return new Layout(queue.myBalls.Length, max, game.LevelTime);
     }
 
     /// <summary>
-    /// Plays the drops. With <paramref name="untilBall"/> below the last ball the run stops once that ball
-    /// has scored (a partial run for the solver); otherwise it runs to the level's end.
+    /// Plays <paramref name="drops"/>. With <paramref name="untilBall"/> below the last ball the run stops
+    /// once that ball has scored (a partial run for the solver); otherwise it runs to the level's end.
     /// </summary>
     public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue)
     {
-        var (game, queue) = Load(level);
-        int frames = 0;
-        game.tutorialText = false;
-        game.myGameStat = InGameStat.ReadyToStart;
-        queue.ballColocation = true;
-        var balls = queue.myBalls;
-        int last = Math.Min(untilBall, balls.Length - 1);
-
-        LevelResult End(string? failure) => new(game.inGameCompleted, game.inGameStar,
-            game.inGameCompleted ? game.inGameTime : game.currentTime > 0f, frames, Scored(balls), failure);
-
-        void Frame()
+        Reset();
+        var run = LevelRun.Open(LevelSolution.LevelNumber(level), drops)
+            ?? throw new InvalidDataException($"{level} cannot be played (see the log)");
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
+        Runs++;
+        BallMove[] balls = Array.Empty<BallMove>();
+        int target = -1, targetDropped = -1, launchWait = 0, lastDrop = -1;
+        string? failure = null;
+        bool reached = false;
+        while (!run.Finished)
         {
+            run.BeforeFrame();
             Runtime.Current.Frame(Step);
             Input.EndFrame();
-            frames++;
+            run.AfterFrame(Step);
             FramesRun++;
-        }
-
-        Runs++;
-        for (int k = 0; k <= last; k++)
-        {
-            if (k >= drops.Count) return End($"no drop given for ball {k + 1}");
-            for (int w = 0; balls[k].ballStatus != BallStatus.active; w++)
+            if (target < 0)
             {
-                if (w >= WaitForBall) return End($"ball {k + 1} never reached its launch height");
-                Frame();
-                if (Failure(game, balls) is { } f) return End(f);
+                balls = queue.myBalls;
+                target = Math.Min(untilBall, balls.Length - 1);
             }
-            for (int i = 1; i < drops[k]; i++)
-            {
-                Frame();
-                if (Failure(game, balls) is { } f) return End(f);
-            }
-            Input.SimulateTap(new System.Numerics.Vector2(0f, 0f));
-            Frame();
-            if (Failure(game, balls) is { } g) return End(g);
+            if ((failure = Failure(game, balls)) is not null) break;
+            var b = balls[target];
+            if (targetDropped < 0 && b.ballStatus is BallStatus.falling or BallStatus.dropped or BallStatus.inside or BallStatus.inactive)
+                targetDropped = run.frames;
+            if (HasScored(b) && target < balls.Length - 1) { reached = true; break; }
+            int k = queue.currentBall;
+            if (lastDrop < 0 && k >= balls.Length) lastDrop = run.frames;
+            if (k < balls.Length && balls[k].ballStatus != BallStatus.active && k < drops.Count) launchWait++;
+            else launchWait = 0;
+            if (k < balls.Length && k > target) launchWait = 0;
+            if (k >= drops.Count && k <= target) { failure = $"no drop given for ball {k + 1}"; break; }
+            if (launchWait > WaitForLaunch) { failure = $"ball {k + 1} never reached its launch height"; break; }
+            if (targetDropped >= 0 && run.frames - targetDropped > SettleSeconds / Step) { failure = "a ball never settled"; break; }
         }
-        bool whole = last == balls.Length - 1;
-        for (int w = 0; whole ? !game.inGameCompleted : !HasScored(balls[last]); w++)
-        {
-            if (w >= WaitForSettle) return End($"ball {last + 1} never settled");
-            Frame();
-            if (Failure(game, balls) is { } f) return End(f);
-        }
-        return End(null);
+        if (failure is null && !run.completed && !reached) failure = "a ball never settled";
+        return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
     }
 
-    (InGameManager game, BallManager queue) Load(string level)
+    /// <summary>A fresh runtime on this runner's scenes.</summary>
+    void Reset()
     {
         Runtime.Reset();
         InGameManager.instance = null;
@@ -101,15 +101,6 @@ public sealed class LevelRunner
         var scenes = Runtime.Current.Scenes;
         scenes.Source = source;
         scenes.BuildList.AddRange(SceneList.Default);
-        scenes.LoadScene(level);
-        new GameObject("LevelManager").AddComponent<LevelManager>();
-        // The first frame starts everything and prepares the attempt, as the slide-in would.
-        Runtime.Current.Frame(Step);
-        var game = InGameManager.instance ?? throw new InvalidDataException($"{level} has no InGameManager");
-        var queue = game.ballMng ?? GameObject.FindWithTag("BallManager")?.GetComponent<BallManager>()
-            ?? throw new InvalidDataException($"{level} has no ball queue");
-        if (queue.myBalls.Length == 0) throw new InvalidDataException($"{level} has no balls");
-        return (game, queue);
     }
 
     static bool HasScored(BallMove b) => b.ballStatus is BallStatus.inside or BallStatus.inactive;
