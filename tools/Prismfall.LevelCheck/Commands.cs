@@ -89,6 +89,10 @@ static class Commands
         catch (FormatException) { return Fail(level, $"--drops \"{drops}\" is not a list of frame counts"); }
         var r = runner.Run(level, frames);
         Console.WriteLine(r.Line());
+        // Where the balls ended helps an author see what a line does.
+        if (InGameManager.instance?.ballMng is { } queue)
+            foreach (var (b, i) in queue.myBalls.Select((b, i) => (b, i)))
+                Console.WriteLine($"  ball {i + 1}: {b.ballColor} {b.ballStatus} at ({b.transform.position.X:0.00}, {b.transform.position.Y:0.00})");
         return r.perfect ? 0 : 1;
     }
 

@@ -31,7 +31,8 @@ sealed class Solver
         long slides = layout.maxSlide.Sum(m => (long)m);
         int stride = Math.Max(1, (int)Math.Ceiling(Beam * (double)slides / Math.Max(1, budget - samples)));
         var beam = new List<int[]> { Array.Empty<int>() };
-        var shares = new double[n];
+        // The share of scoring timings after each prefix tried, read back along the winning line.
+        var shareAfter = new Dictionary<string, double>();
         List<Candidate> finals = new();
 
         for (int k = 0; k < n; k++)
@@ -48,11 +49,8 @@ sealed class Solver
                     bool ok = k == n - 1 ? r.completed : r.failure is null && r.scored > k;
                     outcomes.Add((t, r, ok));
                 }
-                if (p == 0)
-                {
-                    tried = outcomes.Count;
-                    shares[k] = outcomes.Count(o => o.ok) / (double)Math.Max(1, tried);
-                }
+                tried = outcomes.Count;
+                shareAfter[Key(beam[p])] = outcomes.Count(o => o.ok) / (double)Math.Max(1, tried);
                 found.AddRange(Windows(beam[p], outcomes));
             }
             if (found.Count == 0)
@@ -66,6 +64,7 @@ sealed class Solver
         var best = finals.OrderByDescending(c => c.result.perfect).ThenByDescending(c => c.result.star)
             .ThenByDescending(c => c.result.time).ThenByDescending(c => Math.Min(c.width, 5)).ThenBy(c => c.drops.Sum()).First();
         var (complete, perfect) = Sample(level, layout, samples);
+        var shares = Enumerable.Range(0, n).Select(k => shareAfter[Key(best.drops[..k])]).ToArray();
         var solution = new LevelSolution
         {
             level = level,
@@ -82,6 +81,8 @@ sealed class Solver
             : $"no perfect run found: the best completes with star={Flag(best.result.star)} time={Flag(best.result.time)}";
         return new Outcome(best.result.perfect ? solution : null, best.result, problem, runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
     }
+
+    static string Key(int[] prefix) => string.Join(",", prefix);
 
     static string Flag(bool b) => b ? "true" : "false";
 
