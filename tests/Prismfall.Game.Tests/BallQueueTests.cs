@@ -113,8 +113,8 @@ public class BallQueueTests
         level.Frames(2);
         Assert.All(level.balls, b => Assert.Equal(BallStatus.stopped, b.ballStatus));
         Assert.All(level.balls, b => Assert.Equal(RigidbodyType2D.Static, b.GetComponent<Rigidbody2D>()!.bodyType));
-        Assert.False(level.balls[0].GetComponent<Renderer>()!.enabled);
-        Assert.True(level.balls[1].GetComponent<Renderer>()!.enabled);
+        Assert.False(TestLevel.Look(level.balls[0]).enabled);
+        Assert.True(TestLevel.Look(level.balls[1]).enabled);
         // Nothing slides or drops any more.
         level.Frames(60);
         level.TapFrame();

@@ -32,7 +32,7 @@ public class BallTests
         var level = new TestLevel(testing: true);
         var ball = level.AddBall(GameColors.red);
         level.Frames(2);
-        var original = ball.GetComponent<Renderer>()!.sharedMaterial;
+        var original = TestLevel.Look(ball).sharedMaterial;
         var fx = ball.GetComponent<CollisionFxScript>()!;
         var bigFx = new GameObject("Big", null);
         fx.particleFx = bigFx;
@@ -40,19 +40,22 @@ public class BallTests
         Assert.NotNull(original);
 
         var green = new Material("Green");
+        green.SetColor("_MyColor", Color.green);
         ball.ChangeBallColor(green, Color.green, new GameObject("GreenFx", null), null);
         ball.ballColor = GameColors.green;
-        Assert.Same(green, ball.GetComponent<Renderer>()!.sharedMaterial);
+        Assert.Same(green, TestLevel.Look(ball).sharedMaterial);
         Assert.Equal(GameColors.red, ball.originalBallColor);
 
         level.game.RestartLevel(true);
         level.Frames(2);
         Assert.Equal(GameColors.red, ball.ballColor);
-        Assert.Same(ball.originalMat, ball.GetComponent<Renderer>()!.sharedMaterial);
+        Assert.Same(ball.originalMat, TestLevel.Look(ball).sharedMaterial);
         Assert.Equal(ball.originalTrailColor, ball.myTrail!.GetComponent<TrailRenderer>()!.startColor);
         Assert.Equal(ball.originalTrailColor, ball.myLight!.GetComponent<Light>()!.color);
         Assert.Equal(ball.collisionFX, fx.particleFx);
         Assert.Equal(BallStatus.waiting, ball.ballStatus);
+        // The recolouring material may be shared with every square of that colour: it is left as it was.
+        Assert.Equal(Color.green, green.GetColor("_MyColor"));
     }
 
     public enum Burst { None, Small, Large }
@@ -78,24 +81,34 @@ public class BallTests
     }
 
     [Theory]
-    [InlineData(1.0f, Burst.None)]
-    [InlineData(1.5f, Burst.None)]
-    [InlineData(3f, Burst.Small)]
-    [InlineData(4f, Burst.Small)]
-    [InlineData(5f, Burst.Large)]
-    [InlineData(20f, Burst.Large)]
-    public void Contact_bursts_follow_the_strict_speed_thresholds(float speed, Burst expected)
+    [InlineData(1.0f, Burst.None, null)]
+    [InlineData(1.5f, Burst.None, null)]
+    [InlineData(2f, Burst.Small, null)]
+    [InlineData(3f, Burst.Small, "Bounce")]
+    [InlineData(4f, Burst.Small, "Bounce")]
+    [InlineData(5f, Burst.Large, "Bounce")]
+    [InlineData(7f, Burst.Large, "Bounce")]
+    [InlineData(10f, Burst.Large, "Bounce2")]
+    [InlineData(16f, Burst.Large, "Bounce2")]
+    [InlineData(20f, Burst.Large, "Bounce3")]
+    public void Contact_bursts_and_squashes_follow_the_strict_speed_thresholds(float speed, Burst expected, string? squash)
     {
-        var (level, _) = Hit(speed);
+        var (level, ball) = Hit(speed);
+        var animator = ball.GetComponent<Animator>()!;
         int small = 0, large = 0;
+        string? played = null;
         for (int i = 0; i < 40; i++)
         {
             level.Frame();
             small = Math.Max(small, level.Spawned("Small"));
             large = Math.Max(large, level.Spawned("Large"));
+            played ??= animator.current?.name;
         }
         Assert.Equal(expected == Burst.Small ? 1 : 0, small);
         Assert.Equal(expected == Burst.Large ? 1 : 0, large);
+        Assert.Equal(squash, played);
+        // The squash moved the look, never the collider.
+        Assert.Equal(Vector3.One, ball.transform.localScale);
     }
 
     [Fact]

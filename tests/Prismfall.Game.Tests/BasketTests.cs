@@ -93,9 +93,9 @@ public class BasketTests
         Assert.Same(level.game.deadFX, LastClone("DeadFX"));
         level.Frame();
         Assert.All(level.balls, b => Assert.Equal(BallStatus.stopped, b.ballStatus));
-        Assert.False(level.balls[0].GetComponent<Renderer>()!.enabled);
-        Assert.False(level.balls[1].GetComponent<Renderer>()!.enabled);
-        Assert.True(level.balls[2].GetComponent<Renderer>()!.enabled);
+        Assert.False(TestLevel.Look(level.balls[0]).enabled);
+        Assert.False(TestLevel.Look(level.balls[1]).enabled);
+        Assert.True(TestLevel.Look(level.balls[2]).enabled);
     }
 
     static GameObject? LastClone(string name)
@@ -127,5 +127,43 @@ public class BasketTests
         level.Frames(30);
         Assert.Single(basket.ballsInside);
         Assert.Equal(0, level.game.basketBallsForWin);
+    }
+
+    [Fact]
+    public void The_score_reaches_the_controller_only_once_the_acceptance_effect_stopped_emitting()
+    {
+        var level = new TestLevel(testing: true);
+        level.AddBall(GameColors.red);
+        var basket = level.AddBasket(0.2f, GameColors.red, effectSeconds: 0.5f);
+        level.Drop(3);
+        level.Until(() => basket.oneBallBasket);
+        Assert.Equal(1, level.game.basketCounterFake);
+        Assert.Equal(1, level.game.basketBallsForWin);
+        var effect = basket.effectReference!.GetComponent<ParticleSystem>()!;
+        int frames = level.Until(() => level.game.basketBallsForWin == 0);
+        Assert.False(effect.isEmitting);
+        Assert.InRange(frames * TestLevel.Dt, 0.5f - TestLevel.Dt, 0.5f + 2 * TestLevel.Dt);
+        Assert.Contains("WINWINWIN", Log.Recent);
+        level.Frame();
+        Assert.Equal(InGameStat.Waiting, level.game.myGameStat);
+    }
+
+    [Fact]
+    public void A_restart_before_the_effect_ended_discards_the_score()
+    {
+        var level = new TestLevel(testing: true);
+        level.AddBall(GameColors.red);
+        var basket = level.AddBasket(0.2f, GameColors.red, effectSeconds: 0.5f);
+        level.Drop(3);
+        level.Until(() => basket.oneBallBasket);
+        level.Frames(10);
+        level.game.RestartLevel(true);
+        Assert.Null(basket.effectReference);
+        Assert.Empty(basket.ballsInside);
+        Assert.False(basket.oneBallBasket);
+        level.Frames(90);
+        Assert.Equal(1, level.game.basketBallsForWin);
+        Assert.Equal(0, level.Spawned("FxRed"));
+        Assert.Equal(0, level.Spawned("TrailRed"));
     }
 }

@@ -161,7 +161,9 @@ public class InGameFlowTests
         level.Until(() => level.game.ballAllreadyDead);
         Assert.Equal(1, level.Spawned("DeadFX"));
         Assert.True(level.lines.actuallyOpen);
-        level.Until(() => level.game.deadFX is null);
+        // The hand-off waits for the death effect to stop emitting (0.3 s).
+        int frames = level.Until(() => level.game.deadFX is null);
+        Assert.InRange(frames * TestLevel.Dt, 0.3f - TestLevel.Dt, 0.3f + 2 * TestLevel.Dt);
         if (testing) Assert.True(level.deathCanvas.activeSelf);
         else
         {
@@ -189,6 +191,6 @@ public class InGameFlowTests
         level.game.AllBallsInBasketDead(new List<Transform> { level.balls[2].transform });
         Assert.Equal(1, level.Spawned("DeadFX"));
         level.Frame();
-        Assert.True(level.balls[1].GetComponent<Renderer>()!.enabled);
+        Assert.True(TestLevel.Look(level.balls[1]).enabled);
     }
 }

@@ -128,10 +128,13 @@ sealed class TestLevel
         rb.isBullet = true;
         rb.freezeRotation = true;
         go.AddComponent(new CircleCollider2D { radius = 0.4f });
-        var look = go.AddComponent<ShapeRenderer>();
-        look.sharedMaterial = new Material("Ball");
+        // The look sits on a child the animator squashes, so bounces never rescale the collider.
+        var visual = Child(go, "Visual").gameObject;
+        visual.AddComponent<ShapeRenderer>().sharedMaterial = new Material("Ball");
         go.AddComponent<AudioSource>();
-        go.AddComponent<Animator>();
+        var animator = go.AddComponent<Animator>();
+        animator.clips.AddRange(AnimationClip.BounceSet());
+        animator.target = visual.transform;
         go.AddComponent<CollisionFxScript>();
         var ball = go.AddComponent<BallMove>();
         ball.ballColor = color;
@@ -149,7 +152,7 @@ sealed class TestLevel
         ball.myLight = Child(go, "light").gameObject;
         var light = ball.myLight.AddComponent<Light>();
         light.color = new Color(1, 0.2f, 0.2f);
-        ball.myWeight = Child(go, "weight").gameObject;
+        ball.myWeight = Child(visual, "weight").gameObject;
         var core = ball.myWeight.AddComponent<ShapeRenderer>();
         core.sharedMaterial = new Material("Core");
         var anim = go.AddComponent<BallanimationScript>();
@@ -228,6 +231,8 @@ sealed class TestLevel
         }
         throw new TimeoutException("the level never reached the expected state");
     }
+
+    public static Renderer Look(BallMove ball) => ball.transform.Find("Visual")!.GetComponent<Renderer>()!;
 
     public BallMove Current => balls[Math.Min(queue.currentBall, balls.Count - 1)];
 

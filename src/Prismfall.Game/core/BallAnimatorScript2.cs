@@ -21,7 +21,7 @@ public class BallAnimatorScript2 : Behaviour
 
     protected override void Start()
     {
-        GetComponent<Renderer>()?.material.SetColor("_MyColor", ColorBall);
+        BallLook.Of(this)?.material.SetColor("_MyColor", ColorBall);
         WeightChild()?.material.SetColor("_EmissionColor", ColorBall);
         setBall(BallanimationScript.LightState.lightOff);
     }
@@ -35,7 +35,7 @@ public class BallAnimatorScript2 : Behaviour
                 break;
             case BallanimationScript.LightState.lightOff:
                 if (light1 is not null) { light1.range = light1RangeOff; light1.intensity = light1IntensityOff; }
-                GetComponent<Renderer>()?.material.SetColor("_MyColor", ColorBall);
+                BallLook.Of(this)?.material.SetColor("_MyColor", ColorBall);
                 WeightChild()?.material.SetColor("_EmissionColor", ColorBall);
                 break;
             case BallanimationScript.LightState.lightWin:

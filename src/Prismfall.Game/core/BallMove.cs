@@ -40,7 +40,7 @@ public class BallMove : Behaviour
     {
         body = GetComponent<Rigidbody2D>()!;
         circle = GetComponent<CircleCollider2D>()!;
-        look = GetComponent<Renderer>();
+        look = BallLook.Of(this);
         anim = GetComponent<BallanimationScript>();
         fx = GetComponent<CollisionFxScript>();
         body.gravityScale = 0f;
@@ -118,7 +118,7 @@ public class BallMove : Behaviour
         myTrail2?.SetActive(false);
         myLight?.SetActive(false);
         myWeight?.SetActive(false);
-        if (GetComponent<Renderer>() is { } r) r.enabled = false;
+        if (BallLook.Of(this) is { } r) r.enabled = false;
     }
 
     /// <summary>Light, core and renderer back on; the trails keep whatever they were.</summary>
@@ -126,7 +126,7 @@ public class BallMove : Behaviour
     {
         myLight?.SetActive(true);
         myWeight?.SetActive(true);
-        if (GetComponent<Renderer>() is { } r) r.enabled = true;
+        if (BallLook.Of(this) is { } r) r.enabled = true;
     }
 
     public void ClearTrail()
@@ -138,7 +138,7 @@ public class BallMove : Behaviour
     /// <summary>Changes the look only: callers set <see cref="ballColor"/> themselves.</summary>
     public void ChangeBallColor(Material? extMat, Color trailColor, GameObject? particles, GameObject? miniParticles)
     {
-        if (GetComponent<Renderer>() is { } r && extMat is not null) r.material = extMat;
+        if (BallLook.Of(this) is { } r && extMat is not null) r.material = extMat;
         if (myTrail?.GetComponent<TrailRenderer>() is { } t1) t1.startColor = trailColor;
         if (myTrail2?.GetComponent<TrailRenderer>() is { } t2) t2.startColor = trailColor;
         if (myLight?.GetComponent<Light>() is { } l) l.color = trailColor;

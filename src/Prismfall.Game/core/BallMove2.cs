@@ -102,7 +102,7 @@ public class BallMove2 : Behaviour
         myLight?.SetActive(false);
         myLight2?.SetActive(false);
         myWeight?.SetActive(false);
-        if (GetComponent<Renderer>() is { } r) r.enabled = false;
+        if (BallLook.Of(this) is { } r) r.enabled = false;
     }
 
     public void TurnOnBall()
@@ -110,7 +110,7 @@ public class BallMove2 : Behaviour
         myLight?.SetActive(true);
         myLight2?.SetActive(true);
         myWeight?.SetActive(true);
-        if (GetComponent<Renderer>() is { } r) r.enabled = true;
+        if (BallLook.Of(this) is { } r) r.enabled = true;
     }
 
     public void ClearTrail()

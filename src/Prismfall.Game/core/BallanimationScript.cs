@@ -18,7 +18,7 @@ public class BallanimationScript : Behaviour
 
     protected override void Start()
     {
-        GetComponent<Renderer>()?.material.SetColor("_MyColor", ColorBall);
+        BallLook.Of(this)?.material.SetColor("_MyColor", ColorBall);
         myWeight?.material.SetColor("_EmissionColor", ColorBall);
         setBall(LightState.lightOff);
     }
@@ -32,7 +32,7 @@ public class BallanimationScript : Behaviour
                 break;
             case LightState.lightOff:
                 if (light1 is not null) { light1.range = light1RangeOff; light1.intensity = light1IntensityOff; }
-                GetComponent<Renderer>()?.material.SetColor("_MyColor", ColorBall);
+                BallLook.Of(this)?.material.SetColor("_MyColor", ColorBall);
                 myWeight?.material.SetColor("_EmissionColor", ColorBall);
                 break;
             case LightState.lightWin:

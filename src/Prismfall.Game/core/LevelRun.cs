@@ -84,6 +84,8 @@ public sealed class LevelRun
         if (k < Queue.myBalls.Length && k < slid.Length && Queue.myBalls[k].ballStatus == BallStatus.active) slid[k]++;
         // The level's countdown: every playing frame until the frame of the last drop, that one included.
         if (!frozenBefore && game.myGameStat == InGameStat.Playing) remaining -= delta;
+        // Test mode leaves the gauge alone; show this run's own countdown on it.
+        if (LevelManager.instance?.levelTimeImage is { } fill && game.LevelTime > 0f) fill.fillAmount = Mathf.Clamp01(remaining / game.LevelTime);
         if (lastDropFrame < 0 && Queue.currentBall >= Queue.myBalls.Length)
         {
             lastDropFrame = frames;
