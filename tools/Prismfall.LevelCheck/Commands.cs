@@ -82,12 +82,17 @@ static class Commands
         return missing == 0 ? 0 : 1;
     }
 
-    public static int Play(LevelRunner runner, string level, string drops)
+    public static int Play(LevelRunner runner, string level, string drops, int trace)
     {
         int[] frames;
         try { frames = drops.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); }
         catch (FormatException) { return Fail(level, $"--drops \"{drops}\" is not a list of frame counts"); }
-        var r = runner.Run(level, frames);
+        var r = runner.Run(level, frames, watch: trace <= 0 ? null : (frame, balls) =>
+        {
+            if (frame % trace != 0) return;
+            var moving = balls.Select((b, i) => (b, i)).Where(x => x.b.ballStatus is BallStatus.active or BallStatus.falling);
+            Console.WriteLine($"  frame {frame}: " + string.Join("  ", moving.Select(x => $"ball {x.i + 1} ({x.b.transform.position.X:0.0}, {x.b.transform.position.Y:0.0})")));
+        });
         Console.WriteLine(r.Line());
         // Where the balls ended helps an author see what a line does.
         if (InGameManager.instance?.ballMng is { } queue)

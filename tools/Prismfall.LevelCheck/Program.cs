@@ -29,8 +29,9 @@ stats.SetAction(r => Commands.Stats(Runner(r)));
 root.Subcommands.Add(stats);
 
 var drops = new Option<string>("--drops") { Description = "Frames each ball slides before its tap, e.g. 20,80,150", Required = true };
-var play = new Command("play", "Plays one level with the given drops and prints the result line.") { level, drops };
-play.SetAction(r => Commands.Play(Runner(r), r.GetValue(level)!, r.GetValue(drops)!));
+var trace = new Option<int>("--trace") { Description = "Print the moving balls' places every N frames" };
+var play = new Command("play", "Plays one level with the given drops and prints the result line.") { level, drops, trace };
+play.SetAction(r => Commands.Play(Runner(r), r.GetValue(level)!, r.GetValue(drops)!, r.GetValue(trace)));
 root.Subcommands.Add(play);
 
 Log.ToConsole = false;

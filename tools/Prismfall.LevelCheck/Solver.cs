@@ -18,7 +18,7 @@ sealed class Solver
 
     public Solver(LevelRunner runner, int budget) { this.runner = runner; this.budget = budget; }
 
-    public sealed record Outcome(LevelSolution? solution, LevelResult? best, string? problem, int runs, double seconds);
+    public sealed record Outcome(LevelSolution? solution, int[]? bestDrops, string? problem, int runs, double seconds);
 
     sealed record Candidate(int[] drops, LevelResult result, int width);
 
@@ -78,8 +78,8 @@ sealed class Solver
             runs = runner.Runs - runsBefore,
         };
         string? problem = best.result.perfect ? null
-            : $"no perfect run found: the best completes with star={Flag(best.result.star)} time={Flag(best.result.time)}";
-        return new Outcome(best.result.perfect ? solution : null, best.result, problem, runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
+            : $"no perfect run found: the best completes with star={Flag(best.result.star)} time={Flag(best.result.time)} (--drops {Key(best.drops)})";
+        return new Outcome(best.result.perfect ? solution : null, best.drops, problem, runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
     }
 
     static string Key(int[] prefix) => string.Join(",", prefix);

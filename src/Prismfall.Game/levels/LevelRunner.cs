@@ -16,6 +16,8 @@ public sealed class LevelRunner
     /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
     public const float SettleSeconds = 10f;
     const int WaitForLaunch = 600;
+    /// <summary>A ball still this long outside every basket will never score.</summary>
+    const int RestFrames = 90;
 
     readonly CachedSource source;
 
@@ -49,8 +51,9 @@ public sealed class LevelRunner
     /// <summary>
     /// Plays <paramref name="drops"/>. With <paramref name="untilBall"/> below the last ball the run stops
     /// once that ball has scored (a partial run for the solver); otherwise it runs to the level's end.
+    /// <paramref name="watch"/> sees the balls after every frame (an author tracing a line).
     /// </summary>
-    public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue)
+    public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null)
     {
         Reset();
         var run = LevelRun.Open(LevelSolution.LevelNumber(level), drops)
@@ -60,6 +63,7 @@ public sealed class LevelRunner
         Runs++;
         BallMove[] balls = Array.Empty<BallMove>();
         int target = -1, targetDropped = -1, launchWait = 0, lastDrop = -1;
+        int[] resting = Array.Empty<int>();
         string? failure = null;
         bool reached = false;
         while (!run.Finished)
@@ -72,13 +76,16 @@ public sealed class LevelRunner
             if (target < 0)
             {
                 balls = queue.myBalls;
+                resting = new int[balls.Length];
                 target = Math.Min(untilBall, balls.Length - 1);
             }
+            watch?.Invoke(run.frames, balls);
             if ((failure = Failure(game, balls)) is not null) break;
             var b = balls[target];
             if (targetDropped < 0 && b.ballStatus is BallStatus.falling or BallStatus.dropped or BallStatus.inside or BallStatus.inactive)
                 targetDropped = run.frames;
             if (HasScored(b) && target < balls.Length - 1) { reached = true; break; }
+            if ((failure = Resting(game, balls, resting)) is not null) break;
             int k = queue.currentBall;
             if (lastDrop < 0 && k >= balls.Length) lastDrop = run.frames;
             if (k < balls.Length && balls[k].ballStatus != BallStatus.active && k < drops.Count) launchWait++;
@@ -102,6 +109,23 @@ public sealed class LevelRunner
         scenes.Source = source;
         scenes.BuildList.AddRange(SceneList.Default);
     }
+
+    /// <summary>Counts each falling ball's still frames outside the baskets; one still too long is stuck.</summary>
+    static string? Resting(InGameManager game, BallMove[] balls, int[] resting)
+    {
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var b = balls[i];
+            bool still = b.ballStatus == BallStatus.falling && b.GetComponent<Rigidbody2D>() is { } body
+                && body.velocity.LengthSquared() < 0.01f && !InBasket(game, b);
+            resting[i] = still ? resting[i] + 1 : 0;
+            if (resting[i] > RestFrames) return $"ball {i + 1} came to rest outside the baskets at {Place(b.transform)}";
+        }
+        return null;
+    }
+
+    static bool InBasket(InGameManager game, BallMove b) =>
+        game.myBasketTriggers.Any(basket => basket.ballsInside.Contains(b.transform));
 
     static bool HasScored(BallMove b) => b.ballStatus is BallStatus.inside or BallStatus.inactive;
 
