@@ -18,7 +18,7 @@ static class Commands
             return Fail(level, $"{outcome.problem}. The level cannot be won with all three objectives as it stands.");
         s.Save(runner.ContentRoot);
         Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
-        Console.WriteLine($"  scoring share per ball: {string.Join("  ", s.ballShares.Select((x, i) => $"ball {i + 1} {x:P0}"))}");
+        Console.WriteLine($"  scoring share per ball: {string.Join("  ", s.ballShares.Select((x, i) => $"ball {i + 1} {x:P0}"))} (all along this line: {s.ballShares.Aggregate(1.0, (a, x) => a * x):P2})");
         Console.WriteLine($"  random whole runs: {s.completeShare:P1} complete, {s.perfectShare:P1} perfect");
         if (s.lastDropSeconds > s.levelTime * 0.8f)
             Console.WriteLine($"  note: the clock leaves under 20% margin ({s.levelTime - s.lastDropSeconds:0.00} s)");
@@ -70,14 +70,14 @@ static class Commands
     public static int Stats(LevelRunner runner)
     {
         var names = LevelScenes(runner.ContentRoot);
-        Console.WriteLine($"{"level",-8} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"per-ball scoring share",-26} {"complete",8} {"perfect",8}");
+        Console.WriteLine($"{"level",-8} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"per-ball scoring share",-26} {"line",7} {"complete",8} {"perfect",8}");
         int missing = 0;
         foreach (var name in names)
         {
             var s = LevelSolution.Load(runner.ContentRoot, name);
             if (s is null) { Console.WriteLine($"{name,-8} (no recorded solution)"); missing++; continue; }
             string shares = string.Join(" ", s.ballShares.Select(x => $"{x * 100,3:0}%"));
-            Console.WriteLine($"{name,-8} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {shares,-26} {s.completeShare,8:P1} {s.perfectShare,8:P1}");
+            Console.WriteLine($"{name,-8} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {shares,-26} {s.ballShares.Aggregate(1.0, (a, x) => a * x),7:P2} {s.completeShare,8:P1} {s.perfectShare,8:P1}");
         }
         return missing == 0 ? 0 : 1;
     }

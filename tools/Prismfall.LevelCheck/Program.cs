@@ -13,7 +13,7 @@ root.Options.Add(content);
 
 var level = new Argument<string>("level") { Description = "A level scene, e.g. Level7" };
 var budget = new Option<int>("--budget") { Description = "Most runs the search may play", DefaultValueFactory = _ => 3000 };
-var samples = new Option<int>("--samples") { Description = "Random whole runs for the difficulty figures", DefaultValueFactory = _ => 200 };
+var samples = new Option<int>("--samples") { Description = "Random whole runs for the difficulty figures", DefaultValueFactory = _ => 300 };
 var solve = new Command("solve", "Searches drop timings for a perfect run and records the best one.") { level, budget, samples };
 solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples)));
 root.Subcommands.Add(solve);
