@@ -16,21 +16,35 @@ public class ContentLevelTests
         Assert.NotNull(InGameManager.instance);
     }
 
-    [Fact]
-    public void A_level_opened_alone_runs_in_test_mode_and_plays_its_drops()
+    static LevelRun Play(int level, params int[] drops)
     {
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
         Runtime.Current.Scenes.Source = new JsonSceneSource();
-        var run = LevelRun.Open(1, new[] { 20, 80, 150 })!;
+        var run = LevelRun.Open(level, drops)!;
         Assert.True(InGameManager.instance!.TestingLevel);
-        while (!run.Finished && run.frames < 5000)
+        while (!run.Finished && run.frames < 6000)
         {
             run.BeforeFrame();
             Runtime.Current.Frame(1f / 60f);
             Input.EndFrame();
             run.AfterFrame(1f / 60f);
         }
-        Console.WriteLine(run.ResultLine);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(1, "4,349,100", true, true)]
+    [InlineData(1, "4,7,100", false, true)]
+    [InlineData(1, "4,349,868", true, false)]
+    [InlineData(2, "1,13,178,169", true, true)]
+    [InlineData(2, "1,13,40,169", false, true)]
+    public void Recorded_drops_win_or_fail_the_demo_levels(int level, string drops, bool completed, bool time)
+    {
+        var run = Play(level, drops.Split(',').Select(int.Parse).ToArray());
+        Console.WriteLine($"Level{level} {drops}: {run.ResultLine}");
+        Assert.Equal((completed, false, time), (run.completed, run.star, run.time));
+        Assert.Equal(!completed, run.failed);
+        Assert.Matches(@"^result: completed=(true|false) star=(true|false) time=(true|false) frames=\d+$", run.ResultLine);
     }
 }

@@ -158,6 +158,7 @@ public class InGameFlowTests
         level.Frame();
         level.lines.CloseLines();
         level.Drop(3);
+        level.game.SetStarCollected();
         level.Until(() => level.game.ballAllreadyDead);
         Assert.Equal(1, level.Spawned("DeadFX"));
         Assert.True(level.lines.actuallyOpen);
@@ -171,7 +172,8 @@ public class InGameFlowTests
             Assert.True(level.flow.winPanel!.activeSelf);
             level.game.myGameStat = InGameStat.Win;
             level.Frame();
-            Assert.Equal((false, false, true), (level.triangle.myComplete, level.triangle.myStar, level.triangle.myTime));
+            // Every ball had been dropped in time, and the star counts even on a failed attempt.
+            Assert.Equal((false, true, true), (level.triangle.myComplete, level.triangle.myStar, level.triangle.myTime));
         }
 
         level.game.RestartLevel(true);
@@ -192,5 +194,49 @@ public class InGameFlowTests
         Assert.Equal(1, level.Spawned("DeadFX"));
         level.Frame();
         Assert.True(TestLevel.Look(level.balls[1]).enabled);
+    }
+
+    [Fact]
+    public void A_last_drop_with_a_hundredth_of_a_second_left_earns_the_time_objective()
+    {
+        var level = Level(testing: false, balls: 1);
+        level.AddBasket(0.2f, GameColors.red);
+        level.SlideIn();
+        level.Drop(3);
+        Assert.True(level.game.stopTime);
+        level.game.currentTime = 0.01f;
+        // The balls take seconds more to settle; the frozen countdown keeps its last value.
+        level.Until(() => level.game.inGameCompleted);
+        Assert.Equal(0.01f, level.game.currentTime);
+        Assert.True(level.game.inGameTime);
+    }
+
+    [Fact]
+    public void A_restart_brings_the_taken_star_back()
+    {
+        var level = Level(testing: true);
+        var starObject = new GameObject("Star");
+        starObject.transform.position = new Vector3(5, 0, 0);
+        starObject.AddComponent<ShapeRenderer>();
+        starObject.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true });
+        var light = new GameObject("StarLight");
+        var star = starObject.AddComponent<Star>();
+        star.starLight = light;
+        level.game.myStar = star;
+        level.Frames(2);
+        var probe = new GameObject("Probe") { tag = "Ball" };
+        probe.transform.position = new Vector3(5, 3, 0);
+        probe.AddComponent<Rigidbody2D>();
+        probe.AddComponent(new CircleCollider2D { radius = 0.3f });
+        level.Until(() => level.game.inGameStar, 120);
+        Assert.False(starObject.GetComponent<CircleCollider2D>()!.enabled);
+        Assert.False(light.activeSelf);
+        EngineObject.Destroy(probe);
+
+        level.game.RestartLevel(true);
+        level.Until(() => level.game.myGameStat == InGameStat.Playing);
+        Assert.True(starObject.GetComponent<CircleCollider2D>()!.enabled);
+        Assert.True(starObject.GetComponent<ShapeRenderer>()!.enabled);
+        Assert.True(light.activeSelf);
     }
 }

@@ -61,8 +61,18 @@ public sealed class LevelRun
         }
         // Before the controller's first frame, so it starts without timer and result flow.
         game.TestingLevel = true;
-        if (game.deathCanvas is null) game.deathCanvas = GameObject.Find("DeathCanvas");
+        if (game.deathCanvas is null) game.deathCanvas = HostObject("DeathCanvas");
         return new LevelRun(game, drops);
+    }
+
+    /// <summary>A root of the host scene by name, inactive ones included.</summary>
+    static GameObject? HostObject(string name)
+    {
+        var host = Runtime.Current.Scenes.GetSceneByName(HostScene);
+        if (host is null) return null;
+        foreach (var root in host.GetRootGameObjects())
+            if (root.name == name) return root;
+        return null;
     }
 
     BallManager Queue => game.ballMng!;
@@ -79,6 +89,8 @@ public sealed class LevelRun
     public void AfterFrame(float delta)
     {
         frames++;
+        // As at the end of the main scene's slide into a level, the edge lines close in.
+        if (frames == 1) LevelManager.instance?.CloseLines();
         bool frozenBefore = remaining <= 0f || lastDropFrame >= 0;
         int k = Queue.currentBall;
         if (k < Queue.myBalls.Length && k < slid.Length && Queue.myBalls[k].ballStatus == BallStatus.active) slid[k]++;
@@ -91,7 +103,11 @@ public sealed class LevelRun
             lastDropFrame = frames;
             time = remaining > 0f;
         }
-        if (game.basketBallsForWin <= 0 && lastDropFrame >= 0) completed = true;
+        if (game.basketBallsForWin <= 0 && lastDropFrame >= 0 && !completed)
+        {
+            completed = true;
+            HostObject("DoneCanvas")?.SetActive(true);
+        }
         if (game.ballAllreadyDead && game.deadFX is null) failed = true;
     }
 
