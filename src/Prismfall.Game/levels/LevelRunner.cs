@@ -38,10 +38,10 @@ public sealed class LevelRunner
     public Layout Describe(string level)
     {
         Reset();
-        Runtime.Current.Scenes.LoadScene(level);
+        _ = LevelRun.Open(Number(level), Array.Empty<int>()) ?? throw Unplayable(level);
         Runtime.Current.Frame(Step);
-        var game = InGameManager.instance ?? throw new InvalidDataException($"{level} has no InGameManager");
-        var queue = game.ballMng ?? throw new InvalidDataException($"{level} has no ball queue");
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
         if (queue.myBalls.Length == 0) throw new InvalidDataException($"{level} has no balls");
         var max = queue.myBalls.Select(b =>
             b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(4f * HalfWidth / b.speed / Step), 1, 1200)).ToArray();
@@ -56,8 +56,7 @@ public sealed class LevelRunner
     public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null)
     {
         Reset();
-        var run = LevelRun.Open(LevelSolution.LevelNumber(level), drops)
-            ?? throw new InvalidDataException($"{level} cannot be played (see the log)");
+        var run = LevelRun.Open(Number(level), drops) ?? throw Unplayable(level);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
         Runs++;
@@ -98,6 +97,13 @@ public sealed class LevelRunner
         if (failure is null && !run.completed && !reached) failure = "a ball never settled";
         return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
     }
+
+    static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
+        ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");
+
+    /// <summary>The level runner logs why a level cannot run; the newest line says it.</summary>
+    static InvalidDataException Unplayable(string level) =>
+        new(Log.Recent.Count > 0 ? Log.Recent[^1] : $"{level} cannot be played");
 
     /// <summary>A fresh runtime on this runner's scenes.</summary>
     void Reset()
