@@ -47,4 +47,28 @@ public class ContentLevelTests
         Assert.Equal(!completed, run.failed);
         Assert.Matches(@"^result: completed=(true|false) star=(true|false) time=(true|false) frames=\d+$", run.ResultLine);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(90)]
+    public void Each_ball_is_tapped_after_sliding_exactly_its_frames(int slide)
+    {
+        Runtime.Reset();
+        Runtime.ThrowOnCallbackError = true;
+        Runtime.Current.Scenes.Source = new JsonSceneSource();
+        var run = LevelRun.Open(1, new[] { slide })!;
+        var queue = InGameManager.instance!.ballMng!;
+        float launchX = queue.startPos1!.position.X;
+        while (queue.myBalls.Length == 0 || queue.myBalls[0].ballStatus != BallStatus.falling)
+        {
+            run.BeforeFrame();
+            Runtime.Current.Frame(1f / 60f);
+            Input.EndFrame();
+            run.AfterFrame(1f / 60f);
+        }
+        var ball = queue.myBalls[0];
+        // One physics step per frame at the ball's slide speed, and not one more.
+        Assert.Equal(launchX + ball.speed * slide / 60f, ball.transform.position.X, 3);
+    }
 }

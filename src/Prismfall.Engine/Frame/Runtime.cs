@@ -19,6 +19,7 @@ public sealed class Runtime
         Camera.ResetAll();
         Rng.Seed(12345);
         Input.Reset();
+        AudioSystem.StopAll();
         current = new Runtime();
         return current;
     }
@@ -54,6 +55,7 @@ public sealed class Runtime
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += unscaled;
         Time.frameCount++;
+        AudioSystem.Step(unscaled);
 
         Scenes.StepLoads();
         RunStarts();
