@@ -1,0 +1,37 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Desktop;
+
+/// <summary>Chooses the host for a run (headless or window) once the shared start-up is done.</summary>
+public static class GameHost
+{
+    public static int Run(RunSettings settings)
+    {
+        bool window = !settings.headless;
+        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                   && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                   && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        }
+        if (settings.bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
+        Startup.Prepare(settings);
+        AudioOutput.Start(wantDevice: window);
+        try
+        {
+            if (!window)
+            {
+                if (!Startup.LoadStartScene(settings)) return 2;
+                return HeadlessHost.Run(settings, Console.Out);
+            }
+            using var game = new PrismfallGame(settings);
+            game.Run();
+            return game.ExitCode;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

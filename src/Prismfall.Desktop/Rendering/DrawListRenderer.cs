@@ -1,0 +1,175 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Prismfall.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Prismfall.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with MonoGame, in the list's order: generated sprites, ribbons as
+/// triangle strips and texts. Everything is premultiplied; additive items add colour and alpha.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    /// <summary>Additive light: colour and alpha both One/One; <see cref="BlendState.Additive"/> would weigh premultiplied glow by alpha twice.</summary>
+    public static readonly BlendState AddLight = new()
+    {
+        Name = "AddLight",
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly ShapeTextures shapes;
+    readonly FontSystem fonts;
+    readonly BasicEffect ribbonEffect;
+    VertexPositionColor[] strip = new VertexPositionColor[256];
+    BlendState? open;
+    // Mapping of this frame: pixels per unit and the view centre in pixels.
+    float ppu, cx, cy, halfW, halfH;
+
+    public DrawListRenderer(GraphicsDevice device, string fontPath)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        shapes = new ShapeTextures(device);
+        fonts = new FontSystem();
+        fonts.AddFont(File.ReadAllBytes(fontPath));
+        ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+    }
+
+    public void Draw(DrawList list, int width, int height)
+    {
+        device.Clear(ToXna(list.background));
+        float halfHeight = list.viewHalfHeight;
+        ppu = height / (2f * halfHeight);
+        cx = list.viewCenter.X; cy = list.viewCenter.Y;
+        halfW = width / 2f; halfH = height / 2f;
+        ribbonEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        ribbonEffect.View = Matrix.Identity;
+        ribbonEffect.World = Matrix.Identity;
+
+        var items = list.Items;
+        var points = list.RibbonPoints;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var d = ref items[i];
+            switch (d.kind)
+            {
+                case DrawKind.Sprite: DrawSprite(d); break;
+                case DrawKind.Text: DrawText(d); break;
+                case DrawKind.Ribbon: DrawRibbon(d, points); break;
+            }
+        }
+        Flush();
+    }
+
+    XVector2 ToPixels(System.Numerics.Vector2 world) => new((world.X - cx) * ppu + halfW, halfH - (world.Y - cy) * ppu);
+
+    void Begin(BlendState blend)
+    {
+        if (ReferenceEquals(open, blend)) return;
+        Flush();
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        open = blend;
+    }
+
+    void Flush()
+    {
+        if (open is null) return;
+        batch.End();
+        open = null;
+    }
+
+    void DrawSprite(in DrawItem d)
+    {
+        if (d.fill <= 0f || d.color.a <= 0f) return;
+        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        const int n = ShapeTextures.Size;
+        var source = new Rectangle(0, 0, n, n);
+        var origin = new XVector2(n / 2f, n / 2f);
+        if (d.fill < 1f)
+        {
+            // Horizontal fills grow from the left edge, vertical ones from the bottom.
+            if (d.fillMethod == 1)
+            {
+                int h = Math.Max(1, (int)MathF.Round(n * d.fill));
+                source = new Rectangle(0, n - h, n, h);
+                origin = new XVector2(n / 2f, h - n / 2f);
+            }
+            else
+            {
+                source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(n * d.fill)), n);
+            }
+        }
+        var scale = new XVector2(d.size.X * ppu / n, d.size.Y * ppu / n);
+        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, SpriteEffects.None, 0f);
+    }
+
+    void DrawText(in DrawItem d)
+    {
+        if (string.IsNullOrEmpty(d.text) || d.color.a <= 0f) return;
+        int pixels = Math.Clamp((int)MathF.Round(d.fontSize * ppu), 4, 512);
+        var font = fonts.GetFont(pixels);
+        var measured = font.MeasureString(d.text);
+        var centre = ToPixels(d.position);
+        float boxHalf = d.size.X * ppu / 2f;
+        float x = d.alignment switch
+        {
+            0 => centre.X - boxHalf,
+            2 => centre.X + boxHalf - measured.X,
+            _ => centre.X - measured.X / 2f,
+        };
+        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        font.DrawText(batch, d.text, new XVector2(MathF.Round(x), MathF.Round(centre.Y - measured.Y / 2f)), ToXna(d.color));
+    }
+
+    void DrawRibbon(in DrawItem d, ReadOnlySpan<RibbonPoint> points)
+    {
+        if (d.ribbonCount < 2) return;
+        var run = points.Slice(d.ribbonStart, d.ribbonCount);
+        if (strip.Length < run.Length * 2) Array.Resize(ref strip, run.Length * 2);
+        for (int i = 0; i < run.Length; i++)
+        {
+            var prev = run[Math.Max(0, i - 1)].position;
+            var next = run[Math.Min(run.Length - 1, i + 1)].position;
+            var dir = next - prev;
+            float len = dir.Length();
+            var normal = len > 1e-6f ? new System.Numerics.Vector2(-dir.Y / len, dir.X / len) : System.Numerics.Vector2.UnitY;
+            var half = normal * (run[i].width * 0.5f);
+            var color = ToXna(run[i].color);
+            var a = ToPixels(run[i].position + half);
+            var b = ToPixels(run[i].position - half);
+            strip[2 * i] = new VertexPositionColor(new Vector3(a.X, a.Y, 0), color);
+            strip[2 * i + 1] = new VertexPositionColor(new Vector3(b.X, b.Y, 0), color);
+        }
+        Flush();
+        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in ribbonEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleStrip, strip, 0, run.Length * 2 - 2);
+        }
+    }
+
+    /// <summary>Clamps to [0, 1] and premultiplies by alpha.</summary>
+    public static XColor ToXna(Prismfall.Engine.Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        float r = Math.Clamp(c.r, 0f, 1f) * a, g = Math.Clamp(c.g, 0f, 1f) * a, b = Math.Clamp(c.b, 0f, 1f) * a;
+        return new XColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        shapes.Dispose();
+        fonts.Dispose();
+        ribbonEffect.Dispose();
+    }
+}
