@@ -12,7 +12,7 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Save the l
 var bench = new Option<bool>("--bench") { Description = "Print frame time, allocation and physics figures (headless)" };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the game's files in DIR instead of the XDG data home", HelpName = "DIR" };
 var language = new Option<string?>("--language") { Description = "Device language to report to the game (en, es, ko, zh or a language name)", HelpName = "LANG" };
-var windowed = new Option<bool>("--windowed") { Description = "Start in a window rather than full screen" };
+var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var drops = new Option<LevelDrops?>("--drops") { Description = "Drop the level's balls at these frames", HelpName = "F1,F2,...", CustomParser = ParseDrops };
