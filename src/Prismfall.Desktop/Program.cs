@@ -24,6 +24,12 @@ var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured ball
 {
     scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, drops,
 };
+root.Validators.Add(r =>
+{
+    if (r.GetValue(screenshot) is null) return;
+    if (r.GetValue(headless)) r.AddError("--screenshot needs the window renderer; drop --headless (without a screen it renders off-screen).");
+    else if (r.GetValue(frames) is null) r.AddError("--screenshot needs --frames N: the frame to save.");
+});
 root.SetAction(parsed =>
 {
     var settings = new RunSettings

@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("--drops", "90,30")]
     [InlineData("--frames", "0")]
     [InlineData("--level", "-3")]
+    [InlineData("--screenshot", "shot.png")]
     public void BadOptionsAreRefusedNamingTheOption(string option, string value)
     {
         var r = GameProcess.Run(Timeout, "--headless", option, value, "--data-dir", GameProcess.TempDir());
