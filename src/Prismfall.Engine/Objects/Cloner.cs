@@ -91,7 +91,25 @@ internal static class Cloner
         }
     }
 
-    static bool NeedsCopy(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
+    static bool NeedsCopy(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) || typeof(UIEvent).IsAssignableFrom(t);
+
+    /// <summary>
+    /// A copy's event gets its own bound calls, aimed at the copies of targets inside the tree; listeners
+    /// added by code belong to the original and stay with it.
+    /// </summary>
+    static UIEvent CopyEvent(UIEvent source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = (UIEvent)Activator.CreateInstance(source.GetType())!;
+        foreach (var call in source.persistentCalls)
+            copy.persistentCalls.Add(new PersistentCall
+            {
+                target = map.TryGetValue(call.target, out var t) ? (Behaviour)t : call.target,
+                method = call.method,
+                argument = call.argument is EngineObject a && map.TryGetValue(a, out var mapped) ? mapped : call.argument,
+                resolved = call.resolved,
+            });
+        return copy;
+    }
 
     static void Remap(Behaviour b, Dictionary<EngineObject, EngineObject> map)
     {
@@ -99,7 +117,8 @@ internal static class Cloner
         {
             object? v = f.GetValue(b);
             if (v is null) continue;
-            if (v is EngineObject eo)
+            if (v is UIEvent ev) f.SetValue(b, CopyEvent(ev, map));
+            else if (v is EngineObject eo)
             {
                 if (map.TryGetValue(eo, out var mapped)) f.SetValue(b, mapped);
             }

@@ -1,0 +1,56 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Prismfall.Engine;
+
+/// <summary>
+/// Scenes and prefabs from the JSON files of a content folder (format in content/README.md). Parsing
+/// checks everything and may run on a worker thread; building makes the objects on the main thread.
+/// </summary>
+public sealed class JsonSceneSource : ISceneSource
+{
+    readonly ConcurrentDictionary<string, ParsedTree> templateTrees = new();
+    readonly Dictionary<string, GameObject> templates = new();
+
+    public string ContentRoot { get; }
+    internal SceneTypes Types { get; } = new();
+    public AssetRegistry Assets => AssetRegistry.For(ContentRoot);
+
+    /// <param name="contentRoot">The content folder; found by <see cref="ContentPaths.Find"/> when null.</param>
+    /// <param name="componentAssemblies">Assemblies whose components scenes may name, beside the engine's, the game's and the host's.</param>
+    public JsonSceneSource(string? contentRoot = null, params Assembly[] componentAssemblies)
+    {
+        ContentRoot = ContentPaths.Find(contentRoot);
+        foreach (var a in componentAssemblies) Types.Register(a);
+    }
+
+    public void Register(Assembly componentAssembly) => Types.Register(componentAssembly);
+
+    public object Parse(string sceneName)
+    {
+        try { return new SceneParser(this).ParseScene(sceneName); }
+        catch (ArgumentException ex) { throw new SceneDataException($"scene \"{sceneName}\": {ex.Message}", ex); }
+    }
+
+    public IReadOnlyList<GameObject> Build(object parsed, string sceneName) =>
+        SceneBuilder.Build((ParsedTree)parsed, Template);
+
+    /// <summary>
+    /// The detached template of a prefab, built once: it never comes alive, and
+    /// <see cref="EngineObject.Instantiate{T}(T)"/> makes the live copies. Main thread only.
+    /// </summary>
+    public GameObject Template(string prefab)
+    {
+        if (templates.TryGetValue(prefab, out var t)) return t;
+        var tree = TemplateTree(prefab, new HashSet<string> { prefab });
+        try { return SceneBuilder.Build(tree, Template, roots => templates[prefab] = roots[0])[0]; }
+        catch { templates.Remove(prefab); throw; }
+    }
+
+    internal ParsedTree TemplateTree(string prefab, HashSet<string> inProgress)
+    {
+        if (templateTrees.TryGetValue(prefab, out var tree)) return tree;
+        tree = new SceneParser(this, inProgress).ParsePrefab(prefab);
+        return templateTrees.GetOrAdd(prefab, tree);
+    }
+}

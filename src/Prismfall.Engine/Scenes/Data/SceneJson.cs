@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace Prismfall.Engine;
+
+/// <summary>Reading content JSON files and the small value shapes they share.</summary>
+internal static class SceneJson
+{
+    static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The file's top-level value; a syntax error names the file and the line.</summary>
+    public static JsonElement Read(string path, string shown)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (IOException ex) { throw new SceneDataException($"{shown}: cannot be read: {ex.Message}", ex); }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, options);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException ex)
+        {
+            throw new SceneDataException($"{shown}: line {(ex.LineNumber ?? 0) + 1}: JSON syntax error: {FirstSentence(ex.Message)}", ex);
+        }
+    }
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim();
+    }
+
+    public static SceneDataException Fail(string file, string objectPath, string field, string problem) =>
+        new(field.Length == 0 ? $"{file}: {objectPath}: {problem}" : $"{file}: {objectPath}: {field}: {problem}");
+
+    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
+    public static float[]? Numbers(JsonElement e, int min, int max)
+    {
+        if (e.ValueKind != JsonValueKind.Array) return null;
+        int n = e.GetArrayLength();
+        if (n < min || n > max) return null;
+        var result = new float[n];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) return null;
+            result[i++] = (float)item.GetDouble();
+        }
+        return result;
+    }
+
+    /// <summary>"#RRGGBB[AA]" or [r, g, b(, a)].</summary>
+    public static bool TryColor(JsonElement e, out Color color)
+    {
+        color = default;
+        if (e.ValueKind == JsonValueKind.String) return e.GetString()!.StartsWith('#') && Color.TryParse(e.GetString()!, out color);
+        var n = Numbers(e, 3, 4);
+        if (n is null) return false;
+        color = new Color(n[0], n[1], n[2], n.Length > 3 ? n[3] : 1f);
+        return true;
+    }
+
+    public static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        _ => e.GetRawText(),
+    };
+}

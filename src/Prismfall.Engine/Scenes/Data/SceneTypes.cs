@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Prismfall.Engine;
+
+/// <summary>
+/// Component types by simple class name, from the engine, the game, the desktop host and any assembly
+/// registered with a scene source; and the settable members of a type. Safe from any thread.
+/// </summary>
+internal sealed class SceneTypes
+{
+    static readonly string[] standardAssemblies = { "Prismfall.Engine", "Prismfall.Game", "Prismfall.Desktop" };
+    static readonly ConcurrentDictionary<(Type, string), MemberInfo?> members = new();
+
+    readonly object gate = new();
+    readonly List<Assembly> extra = new();
+    Dictionary<string, List<Type>>? byName;
+
+    public void Register(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (!extra.Contains(assembly)) extra.Add(assembly);
+            byName = null;
+        }
+    }
+
+    /// <summary>The component type named <paramref name="name"/>; null with a reason when unknown or ambiguous.</summary>
+    public Type? Component(string name, out string problem)
+    {
+        problem = "";
+        Dictionary<string, List<Type>> map;
+        lock (gate) map = byName ??= Index();
+        if (!map.TryGetValue(name, out var found)) { problem = $"unknown component \"{name}\""; return null; }
+        if (found.Count > 1)
+        {
+            problem = $"component \"{name}\" is ambiguous: {string.Join(", ", found.Select(t => t.FullName))}";
+            return null;
+        }
+        return found[0];
+    }
+
+    Dictionary<string, List<Type>> Index()
+    {
+        var assemblies = new List<Assembly>();
+        foreach (var n in standardAssemblies)
+        {
+            try { assemblies.Add(Assembly.Load(n)); }
+            catch (FileNotFoundException) { } // a host without the game or the desktop assembly
+        }
+        foreach (var a in extra) if (!assemblies.Contains(a)) assemblies.Add(a);
+        var map = new Dictionary<string, List<Type>>();
+        foreach (var a in assemblies)
+            foreach (var t in Loadable(a))
+            {
+                if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
+                if (t.GetConstructor(Type.EmptyTypes) is null) continue;
+                if (!map.TryGetValue(t.Name, out var list)) map[t.Name] = list = new List<Type>();
+                list.Add(t);
+            }
+        return map;
+    }
+
+    static IEnumerable<Type> Loadable(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { return ex.Types.Where(t => t is not null)!; }
+    }
+
+    /// <summary>A public field or public settable property that data may set; members of the base component classes are not.</summary>
+    public static MemberInfo? Member(Type type, string name) => members.GetOrAdd((type, name), static key =>
+    {
+        var (t, n) = key;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        MemberInfo? m = (MemberInfo?)t.GetField(n, flags) ?? t.GetProperty(n, flags);
+        if (m is null || m.DeclaringType == typeof(Component) || m.DeclaringType == typeof(EngineObject)) return null;
+        if (m is PropertyInfo p && (p.GetIndexParameters().Length > 0 || !p.CanRead)) return null;
+        return m;
+    });
+
+    public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+
+    /// <summary>Whether a value can be stored; events are filled in place, so a read-only event member still takes data.</summary>
+    public static bool Writable(MemberInfo m) =>
+        m is FieldInfo f ? !f.IsInitOnly || typeof(UIEvent).IsAssignableFrom(f.FieldType)
+        : m is PropertyInfo p && (p.SetMethod is { IsPublic: true } || typeof(UIEvent).IsAssignableFrom(p.PropertyType));
+
+    public static object? Get(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+
+    public static void Set(MemberInfo m, object target, object? value)
+    {
+        if (m is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)m).SetValue(target, value);
+    }
+}
