@@ -80,7 +80,7 @@ public class DrawListRendererTests
     [MemberData(nameof(Texts))]
     public void TheBundledFontHasAndDrawsEveryScript(string text)
     {
-        var info = StbTrueType.CreateFont(File.ReadAllBytes(ContentFolder.File("fonts", "wqy-microhei.ttf")), 0);
+        var info = StbTrueType.CreateFont(File.ReadAllBytes(BundledFont.Path), 0);
         Assert.NotNull(info);
         foreach (var rune in text.EnumerateRunes())
             Assert.True(StbTrueType.stbtt_FindGlyphIndex(info, rune.Value) != 0, $"no glyph for U+{rune.Value:X4} in \"{text}\"");

@@ -13,7 +13,7 @@ public class FontToolTests
         // The shipped font is what the tool made; without the Debian package, check the shipped file itself.
         byte[] ttf = File.Exists(SystemCollection)
             ? TrueTypeCollection.ExtractFace(File.ReadAllBytes(SystemCollection), 0)
-            : File.ReadAllBytes(ContentFolder.File("fonts", "wqy-microhei.ttf"));
+            : File.ReadAllBytes(BundledFont.Path);
         Assert.Equal(0xB1B0AFBAu, TrueTypeCollection.Checksum(ttf));
         int tables = BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
         uint previous = 0;
@@ -31,13 +31,13 @@ public class FontToolTests
             Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(rec[4..]), TrueTypeCollection.Checksum(data));
         }
         if (File.Exists(SystemCollection))
-            Assert.Equal(File.ReadAllBytes(ContentFolder.File("fonts", "wqy-microhei.ttf")), ttf);
+            Assert.Equal(File.ReadAllBytes(BundledFont.Path), ttf);
     }
 
     [Fact]
     public void APlainFontIsNotTakenForACollection()
     {
-        var ttf = File.ReadAllBytes(ContentFolder.File("fonts", "wqy-microhei.ttf"));
+        var ttf = File.ReadAllBytes(BundledFont.Path);
         Assert.Throws<InvalidDataException>(() => TrueTypeCollection.ExtractFace(ttf, 0));
     }
 }

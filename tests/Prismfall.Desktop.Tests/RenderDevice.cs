@@ -24,7 +24,7 @@ public sealed class RenderDevice : IDisposable
         Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         game = new DeviceGame();
         game.RunOneFrame();
-        Renderer = new DrawListRenderer(game.GraphicsDevice, ContentFolder.File("fonts", "wqy-microhei.ttf"));
+        Renderer = new DrawListRenderer(game.GraphicsDevice, BundledFont.Path);
     }
 
     /// <summary>Draws <paramref name="list"/> into a target of the given size and reads its pixels back (row 0 at the top).</summary>

@@ -21,6 +21,5 @@ public class ScreenshotTests
         Assert.True(distinct.Count > 8, $"the screenshot shows only {distinct.Count} colour(s): nothing was drawn over the background");
     }
 
-    /// <summary>The sandbox once it ships, else the host's own check scene.</summary>
-    static string SmokeScene => ContentFolder.SceneExists("Sandbox") ? "Sandbox" : BuiltInScenes.HostCheck;
+    const string SmokeScene = "Sandbox";
 }

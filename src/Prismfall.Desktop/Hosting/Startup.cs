@@ -23,13 +23,16 @@ public static class Startup
     /// <summary>The one place that says where scenes come from.</summary>
     static void UseScenes()
     {
-        Runtime.Current.Scenes.Source = new BuiltInScenes(null);
+        var content = SceneSetup.UseContent();
+        // The sandbox's components live in this executable, whose assembly is "Prismfall".
+        content.Register(typeof(Startup).Assembly);
+        Runtime.Current.Scenes.Source = new BuiltInScenes(content);
     }
 
     /// <summary>Opens the run's first scene; false (logged) when it cannot be loaded.</summary>
     public static bool LoadStartScene(RunSettings settings)
     {
-        string name = settings.StartScene(ContentFolder.SceneExists);
+        string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
         try
         {
             Runtime.Current.Scenes.LoadScene(name);

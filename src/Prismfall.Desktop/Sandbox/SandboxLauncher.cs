@@ -5,7 +5,8 @@ namespace Prismfall.Desktop.Sandbox;
 
 /// <summary>
 /// Drops copies of a ball template from its own height, cycling through the colours, spread across
-/// <see cref="width"/> by a fixed sequence so every run drops the same balls; the oldest goes when too many are live.
+/// <see cref="width"/> by a fixed sequence so every run drops the same balls. Once <see cref="maxBalls"/>
+/// exist the oldest is dropped again instead of making a new one, so a long run allocates nothing.
 /// </summary>
 public sealed class SandboxLauncher : Behaviour
 {
@@ -15,7 +16,7 @@ public sealed class SandboxLauncher : Behaviour
     public float width = 7f;
     public int maxBalls = 12;
 
-    readonly Queue<GameObject> live = new();
+    readonly Queue<GameObject> balls = new();
     float timer;
     int dropped;
 
@@ -27,31 +28,49 @@ public sealed class SandboxLauncher : Behaviour
         // Golden-ratio steps fill the width evenly without repeating.
         float t = (dropped * 0.618034f) % 1f;
         var at = transform.position + new Vector3((t - 0.5f) * width, 0f, 0f);
-        var copy = Instantiate(ball, at, Quaternion.Identity);
-        copy.name = $"Ball {dropped}";
-        Paint(copy, colors[dropped % colors.Length]);
-        dropped++;
-        live.Enqueue(copy);
-        while (live.Count > 0 && (live.Count > maxBalls || live.Peek() == null))
+        GameObject next;
+        if (balls.Count < maxBalls)
         {
-            var old = live.Dequeue();
-            if (old != null) Destroy(old);
+            next = Instantiate(ball, at, Quaternion.Identity);
+            next.name = "Ball " + balls.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        else
+        {
+            next = balls.Dequeue();
+            Relaunch(next, at);
+        }
+        Paint(next, colors[dropped % colors.Length]);
+        dropped++;
+        balls.Enqueue(next);
+    }
+
+    static void Relaunch(GameObject ball, Vector3 at)
+    {
+        ball.SetActive(true);
+        ball.transform.position = at;
+        if (ball.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+            body.gravityScale = 1f;
+        }
+        ball.GetComponent<TrailRenderer>()?.Clear();
     }
 
     static void Paint(GameObject ball, Color color)
     {
-        foreach (var shape in ball.GetComponentsInChildren<ShapeRenderer>())
+        // The ball's own body only: its white core stays white.
+        if (ball.GetComponent<ShapeRenderer>() is { } shape)
         {
             shape.material.SetColor("_MyColor", color);
             shape.material.SetColor("_EmissionColor", color);
         }
-        foreach (var trail in ball.GetComponentsInChildren<TrailRenderer>())
+        if (ball.GetComponent<TrailRenderer>() is { } trail)
         {
             trail.startColor = color;
             trail.endColor = new Color(color.r, color.g, color.b, 0f);
         }
-        foreach (var light in ball.GetComponentsInChildren<Light>()) light.color = color;
+        if (ball.GetComponent<Light>() is { } light) light.color = color;
         if (ball.GetComponent<SandboxBall>() is { } b) b.color = color;
     }
 }

@@ -54,7 +54,7 @@ public sealed class PrismfallGame : Game
 
     protected override void LoadContent()
     {
-        renderer = new DrawListRenderer(GraphicsDevice, ContentFolder.File("fonts", "wqy-microhei.ttf"));
+        renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path);
     }
 
     System.Numerics.Vector2 ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
