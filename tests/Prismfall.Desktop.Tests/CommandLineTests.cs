@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         string[] Hash()
         {
-            var r = GameProcess.Run(Timeout, "--headless", "--scene", BuiltInScenes.HostCheck, "--frames", "600", "--state-hash", "--data-dir", GameProcess.TempDir());
+            var r = GameProcess.Run(Timeout, "--headless", "--scene", "Sandbox", "--frames", "600", "--state-hash", "--data-dir", GameProcess.TempDir());
             Assert.True(r.exitCode == 0, r.ToString());
             return r.stdout.Split('\n').Where(l => l.StartsWith("state-hash: ")).ToArray();
         }
@@ -22,7 +22,7 @@ public class CommandLineTests
     [Fact]
     public void BenchPrintsEveryFigureInInvariantForm()
     {
-        var r = GameProcess.Run(Timeout, "--headless", "--scene", BuiltInScenes.HostCheck, "--frames", "300", "--bench", "--data-dir", GameProcess.TempDir());
+        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Sandbox", "--frames", "300", "--bench", "--data-dir", GameProcess.TempDir());
         Assert.True(r.exitCode == 0, r.ToString());
         foreach (var key in new[] { "frame-ms-mean", "frame-ms-p99", "alloc-bytes-per-frame", "physics-ms-mean", "sim-speed" })
             Assert.Matches($"(?m)^{key}: [0-9]+(\\.[0-9]+)?$", r.stdout.Replace("\r", ""));

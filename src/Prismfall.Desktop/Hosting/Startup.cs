@@ -26,7 +26,6 @@ public static class Startup
         var content = SceneSetup.UseContent();
         // The sandbox's components live in this executable, whose assembly is "Prismfall".
         content.Register(typeof(Startup).Assembly);
-        Runtime.Current.Scenes.Source = new BuiltInScenes(content);
     }
 
     /// <summary>Opens the run's first scene; false (logged) when it cannot be loaded.</summary>
