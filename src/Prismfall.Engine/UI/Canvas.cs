@@ -1,7 +1,79 @@
 namespace Prismfall.Engine;
 
 /// <summary>A world-space surface that holds widgets; it moves and slides as any object does.</summary>
+/// <remarks>
+/// Its size is its own <see cref="RectTransform"/>'s (set by a <see cref="CanvasScaler"/> when there is
+/// one). The layout of its tree runs in its late update, again once per frame before its graphics are
+/// drawn (so moves made by late updates that ran after it still show), and before the pointer is tested.
+/// Graphics draw in hierarchy order on top of the canvas; canvases with a higher
+/// <see cref="sortingOrder"/> draw above those with a lower one at the same depth.
+/// </remarks>
 public sealed class Canvas : Behaviour
 {
+    static readonly List<Canvas> active = new();
+
     public int sortingOrder;
+
+    readonly List<Graphic> graphics = new();
+    int drawLayoutFrame = -1;
+    /// <summary>Place among the enabled canvases: of two canvases alike in depth and sorting order, the later one draws on top.</summary>
+    internal int rank;
+
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    internal static List<Canvas> Active => active;
+
+    /// <summary>This canvas's graphics in hierarchy (drawing) order, as of the last layout.</summary>
+    internal List<Graphic> Graphics => graphics;
+
+    public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    /// <summary>World units per canvas unit (the canvas object's scale along x).</summary>
+    public float worldScale => transform.lossyScale.X;
+
+    protected internal override void OnEnable() { if (!active.Contains(this)) active.Add(this); Layout(); }
+    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void LateUpdate() => Layout();
+
+    /// <summary>Scales the canvas, places every rectangle below it and numbers its graphics.</summary>
+    public void Layout()
+    {
+        GetComponent<CanvasScaler>()?.Apply();
+        rank = Math.Max(0, active.IndexOf(this));
+        graphics.Clear();
+        Visit(gameObject, isRoot: true);
+    }
+
+    internal static void LayoutAll()
+    {
+        for (int i = 0; i < active.Count; i++) active[i].Layout();
+    }
+
+    /// <summary>Called by a graphic before it draws: the first one each frame refreshes the layout.</summary>
+    internal void LayoutForDraw()
+    {
+        if (drawLayoutFrame == Time.frameCount) return;
+        drawLayoutFrame = Time.frameCount;
+        Layout();
+    }
+
+    void Visit(GameObject go, bool isRoot)
+    {
+        var comps = go.components;
+        if (!isRoot)
+        {
+            // A nested canvas numbers its own graphics; its rectangle is still placed in ours.
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RectTransform rt && !rt.destroyed) rt.ApplyLayout();
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && !c.destroyed) return;
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && !g.destroyed) { g.hierarchyIndex = graphics.Count; g.owner = this; graphics.Add(g); }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.activeSelf && !child.destroyed) Visit(child, isRoot: false);
+        }
+    }
 }

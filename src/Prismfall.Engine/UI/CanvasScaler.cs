@@ -3,8 +3,42 @@ using System.Numerics;
 namespace Prismfall.Engine;
 
 /// <summary>Scales a canvas to the screen, between matching its width (0) and its height (1).</summary>
+/// <remarks>
+/// The canvas is made to cover exactly what the main camera sees: its scale is the reference resolution
+/// fitted to the visible frame (a geometric blend of the width and the height ratios, so 0.5 on a
+/// screen twice as wide meets halfway in powers of two), and its rectangle is the visible frame in
+/// canvas units, so stretched widgets follow the screen's shape.
+/// </remarks>
 public sealed class CanvasScaler : Behaviour
 {
     public Vector2 referenceResolution = new(1080, 1920);
     public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>World units per canvas unit for a view of <paramref name="viewSize"/> world units.</summary>
+    public float ScaleFor(Vector2 viewSize)
+    {
+        float rw = MathF.Max(1e-6f, referenceResolution.X), rh = MathF.Max(1e-6f, referenceResolution.Y);
+        float logW = MathF.Log2(viewSize.X / rw), logH = MathF.Log2(viewSize.Y / rh);
+        return MathF.Pow(2f, Mathf.Lerp(logW, logH, Mathf.Clamp01(matchWidthOrHeight)));
+    }
+
+    /// <summary>The main camera's visible frame in world units, or null without a camera.</summary>
+    public static Vector2? VisibleSize()
+    {
+        var cam = Camera.main;
+        if (cam is null) return null;
+        float h = 2f * cam.orthographicSize;
+        return new Vector2(h * cam.aspect, h);
+    }
+
+    /// <summary>Sets the canvas object's scale and its rectangle's size from the current screen.</summary>
+    public void Apply()
+    {
+        if (VisibleSize() is not { } view || view.X <= 0f || view.Y <= 0f) return;
+        float s = ScaleFor(view);
+        var scale = new Vector3(s, s, s);
+        if (transform.localScale != scale) transform.localScale = scale;
+        var rt = GetComponent<RectTransform>();
+        if (rt is not null) rt.sizeDelta = view / s;
+    }
 }

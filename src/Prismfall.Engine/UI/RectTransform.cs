@@ -4,14 +4,101 @@ namespace Prismfall.Engine;
 
 /// <summary>
 /// A widget's rectangle inside its parent's, by anchors, pivot, anchored position and size. It places
-/// the object's transform; sizes are in canvas units.
+/// the object's transform; sizes are in canvas units. A rectangle whose parent has none (a canvas root)
+/// is not placed: it moves as its object is moved, and carries everything below it along.
 /// </summary>
+/// <remarks>
+/// The size is computed from the parent chain whenever it is asked for, so it is always current; the
+/// transform's local position is written by <see cref="ApplyLayout"/>, which the owning canvas runs
+/// for its whole tree before pointer hit tests, in its late update and again before drawing.
+/// Only x and y are written: the local depth stays the object's own.
+/// </remarks>
 public sealed class RectTransform : Behaviour
 {
     public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
+    Vector2 written;
+    bool hasWritten;
+
     /// <summary>The rectangle in this object's local space (pivot at the origin).</summary>
-    public (Vector2 min, Vector2 size) rect => (-pivot * sizeDelta, sizeDelta);
+    public (Vector2 min, Vector2 size) rect
+    {
+        get
+        {
+            var s = size;
+            return (-pivot * s, s);
+        }
+    }
+
+    /// <summary>Width and height in canvas units: the anchors' span of the parent's size plus <see cref="sizeDelta"/>.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var p = parentRect;
+            return p is null ? sizeDelta : (anchorMax - anchorMin) * p.size + sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle this one is laid out in, or null at a canvas root.</summary>
+    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+
+    /// <summary>Where the layout puts the pivot, in the parent's local space (the root keeps its own place).</summary>
+    public Vector2 layoutPosition
+    {
+        get
+        {
+            var p = parentRect;
+            if (p is null) { var lp = transform.localPosition; return new Vector2(lp.X, lp.Y); }
+            var (pmin, psize) = p.rect;
+            Vector2 a0 = pmin + anchorMin * psize, a1 = pmin + anchorMax * psize;
+            return a0 + (a1 - a0) * pivot + anchoredPosition;
+        }
+    }
+
+    /// <summary>
+    /// Writes the laid-out position into the transform. When code has moved the transform since the last
+    /// layout (a position set directly, a copy placed at a point, a change of parent), the move is kept
+    /// and <see cref="anchoredPosition"/> takes it up instead, so both ways of placing a widget agree.
+    /// </summary>
+    public void ApplyLayout()
+    {
+        if (parentRect is null) return;
+        var lp = transform.localPosition;
+        var reference = layoutPosition - anchoredPosition;
+        if (hasWritten && (lp.X != written.X || lp.Y != written.Y)) anchoredPosition = new Vector2(lp.X, lp.Y) - reference;
+        var p = reference + anchoredPosition;
+        if (lp.X != p.X || lp.Y != p.Y) transform.localPosition = new Vector3(p.X, p.Y, lp.Z);
+        written = p;
+        hasWritten = true;
+    }
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var (min, s) = rect;
+        var t = transform;
+        corners[0] = t.TransformPoint(new Vector3(min.X, min.Y, 0));
+        corners[1] = t.TransformPoint(new Vector3(min.X, min.Y + s.Y, 0));
+        corners[2] = t.TransformPoint(new Vector3(min.X + s.X, min.Y + s.Y, 0));
+        corners[3] = t.TransformPoint(new Vector3(min.X + s.X, min.Y, 0));
+    }
+
+    /// <summary>Whether a world point falls inside the rectangle (seen along z).</summary>
+    public bool ContainsWorldPoint(Vector3 world)
+    {
+        var local = transform.InverseTransformPoint(world);
+        var (min, s) = rect;
+        return local.X >= min.X && local.X <= min.X + s.X && local.Y >= min.Y && local.Y <= min.Y + s.Y;
+    }
+
+    /// <summary>A world point in this rectangle's local space, x and y only.</summary>
+    public Vector2 WorldToLocal(Vector3 world)
+    {
+        var l = transform.InverseTransformPoint(world);
+        return new Vector2(l.X, l.Y);
+    }
 }
