@@ -44,6 +44,28 @@ public class DrawListRendererTests
         Assert.Equal(Lit(px, 0, 0, W, H), Lit(px, x0, y0, x1, y1));
     }
 
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.5f, "left")]
+    [InlineData(FillMethod.Vertical, 0.5f, "bottom")]
+    [InlineData(FillMethod.Radial360, 0.25f, "bottom-left")]
+    [InlineData(FillMethod.Radial360, 0.5f, "left")]
+    public void FilledImagesShowOnlyTheirFilledPart(FillMethod method, float fill, string part)
+    {
+        var list = RenderDevice.Empty();
+        list.AddSprite(SpriteShape.Square, Vector2.Zero, new Vector2(8, 8), 0, Red, 0, fill: fill, fillMethod: (int)method);
+        var px = device.Render(list, W, H);
+        int total = Lit(px, 0, 0, W, H);
+        var (x0, y0, x1, y1) = part switch
+        {
+            "left" => (0, 0, W / 2 + 1, H),
+            "bottom" => (0, H / 2 - 1, W, H),
+            _ => (0, H / 2 - 1, W / 2 + 1, H),
+        };
+        float full = 80f * 80f;
+        Assert.InRange(total, full * fill * 0.9f, full * fill * 1.1f);
+        Assert.Equal(total, Lit(px, x0, y0, x1, y1));
+    }
+
     [Fact]
     public void AdditiveGlowsAddUpAtFullStrength()
     {

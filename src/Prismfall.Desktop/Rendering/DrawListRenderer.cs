@@ -25,8 +25,10 @@ public sealed class DrawListRenderer : IDisposable
     readonly SpriteBatch batch;
     readonly ShapeTextures shapes;
     readonly FontSystem fonts;
-    readonly BasicEffect ribbonEffect;
+    readonly BasicEffect ribbonEffect, fanEffect;
     VertexPositionColor[] strip = new VertexPositionColor[256];
+    readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
+    const int RadialSegments = 64;
     BlendState? open;
     // Mapping of this frame: pixels per unit and the view centre in pixels.
     float ppu, cx, cy, halfW, halfH;
@@ -39,6 +41,7 @@ public sealed class DrawListRenderer : IDisposable
         fonts = new FontSystem();
         fonts.AddFont(File.ReadAllBytes(fontPath));
         ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+        fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
     }
 
     public void Draw(DrawList list, int width, int height)
@@ -48,9 +51,12 @@ public sealed class DrawListRenderer : IDisposable
         ppu = height / (2f * halfHeight);
         cx = list.viewCenter.X; cy = list.viewCenter.Y;
         halfW = width / 2f; halfH = height / 2f;
-        ribbonEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
-        ribbonEffect.View = Matrix.Identity;
-        ribbonEffect.World = Matrix.Identity;
+        foreach (var effect in new[] { ribbonEffect, fanEffect })
+        {
+            effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+            effect.View = Matrix.Identity;
+            effect.World = Matrix.Identity;
+        }
 
         var items = list.Items;
         var points = list.RibbonPoints;
@@ -87,6 +93,7 @@ public sealed class DrawListRenderer : IDisposable
     void DrawSprite(in DrawItem d)
     {
         if (d.fill <= 0f || d.color.a <= 0f) return;
+        if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
         Begin(d.additive ? AddLight : BlendState.AlphaBlend);
         const int n = ShapeTextures.Size;
         var source = new Rectangle(0, 0, n, n);
@@ -94,7 +101,7 @@ public sealed class DrawListRenderer : IDisposable
         if (d.fill < 1f)
         {
             // Horizontal fills grow from the left edge, vertical ones from the bottom.
-            if (d.fillMethod == 1)
+            if (d.fillMethod == (int)FillMethod.Vertical)
             {
                 int h = Math.Max(1, (int)MathF.Round(n * d.fill));
                 source = new Rectangle(0, n - h, n, h);
@@ -107,6 +114,50 @@ public sealed class DrawListRenderer : IDisposable
         }
         var scale = new XVector2(d.size.X * ppu / n, d.size.Y * ppu / n);
         batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A radial fill: the sector from the bottom, clockwise, of <see cref="DrawItem.fill"/> of a turn, as a triangle fan.</summary>
+    void DrawRadial(in DrawItem d)
+    {
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * d.fill));
+        float sweep = d.fill * MathF.Tau;
+        var color = ToXna(d.color);
+        float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
+        var size = d.size;
+        var at = d.position;
+        VertexPositionColorTexture Vertex(float lx, float ly)
+        {
+            // Local unit square to world (size, rotation, position), then to pixels; texture v runs downwards.
+            float sx = lx * size.X, sy = ly * size.Y;
+            var world = at + new System.Numerics.Vector2(sx * cos - sy * sin, sx * sin + sy * cos);
+            var px = ToPixels(world);
+            return new VertexPositionColorTexture(new Vector3(px.X, px.Y, 0), color, new XVector2(lx + 0.5f, 0.5f - ly));
+        }
+        VertexPositionColorTexture Edge(float angle)
+        {
+            float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+            float k = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            return Vertex(dx * k, dy * k);
+        }
+        var centre = Vertex(0, 0);
+        float start = -MathF.PI / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            fan[3 * i] = centre;
+            fan[3 * i + 1] = Edge(start - sweep * i / segments);
+            fan[3 * i + 2] = Edge(start - sweep * (i + 1) / segments);
+        }
+        Flush();
+        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        fanEffect.Texture = shapes[d.shape];
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, segments);
+        }
     }
 
     void DrawText(in DrawItem d)
@@ -171,5 +222,6 @@ public sealed class DrawListRenderer : IDisposable
         shapes.Dispose();
         fonts.Dispose();
         ribbonEffect.Dispose();
+        fanEffect.Dispose();
     }
 }
