@@ -5,17 +5,24 @@ namespace Prismfall.Engine;
 public enum DrawKind { Sprite, Text, Ribbon }
 
 /// <summary>
-/// One drawing order: a generated sprite placed by a world matrix, a text run, or a trail ribbon.
-/// Colours are straight (not premultiplied); <see cref="additive"/> items add light.
+/// One drawing order: a generated sprite, a text run, or a trail ribbon, all in world units (y up).
+/// Colours are straight (not premultiplied) and may exceed 1 (the backend clamps); <see cref="additive"/>
+/// items add light.
 /// </summary>
 public struct DrawItem
 {
     public DrawKind kind;
     public SpriteShape shape;
-    /// <summary>Sprite: centre, size in units, rotation about z in radians.</summary>
+    /// <summary>
+    /// Sprite: centre and size of its box in units, rotation about z in radians, counter-clockwise
+    /// (y up). A negative size component mirrors the image on that axis.
+    /// </summary>
     public Vector2 position, size;
     public float rotation;
-    /// <summary>Draw order: larger depth draws first (farther away); ties by <see cref="order"/>.</summary>
+    /// <summary>
+    /// The world z of what made the item: larger depth draws first (farther away), so lower z lies on
+    /// top; ties by <see cref="order"/> (the renderer's sorting order), then by the order of adding.
+    /// </summary>
     public float depth;
     public int order;
     public Color color;
@@ -27,11 +34,14 @@ public struct DrawItem
     public string? text;
     public float fontSize;
     public int alignment;
-    /// <summary>Ribbon: index of the first point in <see cref="DrawList.RibbonPoints"/> and the point count.</summary>
+    /// <summary>
+    /// Ribbon: index of the first point in <see cref="DrawList.RibbonPoints"/> and the point count;
+    /// points run from the oldest (the tail) to the newest (the head, at its object).
+    /// </summary>
     public int ribbonStart, ribbonCount;
 }
 
-/// <summary>A ribbon point: position, width and colour.</summary>
+/// <summary>A ribbon point: position in units, full width in units across the ribbon, colour.</summary>
 public struct RibbonPoint
 {
     public Vector2 position;
@@ -50,12 +60,21 @@ public sealed class DrawList
     /// <summary>The view: centre and half-height of the orthographic camera, in units.</summary>
     public Vector2 viewCenter;
     public float viewHalfHeight = 10.6667f;
+    /// <summary>Half the visible width; infinite when there is no camera, so nothing is culled.</summary>
+    public float viewHalfWidth = float.PositiveInfinity;
 
     public ref DrawItem this[int i] => ref items[i];
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
     public ReadOnlySpan<RibbonPoint> RibbonPoints => ribbon.AsSpan(0, RibbonCount);
 
     public void Clear() { Count = 0; RibbonCount = 0; }
+
+    /// <summary>Whether a circle of <paramref name="radius"/> units around <paramref name="center"/> touches the view.</summary>
+    public bool InView(Vector2 center, float radius)
+    {
+        if (float.IsPositiveInfinity(viewHalfWidth)) return true;
+        return MathF.Abs(center.X - viewCenter.X) <= viewHalfWidth + radius && MathF.Abs(center.Y - viewCenter.Y) <= viewHalfHeight + radius;
+    }
 
     public ref DrawItem Add()
     {
@@ -85,17 +104,58 @@ public sealed class DrawList
         d.color = color; d.alignment = alignment; d.depth = depth; d.order = order;
     }
 
+    /// <summary>
+    /// Starts a ribbon item whose points are added next with <see cref="AddRibbonPoint"/>; the caller
+    /// sets its <see cref="DrawItem.ribbonCount"/> once they are in (adding points never moves items).
+    /// </summary>
+    public ref DrawItem AddRibbon(float depth, int order, bool additive)
+    {
+        ref var d = ref Add();
+        d.kind = DrawKind.Ribbon; d.depth = depth; d.order = order; d.additive = additive;
+        d.color = Color.white; d.fill = 1f; d.ribbonStart = RibbonCount;
+        return ref d;
+    }
+
+    DrawItem[] scratch = Array.Empty<DrawItem>();
+
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
     public void Sort()
     {
-        // Insertion sort: the list is nearly sorted frame to frame and this allocates nothing.
-        for (int i = 1; i < Count; i++)
+        // A stable bottom-up merge sort over insertion-sorted runs: items come in renderer order, not
+        // depth order, so plain insertion could go quadratic; the scratch buffer is kept between frames.
+        const int Run = 16;
+        int n = Count;
+        for (int lo = 0; lo < n; lo += Run) InsertionSort(items, lo, Math.Min(lo + Run, n));
+        if (n <= Run) return;
+        if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
+        var from = items;
+        var to = scratch;
+        for (int width = Run; width < n; width *= 2)
         {
-            var x = items[i];
-            int j = i - 1;
-            while (j >= 0 && Before(x, items[j])) { items[j + 1] = items[j]; j--; }
-            items[j + 1] = x;
+            for (int lo = 0; lo < n; lo += 2 * width)
+                Merge(from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
+            (from, to) = (to, from);
         }
+        if (!ReferenceEquals(from, items)) Array.Copy(from, items, n);
+    }
+
+    static void InsertionSort(DrawItem[] a, int lo, int hi)
+    {
+        for (int i = lo + 1; i < hi; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= lo && Before(x, a[j])) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+    }
+
+    static void Merge(DrawItem[] from, DrawItem[] to, int lo, int mid, int hi)
+    {
+        int i = lo, j = mid, k = lo;
+        while (i < mid && j < hi) to[k++] = Before(from[j], from[i]) ? from[j++] : from[i++];
+        while (i < mid) to[k++] = from[i++];
+        while (j < hi) to[k++] = from[j++];
     }
 
     static bool Before(in DrawItem a, in DrawItem b) => a.depth > b.depth || (a.depth == b.depth && a.order < b.order);

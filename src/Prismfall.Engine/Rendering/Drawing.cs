@@ -4,6 +4,7 @@ namespace Prismfall.Engine;
 public sealed class Drawing
 {
     readonly List<Renderer> renderers = new();
+    int seedsHandedOut;
     public DrawList List { get; } = new();
 
     internal void Add(Renderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
@@ -11,7 +12,13 @@ public sealed class Drawing
 
     public int RendererCount => renderers.Count;
 
-    /// <summary>Builds the draw list from the main camera's view.</summary>
+    /// <summary>
+    /// A seed for the next random effect, from <see cref="ParticleSystem.randomSeed"/> and how many effects
+    /// this runtime has seeded: the same run of the same scenes gets the same sparks.
+    /// </summary>
+    internal int NextSeed() => unchecked(ParticleSystem.randomSeed * 486187739 + ++seedsHandedOut * 16777619);
+
+    /// <summary>Builds the draw list from the main camera's view, without allocating once its buffers have grown.</summary>
     public DrawList Build()
     {
         List.Clear();
@@ -22,6 +29,11 @@ public sealed class Drawing
             var p = cam.transform.position;
             List.viewCenter = new System.Numerics.Vector2(p.X, p.Y);
             List.viewHalfHeight = cam.orthographicSize;
+            List.viewHalfWidth = cam.orthographicSize * cam.aspect;
+        }
+        else
+        {
+            List.viewHalfWidth = float.PositiveInfinity;
         }
         for (int i = 0; i < renderers.Count; i++)
         {

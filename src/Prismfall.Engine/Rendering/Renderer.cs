@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Prismfall.Engine;
 
 /// <summary>Something drawn from a material's colours. Asking for <see cref="material"/> gives this renderer its own copy.</summary>
@@ -29,4 +31,15 @@ public abstract class Renderer : Behaviour
 
     protected internal override void OnEnable() => Runtime.Current.Drawing.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Drawing.Remove(this);
+
+    /// <summary>Adds a sprite of <paramref name="size"/> units (before the object's scale) at the object's pose, if it can be seen.</summary>
+    internal void AddOwnSprite(DrawList list, SpriteShape shape, Vector2 size, Color color, bool additive)
+    {
+        var t = transform;
+        Vector3 p = t.position, s = t.lossyScale;
+        var worldSize = new Vector2(size.X * s.X, size.Y * s.Y);
+        var center = new Vector2(p.X, p.Y);
+        if (!list.InView(center, 0.5f * worldSize.Length())) return;
+        list.AddSprite(shape, center, worldSize, t.angleZ * Mathf.Deg2Rad, color, p.Z, sortingOrder, additive);
+    }
 }

@@ -12,7 +12,21 @@ public sealed class ShapeRenderer : Renderer
     public string colorProperty = "_MyColor";
     /// <summary>When set and the material has it, a soft additive halo of this property's colour.</summary>
     public string? glowProperty;
+    /// <summary>The halo's diameter as a multiple of the shape's size.</summary>
     public float glowSize = 2.2f;
+    /// <summary>How much of the glow colour the halo's centre adds; emission colours are often above 1.</summary>
+    public float glowIntensity = 0.6f;
 
-    internal override void Draw(DrawList list) { /* drawn by the rendering module */ }
+    internal override void Draw(DrawList list)
+    {
+        var m = sharedMaterial;
+        if (glowProperty is not null && m is not null && m.HasProperty(glowProperty))
+        {
+            var g = m.GetColor(glowProperty);
+            // The halo goes in first so that the fill, at the same depth and order, covers its centre.
+            AddOwnSprite(list, SpriteShape.Glow, size * glowSize, new Color(g.r * glowIntensity, g.g * glowIntensity, g.b * glowIntensity, g.a), true);
+        }
+        var fill = m is null ? Color.white : m.GetColor(colorProperty);
+        AddOwnSprite(list, shape, size, fill, m is not null && m.additive);
+    }
 }
