@@ -85,9 +85,8 @@ public class DrawListRendererTests
     public void RibbonsDrawAlongTheirPoints()
     {
         var list = RenderDevice.Empty();
-        ref var item = ref list.Add();
-        item.kind = DrawKind.Ribbon;
-        item.ribbonStart = list.AddRibbonPoint(new RibbonPoint { position = new Vector2(-4, -6), width = 1, color = Red });
+        list.AddRibbon(0, 0, additive: false);
+        list.AddRibbonPoint(new RibbonPoint { position = new Vector2(-4, -6), width = 1, color = Red });
         list.AddRibbonPoint(new RibbonPoint { position = new Vector2(0, 0), width = 1, color = Red });
         list.AddRibbonPoint(new RibbonPoint { position = new Vector2(4, 6), width = 1, color = Red });
         list[0].ribbonCount = 3;

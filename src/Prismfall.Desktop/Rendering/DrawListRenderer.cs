@@ -112,8 +112,10 @@ public sealed class DrawListRenderer : IDisposable
                 source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(n * d.fill)), n);
             }
         }
-        var scale = new XVector2(d.size.X * ppu / n, d.size.Y * ppu / n);
-        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, SpriteEffects.None, 0f);
+        // A negative size mirrors the image on that axis.
+        var effects = (d.size.X < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (d.size.Y < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var scale = new XVector2(MathF.Abs(d.size.X) * ppu / n, MathF.Abs(d.size.Y) * ppu / n);
+        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, effects, 0f);
     }
 
     /// <summary>A radial fill: the sector from the bottom, clockwise, of <see cref="DrawItem.fill"/> of a turn, as a triangle fan.</summary>
@@ -191,7 +193,8 @@ public sealed class DrawListRenderer : IDisposable
             float len = dir.Length();
             var normal = len > 1e-6f ? new System.Numerics.Vector2(-dir.Y / len, dir.X / len) : System.Numerics.Vector2.UnitY;
             var half = normal * (run[i].width * 0.5f);
-            var color = ToXna(run[i].color);
+            var c = run[i].color;
+            var color = ToXna(new Prismfall.Engine.Color(c.r * d.color.r, c.g * d.color.g, c.b * d.color.b, c.a * d.color.a));
             var a = ToPixels(run[i].position + half);
             var b = ToPixels(run[i].position - half);
             strip[2 * i] = new VertexPositionColor(new Vector3(a.X, a.Y, 0), color);

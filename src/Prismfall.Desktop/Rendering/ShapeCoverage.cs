@@ -68,7 +68,7 @@ public static class ShapeCoverage
         _ => false,
     };
 
-    static readonly (float x, float y)[] Triangle = { (-1f, -0.866f), (1f, -0.866f), (0f, 0.866f) };
+    static readonly (float x, float y)[] Triangle = { (-1f, -1f), (1f, -1f), (0f, 1f) };
     static readonly (float x, float y)[] PlayTriangle = { (-0.55f, -0.75f), (0.75f, 0f), (-0.55f, 0.75f) };
     static readonly (float x, float y)[] NextTriangle = { (-0.7f, -0.7f), (0.4f, 0f), (-0.7f, 0.7f) };
     static readonly (float x, float y)[] Arrow = { (-1f, -0.25f), (0.2f, -0.25f), (0.2f, -0.65f), (1f, 0f), (0.2f, 0.65f), (0.2f, 0.25f), (-1f, 0.25f) };
