@@ -13,7 +13,8 @@ public sealed class BenchReport
 {
     readonly double[] frameMs;
     int count;
-    long allocTotal, physicsAllocStart, physicsAllocEnd;
+    long allocTotal, drawAlloc, physicsAllocStart, physicsAllocEnd;
+    double drawMsTotal;
     double physicsSecondsStart, physicsSecondsEnd;
     long wallStart, wallEnd;
 
@@ -35,9 +36,15 @@ public sealed class BenchReport
     {
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        GameLoop.Step(delta);
+        GameLoop.Update(delta);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long tDraw = Stopwatch.GetTimestamp();
+        Runtime.Current.Drawing.Build();
         long t1 = Stopwatch.GetTimestamp();
-        allocTotal += GC.GetAllocatedBytesForCurrentThread() - a0;
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        allocTotal += a2 - a0;
+        drawAlloc += a2 - a1;
+        drawMsTotal += (t1 - tDraw) * 1000.0 / Stopwatch.Frequency;
         if (count < frameMs.Length) frameMs[count++] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
@@ -67,7 +74,9 @@ public sealed class BenchReport
         yield return string.Create(inv, $"frame-ms-mean: {mean:0.0000}");
         yield return string.Create(inv, $"frame-ms-p99: {p99:0.0000}");
         yield return string.Create(inv, $"alloc-bytes-per-frame: {ownAlloc / n}");
+        yield return string.Create(inv, $"draw-alloc-bytes-per-frame: {drawAlloc / n}");
         yield return string.Create(inv, $"physics-alloc-bytes-per-frame: {physicsAlloc / n}");
+        yield return string.Create(inv, $"draw-ms-mean: {drawMsTotal / n:0.0000}");
         yield return string.Create(inv, $"physics-ms-mean: {(physicsSecondsEnd - physicsSecondsStart) * 1000.0 / n:0.0000}");
         yield return string.Create(inv, $"sim-speed: {(wall > 0 ? simulated / wall : 0):0.0}");
     }

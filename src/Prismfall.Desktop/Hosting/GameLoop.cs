@@ -10,12 +10,16 @@ public static class GameLoop
     /// <summary>Runs a frame of <paramref name="delta"/> seconds and returns the draw list to show (or discard).</summary>
     public static DrawList Step(float delta)
     {
+        Update(delta);
+        return Runtime.Current.Drawing.Build();
+    }
+
+    /// <summary>The frame's logic: host replies, then the engine frame.</summary>
+    public static void Update(float delta)
+    {
         HostBridge.Deliver();
-        var runtime = Runtime.Current;
-        runtime.Frame(delta);
-        var list = runtime.Drawing.Build();
+        Runtime.Current.Frame(delta);
         // Presses last one frame; with no fresh sample before the next frame they must not repeat.
         Input.EndFrame();
-        return list;
     }
 }
