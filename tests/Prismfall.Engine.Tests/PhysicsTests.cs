@@ -161,4 +161,22 @@ public class PhysicsTests
         Frames(240);
         Assert.True(MathF.Abs(rb.velocity.Y) < 0.1f);
     }
+
+    [Fact]
+    public void Drawing_between_steps_shows_bodies_part_way_and_leaves_their_pose_untouched()
+    {
+        var rb = Ball(new Vector2(0, 0));
+        rb.gameObject.AddComponent(new ShapeRenderer { shape = SpriteShape.Circle, size = new Vector2(0.8f, 0.8f) });
+        Frames(30);
+        float before = rb.transform.position.Y;
+        // One step and half a step left over in the accumulator.
+        Runtime.Current.Frame(1.5f / 60f);
+        float after = rb.transform.position.Y;
+        var list = Runtime.Current.Drawing.Build();
+        float drawn = list.Items[0].position.Y;
+        Assert.InRange(drawn, after, before);
+        Assert.Equal((before + after) / 2f, drawn, 3);
+        Assert.Equal(after, rb.transform.position.Y);
+        Assert.Equal(after, rb.position.Y);
+    }
 }

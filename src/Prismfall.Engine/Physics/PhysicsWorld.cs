@@ -75,6 +75,23 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Bodies are drawn between their last two steps, by the share of a step the clock has run past the last one.</summary>
+    internal void BeginDrawPoses(float alpha)
+    {
+        if (alpha <= 0f) return;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeginDrawPose(alpha);
+    }
+
+    internal void EndDrawPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].EndDrawPose();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.attachedTo is not null) c.syncedVersion = c.transform.version;
+        }
+    }
+
     bool OnBegin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;

@@ -24,6 +24,9 @@ public sealed class Rigidbody2D : Behaviour
 
     internal Body? body;
     internal long syncedVersion = -1;
+    /// <summary>The pose before the last step, for drawing between steps.</summary>
+    float prevX, prevY, prevAngle;
+    bool drawnBetweenSteps;
     readonly List<Collider2D> colliders = new();
 
     internal Body? BodyOrNull => body;
@@ -152,10 +155,35 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Before each step: take the pose code gave the transform.</summary>
     internal void SyncFromTransform()
     {
-        if (body is null || transform.version == syncedVersion) return;
-        var pos = transform.position;
-        body.SetTransform(new AVec(pos.X, pos.Y), transform.angleZ * Mathf.Deg2Rad);
-        syncedVersion = transform.version;
+        if (body is null) return;
+        if (transform.version != syncedVersion)
+        {
+            var pos = transform.position;
+            body.SetTransform(new AVec(pos.X, pos.Y), transform.angleZ * Mathf.Deg2Rad);
+            syncedVersion = transform.version;
+        }
+        prevX = body.Position.X; prevY = body.Position.Y; prevAngle = body.Rotation;
+    }
+
+    /// <summary>
+    /// Drawing only: puts the transform part way between the last two steps. <see cref="EndDrawPose"/>
+    /// puts it back, so physics and game code never see the drawn pose.
+    /// </summary>
+    internal void BeginDrawPose(float alpha)
+    {
+        drawnBetweenSteps = false;
+        if (body is null || bodyType_ != RigidbodyType2D.Dynamic || transform.version != syncedVersion) return;
+        float x = body.Position.X, y = body.Position.Y;
+        if (x == prevX && y == prevY && body.Rotation == prevAngle) return;
+        transform.SetWorldPose2D(prevX + (x - prevX) * alpha, prevY + (y - prevY) * alpha, prevAngle + (body.Rotation - prevAngle) * alpha);
+        drawnBetweenSteps = true;
+    }
+
+    internal void EndDrawPose()
+    {
+        if (!drawnBetweenSteps || body is null) return;
+        drawnBetweenSteps = false;
+        SyncToTransform();
     }
 
     /// <summary>After each step: the transform takes the body's pose.</summary>

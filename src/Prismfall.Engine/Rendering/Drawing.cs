@@ -35,11 +35,17 @@ public sealed class Drawing
         {
             List.viewHalfWidth = float.PositiveInfinity;
         }
-        for (int i = 0; i < renderers.Count; i++)
+        var physics = Runtime.Current.Physics;
+        physics.BeginDrawPoses(Runtime.Current.StepAlpha);
+        try
         {
-            var r = renderers[i];
-            if (r.isActiveAndEnabled) r.Draw(List);
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.isActiveAndEnabled) r.Draw(List);
+            }
         }
+        finally { physics.EndDrawPoses(); }
         List.Sort();
         return List;
     }
