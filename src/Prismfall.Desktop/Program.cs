@@ -15,7 +15,7 @@ var language = new Option<string?>("--language") { Description = "Device languag
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
-var drops = new Option<LevelDrops?>("--drops") { Description = "Drop the level's balls at these frames", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });

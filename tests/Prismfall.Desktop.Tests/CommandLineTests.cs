@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--drops", "30,x")]
-    [InlineData("--drops", "90,30")]
+    [InlineData("--drops", "-4,30")]
     [InlineData("--frames", "0")]
     [InlineData("--level", "-3")]
     [InlineData("--screenshot", "shot.png")]

@@ -8,7 +8,7 @@ namespace Prismfall.Desktop.Tests;
 /// <summary>One graphics device for the render tests, on SDL's offscreen driver so no screen is needed.</summary>
 public sealed class RenderDevice : IDisposable
 {
-    sealed class DeviceGame : Game
+    sealed class DeviceGame : Microsoft.Xna.Framework.Game
     {
         public DeviceGame()
         {

@@ -17,13 +17,14 @@ public static class GameHost
         }
         if (settings.bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
         Startup.Prepare(settings);
-        AudioOutput.Start(wantDevice: window);
+        // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
+        if (window) Audio.DesktopAudio.Start();
         try
         {
             if (!window)
             {
-                if (!Startup.LoadStartScene(settings)) return 2;
-                return HeadlessHost.Run(settings, Console.Out);
+                if (!Startup.LoadStartScene(settings, out var run)) return 2;
+                return HeadlessHost.Run(settings, run, Console.Out);
             }
             using var game = new PrismfallGame(settings);
             game.Run();

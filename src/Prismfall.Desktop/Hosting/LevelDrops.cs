@@ -2,14 +2,14 @@ using System.Globalization;
 
 namespace Prismfall.Desktop;
 
-/// <summary>A recorded play of a level: the frame at which each ball of the queue is dropped, in order.</summary>
+/// <summary>A recorded play of a level: for each ball of the queue in turn, the frames it slides before the tap that drops it.</summary>
 public sealed class LevelDrops
 {
     public IReadOnlyList<int> frames { get; }
 
     public LevelDrops(IReadOnlyList<int> frames) { this.frames = frames; }
 
-    /// <summary>Reads "F1,F2,..." (non-negative, non-decreasing frame numbers); null with a reason when malformed.</summary>
+    /// <summary>Reads "F1,F2,..." (non-negative frame counts); null with a reason when malformed.</summary>
     public static LevelDrops? Parse(string text, out string? error)
     {
         var list = new List<int>();
@@ -18,11 +18,6 @@ public sealed class LevelDrops
             if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int f))
             {
                 error = $"'{part}' is not a frame number";
-                return null;
-            }
-            if (list.Count > 0 && f < list[^1])
-            {
-                error = $"drop frames must not go backwards ({list[^1]} then {f})";
                 return null;
             }
             list.Add(f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Prismfall.Engine;
+using Prismfall.Game;
 
 namespace Prismfall.Desktop;
 
@@ -28,9 +29,18 @@ public static class Startup
         content.Register(typeof(Startup).Assembly);
     }
 
-    /// <summary>Opens the run's first scene; false (logged) when it cannot be loaded.</summary>
-    public static bool LoadStartScene(RunSettings settings)
+    /// <summary>
+    /// Opens the run's first scene; false (logged) when it cannot be loaded. A level asked for by number
+    /// plays on its own in the small level host, tapped by its recorded drops when given (else by the player).
+    /// </summary>
+    public static bool LoadStartScene(RunSettings settings, out LevelRun? run)
     {
+        run = null;
+        if (settings.scene is null && settings.level is { } level)
+        {
+            run = LevelRun.Open(level, settings.drops?.frames ?? Array.Empty<int>());
+            return run is not null;
+        }
         string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
         try
         {

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Prismfall.Engine;
+using Prismfall.Game;
 
 namespace Prismfall.Desktop;
 
@@ -8,7 +9,7 @@ namespace Prismfall.Desktop;
 /// The game in a window: samples input, runs one engine frame per display frame with the real clock,
 /// draws the frame's list, and follows resizes and the F11 full-screen toggle.
 /// </summary>
-public sealed class PrismfallGame : Game
+public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 {
     const string FullScreenKey = "DesktopFullScreen";
 
@@ -17,6 +18,7 @@ public sealed class PrismfallGame : Game
     readonly InputSampler input = new();
     DrawListRenderer? renderer;
     DrawList? frame;
+    LevelRun? run;
     Camera? fittedCamera;
     Vector2 fittedSize;
     int framesRun;
@@ -49,7 +51,7 @@ public sealed class PrismfallGame : Game
     {
         base.Initialize();
         Camera.screenSize = ScreenSize;
-        if (!Startup.LoadStartScene(settings)) { ExitCode = 2; Exit(); }
+        if (!Startup.LoadStartScene(settings, out run)) { ExitCode = 2; Exit(); }
     }
 
     protected override void LoadContent()
@@ -113,7 +115,9 @@ public sealed class PrismfallGame : Game
         FitView();
         // Fixed steps make a screenshot run show the same moment every time.
         float delta = settings.screenshot is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        run?.BeforeFrame();
         frame = GameLoop.Step(delta);
+        run?.AfterFrame(delta);
         framesRun++;
         base.Update(gameTime);
     }

@@ -15,8 +15,8 @@ public sealed class AudioClip
 
     public float length => samples.Length / (float)(channels * frequency);
 
-    /// <summary>Backend data (a loaded sound buffer), made on first play.</summary>
-    internal object? backendHandle;
+    /// <summary>The sound backend's own copy of the clip (a device buffer), made by it on first play.</summary>
+    public object? backendHandle;
 
     public override string ToString() => name;
 }

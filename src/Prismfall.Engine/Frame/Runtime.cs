@@ -17,7 +17,9 @@ public sealed class Runtime
         current?.Shutdown();
         Time.Reset();
         Camera.ResetAll();
+        Rng.Seed(12345);
         Input.Reset();
+        AudioSystem.StopAll();
         current = new Runtime();
         return current;
     }
@@ -53,6 +55,7 @@ public sealed class Runtime
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += unscaled;
         Time.frameCount++;
+        AudioSystem.Step(unscaled);
 
         Scenes.StepLoads();
         RunStarts();
@@ -96,7 +99,8 @@ public sealed class Runtime
             if (b.destroyed || b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
             Safe(b, static x => x.Start());
-            Register(b);
+            // A start that disabled its own object must not leave it running; enabling registers it again.
+            if (b.isActiveAndEnabled) Register(b);
         }
         startQueue.Clear();
     }

@@ -1,6 +1,12 @@
+using System.Globalization;
+
 namespace Prismfall.Engine;
 
-public enum SystemLanguage { English, Spanish, Korean, Chinese, ChineseSimplified, ChineseTraditional, Other }
+public enum SystemLanguage
+{
+    English, Spanish, Korean, Chinese, ChineseSimplified, ChineseTraditional,
+    French, German, Italian, Portuguese, Japanese, Russian, Other,
+}
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 
 /// <summary>Facts about the device the game runs on, set by the host at start.</summary>
@@ -17,4 +23,41 @@ public static class Platform
     public static bool isDevelopment { get; set; }
     /// <summary>Local date and time; tests may move it.</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>
+    /// The device language a culture stands for (the host passes the user's interface culture). A machine
+    /// with no language set (the invariant culture) counts as English.
+    /// </summary>
+    public static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        if (culture.Equals(CultureInfo.InvariantCulture)) return SystemLanguage.English;
+        switch (culture.TwoLetterISOLanguageName)
+        {
+            case "en": return SystemLanguage.English;
+            case "es": return SystemLanguage.Spanish;
+            case "ko": return SystemLanguage.Korean;
+            case "fr": return SystemLanguage.French;
+            case "de": return SystemLanguage.German;
+            case "it": return SystemLanguage.Italian;
+            case "pt": return SystemLanguage.Portuguese;
+            case "ja": return SystemLanguage.Japanese;
+            case "ru": return SystemLanguage.Russian;
+            case "zh": break;
+            default: return SystemLanguage.Other;
+        }
+        // Chinese: the script decides; regions imply it when the name does not say.
+        for (var c = culture; !c.Equals(CultureInfo.InvariantCulture); c = c.Parent)
+        {
+            string name = c.Name;
+            if (name.Contains("Hant") || name is "zh-TW" or "zh-HK" or "zh-MO") return SystemLanguage.ChineseTraditional;
+            if (name.Contains("Hans") || name is "zh-CN" or "zh-SG") return SystemLanguage.ChineseSimplified;
+        }
+        return SystemLanguage.Chinese;
+    }
+
+    /// <summary>What a desktop can tell of its network: some interface up counts as the local network.</summary>
+    public static NetworkReachability DetectReachability() =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
 }

@@ -21,7 +21,9 @@ public abstract class Renderer : Behaviour
             }
             return instance;
         }
-        set { sharedMaterial = value; instance = value; }
+        // An assigned material may be shared (a colour square's): the next read copies it, so changing
+        // this renderer's colours never repaints everything else that uses it.
+        set { sharedMaterial = value; instance = null; }
     }
 
     protected internal override void OnCloned() { instance = null; }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Prismfall.Engine;
 
 /// <summary>
@@ -8,7 +10,67 @@ public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
+        // A span cannot be captured by the writer callback; the copy is as small as the files the game writes.
+        byte[] copy = data.ToArray();
+        Write(path, s => s.Write(copy));
+    }
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> puts in the stream; if it throws, the old file stays as it was.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
         string full = Path.GetFullPath(path);
+        string temp = WriteTemp(full, write);
+        try { File.Move(temp, full, overwrite: true); }
+        catch { DeleteQuietly(temp); throw; }
+    }
+
+    /// <summary>Creates <paramref name="path"/> whole; false, leaving the existing file alone, if it is already there.</summary>
+    public static bool TryCreate(string path, ReadOnlySpan<byte> data)
+    {
+        string full = Path.GetFullPath(path);
+        if (File.Exists(full)) return false;
+        byte[] copy = data.ToArray();
+        string temp = WriteTemp(full, s => s.Write(copy));
+        try
+        {
+            File.Move(temp, full, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(full))
+        {
+            // Someone else created it first; theirs stands.
+            DeleteQuietly(temp);
+            return false;
+        }
+        catch { DeleteQuietly(temp); throw; }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way as "&lt;name&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;", so that nothing
+    /// is lost when defaults replace it, and logs it. Returns the new path, or null if it could not be moved.
+    /// </summary>
+    public static string? KeepAside(string path, string reason)
+    {
+        string stamp = Platform.Now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            Log.Warning($"{path} could not be read ({reason}); kept as {target}, defaults used");
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} could not be read ({reason}) nor moved aside ({ex.Message}); defaults used");
+            return null;
+        }
+    }
+
+    static string WriteTemp(string full, Action<Stream> write)
+    {
         string dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
@@ -16,17 +78,16 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(data);
+                write(fs);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
+            return temp;
         }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { }
-            throw;
-        }
+        catch { DeleteQuietly(temp); throw; }
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
 }

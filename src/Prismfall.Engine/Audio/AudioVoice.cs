@@ -1,0 +1,55 @@
+namespace Prismfall.Engine;
+
+/// <summary>One sound of a source as the engine clocks it: the source's clip, or a one-shot.</summary>
+internal sealed class AudioVoice
+{
+    public readonly AudioSource source;
+    public readonly AudioClip clip;
+    public readonly bool oneShot;
+    public readonly float volumeScale;
+    public double position;
+    public bool paused;
+    public IAudioPlayback playback = null!;
+    // What the backend was last told, so it only hears about changes.
+    public float sentGain, sentPitch;
+    public bool sentLoop;
+
+    public AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
+    {
+        this.source = source; this.clip = clip; this.oneShot = oneShot; this.volumeScale = volumeScale; this.position = position;
+    }
+
+    public bool loop => !oneShot && source.loop;
+
+    /// <summary>volume × (mute ? 0 : 1) × the mixer group's gain.</summary>
+    public float gain
+    {
+        get
+        {
+            if (source.mute) return 0f;
+            float g = Math.Clamp(source.volume, 0f, 1f) * volumeScale;
+            if (source.outputAudioMixerGroup is { } group) g *= group.audioMixer.Gain(group.volumeParameter);
+            return g;
+        }
+    }
+
+    /// <summary>Playback rate, held to what every backend can play (an octave either way).</summary>
+    public float pitch => Math.Clamp(source.pitch, AudioSystem.MinimumPitch, AudioSystem.MaximumPitch);
+
+    public void Begin(IAudioBackend backend)
+    {
+        sentGain = gain; sentPitch = pitch; sentLoop = loop;
+        playback = backend.Play(clip, (float)position, sentLoop, sentGain, sentPitch);
+        if (paused) playback.Pause();
+    }
+
+    /// <summary>Tells the backend about changed volume, mute, mixer level, pitch or looping.</summary>
+    public void Sync()
+    {
+        float g = gain, p = pitch;
+        bool l = loop;
+        if (g != sentGain) { sentGain = g; playback.SetGain(g); }
+        if (p != sentPitch) { sentPitch = p; playback.SetPitch(p); }
+        if (l != sentLoop) { sentLoop = l; playback.SetLoop(l); }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// The ball machine for balls with a second light. It keeps its scene colour (no recolouring), and
+/// can flip its own gravity. Nothing in the queue or the pieces addresses it; its scene drives it.
+/// </summary>
+public class BallMove2 : Behaviour
+{
+    public enum Direction { Left = 0, Right = 1 }
+    public enum BallColor { red = 0, blue = 1, green = 2, white = 3 }
+
+    public Direction myDirection = Direction.Left;
+    public BallStatus ballStatus = BallStatus.waiting;
+    public BallColor ballColor = BallColor.red;
+    public float speed;
+    public int gravityBall;
+    public PhysicsMaterial2D? initialMat;
+    public PhysicsMaterial2D? bounceMat;
+    public GameObject? myTrail, myTrail2;
+    public GameObject? myLight;
+    public GameObject? myLight2;
+    public GameObject? myWeight;
+    public AudioSource? myAudioSource;
+    public AudioClip? rebote1, rebote2;
+    public bool c_rebote;
+
+    Rigidbody2D body = null!;
+    CircleCollider2D circle = null!;
+    BallanimationScript? anim;
+
+    protected override void Start()
+    {
+        body = GetComponent<Rigidbody2D>()!;
+        circle = GetComponent<CircleCollider2D>()!;
+        anim = GetComponent<BallanimationScript>();
+        body.gravityScale = 0f;
+        myAudioSource = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (ballStatus == BallStatus.inside)
+        {
+            anim?.setBall(BallanimationScript.LightState.lightWin);
+            ShowTrails(false);
+            ballStatus = BallStatus.inactive;
+        }
+        else if (ballStatus == BallStatus.dropped)
+        {
+            body.velocity = Vector2.Zero;
+            circle.sharedMaterial = bounceMat;
+            body.gravityScale = gravityBall;
+            ballStatus = BallStatus.falling;
+        }
+        else if (ballStatus == BallStatus.startMove)
+        {
+            ClearTrail();
+            ShowTrails(true);
+            circle.sharedMaterial = initialMat;
+            body.velocity = new Vector2(myDirection == Direction.Left ? -speed : speed, 0f);
+            anim?.setBall(BallanimationScript.LightState.lightOn);
+            ballStatus = BallStatus.active;
+        }
+        else if (ballStatus == BallStatus.stopped)
+        {
+            body.bodyType = RigidbodyType2D.Static;
+            circle.enabled = false;
+            ClearTrail();
+            ShowTrails(false);
+        }
+        else if (ballStatus == BallStatus.preparingForStart)
+        {
+            ClearTrail();
+            anim?.setBall(BallanimationScript.LightState.lightOff);
+            ShowTrails(false);
+            TurnOnBall();
+            body.bodyType = RigidbodyType2D.Dynamic;
+            body.gravityScale = 0f;
+            circle.enabled = true;
+            body.velocity = Vector2.Zero;
+            ballStatus = BallStatus.waiting;
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (ballStatus != BallStatus.falling && ballStatus != BallStatus.active) return;
+        float volume = collision.relativeVelocity.Length() * 0.3f;
+        if (volume > 0.6f) volume = 0.6f;
+        var clip = c_rebote ? rebote1 : rebote2;
+        if (clip is not null) myAudioSource?.PlayOneShot(clip, volume);
+        c_rebote = !c_rebote;
+    }
+
+    public void TurnOffBall()
+    {
+        myTrail?.SetActive(false);
+        myTrail2?.SetActive(false);
+        myLight?.SetActive(false);
+        myLight2?.SetActive(false);
+        myWeight?.SetActive(false);
+        if (BallLook.Of(this) is { } r) r.enabled = false;
+    }
+
+    public void TurnOnBall()
+    {
+        myLight?.SetActive(true);
+        myLight2?.SetActive(true);
+        myWeight?.SetActive(true);
+        if (BallLook.Of(this) is { } r) r.enabled = true;
+    }
+
+    public void ClearTrail()
+    {
+        myTrail?.GetComponent<TrailRenderer>()?.Clear();
+        myTrail2?.GetComponent<TrailRenderer>()?.Clear();
+    }
+
+    public void SwitchGravity()
+    {
+        if (GetComponent<Rigidbody2D>() is { } rb) rb.gravityScale = -rb.gravityScale;
+    }
+
+    void ShowTrails(bool show)
+    {
+        myTrail?.SetActive(show);
+        myTrail2?.SetActive(show);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// A coloured trigger volume. A falling ball that stays inside for the dwell time is judged: the right
+/// colour scores (after the acceptance effect has ended), anything else — or a second ball — kills
+/// every ball inside. A sticky basket freezes a ball on entry and draws it to its centre.
+/// </summary>
+public class BasketTrigger : Behaviour
+{
+    public float timeForBasket;
+    public bool checkForBasket;
+    public bool oneBallBasket;
+    public bool effectFinished;
+    public GameColors basketColor = GameColors.red;
+    public List<bool> ballsInsideBool = new();
+    public List<Transform> ballsInside = new();
+    public List<float> ballsInsideTime = new();
+    public GameObject? effectReference;
+    public GameObject?[] myBasketBallsEffects = new GameObject?[3];
+    public Transform? myEffectPosition;
+    public Transform? myLerpPosition;
+    public AudioSource? myAudioSource;
+    public GameObject?[] trailList = new GameObject?[3];
+    public Transform? myTrailPos;
+    public GameObject? myTrail;
+    public Material?[] myMaterials = new Material?[3];
+    public bool sticky;
+    public bool lerpToCenter;
+
+    protected override void Start()
+    {
+        timeForBasket = sticky ? 0.5f : InGameManager.instance?.timeForBasket ?? 1.6f;
+        myAudioSource = GetComponent<AudioSource>();
+        int slot = GameColorsIndex.RedGreenBlue(basketColor);
+        // A white basket keeps the material its scene gave it.
+        if (slot >= 0 && slot < myMaterials.Length && myMaterials[slot] is { } mat && GetComponent<Renderer>() is { } r)
+            r.material = mat;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag("Ball")) return;
+        var ball = other.GetComponent<BallMove>();
+        if (ball is null || ball.ballStatus != BallStatus.falling || ballsInside.Contains(other.transform)) return;
+        checkForBasket = true;
+        ballsInside.Add(other.transform);
+        ballsInsideTime.Add(0f);
+        ballsInsideBool.Add(false);
+        if (sticky)
+        {
+            ball.ballStatus = BallStatus.stopped;
+            lerpToCenter = true;
+        }
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!other.CompareTag("Ball")) return;
+        var ball = other.GetComponent<BallMove>();
+        if (ball is null || ball.ballStatus != BallStatus.falling) return;
+        int i = ballsInside.IndexOf(other.transform);
+        if (i < 0) return;
+        ballsInside.RemoveAt(i);
+        ballsInsideTime.RemoveAt(i);
+        ballsInsideBool.RemoveAt(i);
+    }
+
+    protected override void Update()
+    {
+        if (ballsInside.Count > 0 && checkForBasket) Judge();
+
+        if (effectFinished && effectReference is not null && !effectReference.IsDestroyed && !ParticleEffects.Emitting(effectReference))
+        {
+            // The score counts only once the celebration has played out.
+            InGameManager.instance?.AddBasketBallForWin();
+            effectFinished = false;
+        }
+
+        if (lerpToCenter && ballsInside.Count > 0 && myLerpPosition is not null)
+        {
+            var ball = ballsInside[0];
+            Vector3 p = ball.position, c = myLerpPosition.position;
+            float k = Mathf.Clamp01(timeForBasket);
+            ball.position = new Vector3(Mathf.Lerp(p.X, c.X, k), Mathf.Lerp(p.Y, c.Y, k), 0f);
+        }
+    }
+
+    void Judge()
+    {
+        for (int i = 0; i < ballsInside.Count; i++)
+        {
+            ballsInsideTime[i] += Time.deltaTime;
+            if (ballsInsideTime[i] < timeForBasket || ballsInsideBool[i]) continue;
+            var ball = ballsInside[i].GetComponent<BallMove>();
+            if (oneBallBasket || ball is null || !Accepts(basketColor, ball.ballColor))
+            {
+                Refuse();
+                continue;
+            }
+            myAudioSource?.Play();
+            ball.ballStatus = BallStatus.inside;
+            ballsInsideBool[i] = true;
+            oneBallBasket = true;
+            InstantiateEffectByColor(ball);
+            effectFinished = true;
+            int slot = GameColorsIndex.RedGreenBlue(ball.ballColor);
+            if (slot >= 0 && slot < trailList.Length && trailList[slot] is { } trail)
+                myTrail = Instantiate(trail, myTrailPos);
+            InGameManager.instance?.BasketballForWinFake();
+        }
+    }
+
+    void Refuse()
+    {
+        InGameManager.instance?.AllBallsInBasketDead(ballsInside);
+        checkForBasket = false;
+    }
+
+    /// <summary>A ball scores in its own colour or in a white basket; a white ball never scores.</summary>
+    public static bool Accepts(GameColors basket, GameColors ball) =>
+        ball != GameColors.white && (ball == basket || basket == GameColors.white);
+
+
+    public void InstantiateEffectByColor(BallMove myBall)
+    {
+        int slot = GameColorsIndex.RedGreenBlue(myBall.ballColor);
+        if (slot >= 0 && slot < myBasketBallsEffects.Length && myBasketBallsEffects[slot] is { } template)
+            effectReference = Instantiate(template, myEffectPosition?.position ?? transform.position, Quaternion.Identity);
+        if (effectReference is not null && !effectReference.IsDestroyed) effectReference.transform.forward = transform.up;
+    }
+
+    public void ResetTriggers()
+    {
+        checkForBasket = false;
+        oneBallBasket = false;
+        ballsInsideBool.Clear();
+        ballsInside.Clear();
+        ballsInsideTime.Clear();
+        if (effectReference is not null) Destroy(effectReference);
+        if (myTrail is not null) Destroy(myTrail);
+        effectReference = null;
+    }
+
+    public void ResetTrail() => myTrail?.GetComponentInChildren<TrailRenderer>()?.Clear();
+}
