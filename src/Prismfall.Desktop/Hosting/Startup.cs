@@ -24,9 +24,7 @@ public static class Startup
     /// <summary>The one place that says where scenes come from.</summary>
     static void UseScenes()
     {
-        var content = SceneSetup.UseContent();
-        // The sandbox's components live in this executable, whose assembly is "Prismfall".
-        content.Register(typeof(Startup).Assembly);
+        SceneSetup.UseContent();
     }
 
     /// <summary>
