@@ -95,6 +95,7 @@ public sealed class DrawListRenderer : IDisposable
         if (d.fill <= 0f || d.color.a <= 0f) return;
         if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
         Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        if (d.fill >= 1f && d.shape is SpriteShape.RoundedBox or SpriteShape.Frame) { DrawSliced(d); return; }
         const int n = ShapeTextures.Size;
         var source = new Rectangle(0, 0, n, n);
         var origin = new XVector2(n / 2f, n / 2f);
@@ -116,6 +117,42 @@ public sealed class DrawListRenderer : IDisposable
         var effects = (d.size.X < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (d.size.Y < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var scale = new XVector2(MathF.Abs(d.size.X) * ppu / n, MathF.Abs(d.size.Y) * ppu / n);
         batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, effects, 0f);
+    }
+
+    /// <summary>
+    /// Rounded boxes and frames in nine pieces, so a long bar or a wide button keeps round corners
+    /// sized by its short side instead of stretched ones.
+    /// </summary>
+    void DrawSliced(in DrawItem d)
+    {
+        const int n = ShapeTextures.Size, edge = n / 4;
+        float w = MathF.Abs(d.size.X), h = MathF.Abs(d.size.Y);
+        float corner = MathF.Min(w, h) * edge / n;
+        Span<float> worldW = stackalloc float[] { corner, w - 2 * corner, corner };
+        Span<float> worldH = stackalloc float[] { corner, h - 2 * corner, corner };
+        Span<int> texStart = stackalloc int[] { 0, edge, n - edge };
+        Span<int> texSize = stackalloc int[] { edge, n - 2 * edge, edge };
+        float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
+        var texture = shapes[d.shape];
+        var color = ToXna(d.color);
+        float top = h / 2f;
+        for (int row = 0; row < 3; row++)
+        {
+            float left = -w / 2f;
+            for (int col = 0; col < 3; col++)
+            {
+                if (worldW[col] > 1e-5f && worldH[row] > 1e-5f)
+                {
+                    float lx = left + worldW[col] / 2f, ly = top - worldH[row] / 2f;
+                    var centre = d.position + new System.Numerics.Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
+                    var source = new Rectangle(texStart[col], texStart[row], texSize[col], texSize[row]);
+                    var scale = new XVector2(worldW[col] * ppu / texSize[col], worldH[row] * ppu / texSize[row]);
+                    batch.Draw(texture, ToPixels(centre), source, color, -d.rotation, new XVector2(texSize[col] / 2f, texSize[row] / 2f), scale, SpriteEffects.None, 0f);
+                }
+                left += worldW[col];
+            }
+            top -= worldH[row];
+        }
     }
 
     /// <summary>A radial fill: the sector from the bottom, clockwise, of <see cref="DrawItem.fill"/> of a turn, as a triangle fan.</summary>
