@@ -17,6 +17,7 @@ public sealed class Runtime
         current?.Shutdown();
         Time.Reset();
         Camera.ResetAll();
+        Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();
         current = new Runtime();

@@ -85,4 +85,7 @@ public class LevelManager : Behaviour
         winTriangle?.StartAnimation(completed, star, onTime);
         if (completed && star && onTime) tritap = true;
     }
+
+    /// <summary>Refreshes the perfect counter; the full level-results code replaces this.</summary>
+    public void SetPerfectsText() { }
 }

@@ -1,0 +1,65 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>A deadly ring that may swing on its sine path from the attempt's first carry.</summary>
+public sealed class DeathRing : Behaviour
+{
+    public simpleSinus? mySinus;
+    public FS_Barrier? myFsBarrier;
+    public Collider2D? myCollider;
+    public Renderer? myMesh;
+    public GameObject? child;
+    public bool fsBarrierRing;
+    public bool startMove;
+    public bool movableRing;
+
+    protected override void Start()
+    {
+        mySinus = GetComponent<simpleSinus>();
+        myFsBarrier = GetComponent<FS_Barrier>();
+        myCollider = GetComponent<Collider2D>();
+        myMesh ??= GetComponent<Renderer>();
+        if (mySinus != null) mySinus.enabled = false;
+        fsBarrierRing = myFsBarrier != null && myFsBarrier.isActiveAndEnabled;
+    }
+
+    protected override void Update()
+    {
+        if (PieceState.Preparing)
+        {
+            if (movableRing && mySinus != null) transform.localPosition = mySinus.startPosition;
+            if (fsBarrierRing)
+            {
+                if (myFsBarrier != null) myFsBarrier.enabled = true;
+                if (myCollider != null) myCollider.enabled = true;
+                PieceState.SetRendererVisible(myMesh, true);
+                PieceState.SetVisible(child, true);
+            }
+        }
+        if (PieceState.Playing && movableRing && !startMove && PieceState.Carrying)
+        {
+            if (mySinus != null) mySinus.enabled = true;
+            startMove = true;
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!collision.gameObject.CompareTag("Ball")) return;
+        if (movableRing)
+        {
+            if (mySinus != null) mySinus.enabled = false;
+            startMove = false;
+        }
+        InGameManager.instance?.BallDeath(collision.gameObject);
+    }
+
+    public void HideDeathRing()
+    {
+        if (myFsBarrier != null) myFsBarrier.enabled = false;
+        if (myCollider != null) myCollider.enabled = false;
+        PieceState.SetRendererVisible(myMesh, false);
+        PieceState.SetVisible(child, false);
+    }
+}

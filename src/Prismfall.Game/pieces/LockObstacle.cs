@@ -1,0 +1,57 @@
+using System.Numerics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>A solid obstacle, possibly swinging, removed when the barrier on it shatters.</summary>
+public sealed class LockObstacle : Behaviour
+{
+    public Vector3 initialPos;
+    public simpleSinus? mySinus;
+    public FS_Barrier? myFsBarrier;
+    public Collider2D? myCollider;
+    public Renderer? myMesh;
+    public GameObject? child;
+    public bool fsBarrierObs;
+    public bool startMove;
+    public bool movableObs;
+
+    protected override void Start()
+    {
+        initialPos = transform.localPosition;
+        mySinus = GetComponent<simpleSinus>();
+        myFsBarrier = GetComponent<FS_Barrier>();
+        myCollider = GetComponent<Collider2D>();
+        myMesh ??= GetComponent<Renderer>();
+        if (mySinus != null) mySinus.enabled = false;
+        fsBarrierObs = myFsBarrier != null && myFsBarrier.isActiveAndEnabled;
+    }
+
+    protected override void Update()
+    {
+        if (PieceState.Preparing)
+        {
+            if (movableObs && mySinus != null) transform.localPosition = mySinus.startPosition;
+            if (fsBarrierObs)
+            {
+                if (myFsBarrier != null) myFsBarrier.enabled = true;
+                if (myCollider != null) myCollider.enabled = true;
+                PieceState.SetRendererVisible(myMesh, true);
+                PieceState.SetVisible(child, true);
+            }
+        }
+        if (PieceState.Playing && movableObs && !startMove && PieceState.Carrying)
+        {
+            if (mySinus != null) mySinus.enabled = true;
+            startMove = true;
+        }
+    }
+
+    public void HideLockObs()
+    {
+        if (myFsBarrier != null) myFsBarrier.enabled = false;
+        if (myCollider != null) myCollider.enabled = false;
+        PieceState.SetRendererVisible(myMesh, false);
+        PieceState.SetVisible(child, false);
+    }
+}

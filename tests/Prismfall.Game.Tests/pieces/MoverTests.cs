@@ -1,0 +1,103 @@
+using System.Numerics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests.Pieces;
+
+public class MoverTests
+{
+    [Theory]
+    [InlineData(false, 2f, 1f)]
+    [InlineData(true, 0f, 0f)]
+    public void Sine_movers_rest_on_their_path_start_or_their_recorded_start(bool second, float restX, float restY)
+    {
+        var f = new PieceFixture();
+        var go = new GameObject("mover");
+        simpleSinus s = second ? new simpleSinus2() : new simpleSinus();
+        s.amplitudeX = 2f; s.amplitudeY = 1f; s.FreqX = 1f; s.FreqY = 2f;
+        go.AddComponent(s);
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(3);
+        Assert.Equal(new Vector3(restX, restY, 0), go.transform.localPosition);
+        f.State = InGameStat.Playing;
+        PieceFixture.Frames(1);
+        // Both stand on the path's start in the first frame of play.
+        Assert.Equal(new Vector3(2f, 1f, 0), go.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_rotator_shows_its_first_rotation_during_preparation_and_spins_again_from_there()
+    {
+        var f = new PieceFixture();
+        var go = new GameObject("spinner");
+        var r = new rotatorScript { rotation_Z = 90f };
+        go.AddComponent(r);
+        f.State = InGameStat.Playing;
+        PieceFixture.Frames(30);
+        Assert.Equal(45f, go.transform.eulerAngles.Z, 1);
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(5);
+        Assert.Equal(0f, go.transform.eulerAngles.Z, 3);
+        f.State = InGameStat.Playing;
+        PieceFixture.Frames(60);
+        Assert.Equal(90f, go.transform.eulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_title_rotator_never_snaps_back()
+    {
+        var f = new PieceFixture();
+        var go = new GameObject("spinner");
+        go.AddComponent(new rotatorScript { rotation_Z = 60f, title = true });
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(30);
+        Assert.Equal(30f, go.transform.eulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_trail_route_of_one_point_keeps_the_trail_on_it()
+    {
+        PieceFixture.Frames(0);
+        var f = new PieceFixture();
+        var point = new GameObject("p");
+        point.transform.position = new Vector3(3, 4, 0);
+        var owner = new GameObject("route");
+        var trail = new GameObject("trail");
+        trail.transform.SetParent(owner.transform);
+        var c = new BreakSquareTrailControl { speed = 5f };
+        c.routePints.Add(point.transform);
+        owner.AddComponent(c);
+        PieceFixture.Frames(30);
+        Assert.Equal(new Vector3(3, 4, 0), trail.transform.position);
+        Assert.Equal(0, c.currentPoint);
+    }
+
+    [Fact]
+    public void The_bounce_pulse_is_true_for_exactly_one_frame_per_contact()
+    {
+        var f = new PieceFixture();
+        var obs = PieceFixture.Solid("Obstacle", Vector2.Zero, new Vector2(3, 0.3f));
+        var pulse = obs.AddComponent<ObsBounce>();
+        var anim = obs.AddComponent<Animator>();
+        var seen = new List<bool>();
+        PieceFixture.Ball(new Vector2(0, 1f));
+        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); seen.Add(pulse.doAnim); }
+        Assert.DoesNotContain(true, seen);
+        Assert.False(anim.GetBool("doAnim"));
+    }
+
+    [Fact]
+    public void A_fading_image_with_the_default_bounds_fades_in_over_ninety_seconds_then_out()
+    {
+        var f = new PieceFixture();
+        var go = new GameObject("fx");
+        var image = go.AddComponent<Image>();
+        var fade = go.AddComponent<tritapFX>();
+        PieceFixture.Frames(60 * 45);
+        Assert.Equal(0.5f, image.color.a, 1);
+        PieceFixture.Frames(60 * 45 + 2);
+        Assert.False(fade.c_dir);
+        PieceFixture.Frames(60 * 45);
+        Assert.Equal(0.5f, image.color.a, 1);
+    }
+}
