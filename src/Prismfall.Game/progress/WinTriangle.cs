@@ -1,16 +1,60 @@
+using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
-/// <summary>The result triangle on the result screen; it shows the three objectives of the attempt just ended.</summary>
-public class WinTriangle : Behaviour
+/// <summary>
+/// The result triangle: phase by phase each achieved objective slides its corner out and lights it, a missed
+/// one fades to the neutral colour, and a perfect result floods every piece and bursts. Writes the verdict,
+/// plays a sound at each phase end and asks the level flow, once per result, to judge the level.
+/// </summary>
+public sealed class WinTriangle : Behaviour
 {
+    public const string VerdictCompleted = "恭喜通关";
+    public const string VerdictFailed = "通关失败";
+    public const string VerdictPerfect = "完美通关";
+
+    public GameObject? t_center;
+    public GameObject? t_down;
+    public GameObject? t_left;
+    public GameObject? t_right;
+    public GameObject? t_downDest;
+    public GameObject? t_leftDest;
+    public GameObject? t_rightDest;
+    public Color t_centerC;
+    public Color t_downC;
+    public Color t_leftC;
+    public Color t_rightC;
+    public Color iconsInitialColor;
     public bool start;
-    public bool myComplete;
-    public bool myStar;
-    public bool myTime;
-    public bool completAnim;
-    public GameObject? myWinPartReference;
+    public bool myComplete, myStar, myTime;
+    public bool completAnim, starAnim, timeAnim, centerAnim;
+    public GameObject? downInitPos, leftInitPos, rightInitPos;
+    public float animTime = 0.5f;
+    public float currentTime;
+    public GameObject? myPerfectParticles;
+    GameObject? myWinPartReference;
+    public Image? compl1, compl2, compl3;
+    public Image? star;
+    public Image? time;
+    public AudioClip?[] myClips = new AudioClip?[3];
+    AudioSource? myAs1, myAs2, myAs3, myAs4;
+    public AudioMixerGroup? mixerGroup;
+    public Text? StateTexy;
+    /// <summary>The judgement of the result on screen has been asked for; cleared by every way off the result screen.</summary>
+    public static bool kaiguan;
+
+    /// <summary>The burst of the current perfect result, if any (for the level flow and tests).</summary>
+    public GameObject? WinParticles => myWinPartReference;
+    /// <summary>The phase-end sound sources added for the current result, in phase order.</summary>
+    public AudioSource?[] PhaseSounds => new[] { myAs1, myAs2, myAs3, myAs4 };
+
+    static Image? ImageOf(GameObject? go) => go?.GetComponent<Image>();
+
+    protected override void Start()
+    {
+        foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
+    }
 
     public void StartAnimation(bool completed, bool star, bool onTime)
     {
@@ -21,14 +65,201 @@ public class WinTriangle : Behaviour
         completAnim = true;
     }
 
+    protected override void Update()
+    {
+        if (!start) return;
+        var lm = LevelManager.instance;
+
+        if (completAnim)
+        {
+            float t = Advance();
+            if (!myComplete)
+            {
+                SetVerdict(VerdictFailed);
+                SetColor(ImageOf(t_down), iconsInitialColor);
+                SetColor(ImageOf(t_right), iconsInitialColor);
+                SetColor(ImageOf(t_left), iconsInitialColor);
+                lm?.ActivateHomeButtonWinPanel();
+                lm?.SetRestartButtonActiveOrNot(true);
+                return;
+            }
+            if (t_down is not null && downInitPos is not null && t_downDest is not null)
+            {
+                var p = t_down.transform.position;
+                p.Y = Mathf.SmoothStep(downInitPos.transform.position.Y, t_downDest.transform.position.Y, t);
+                t_down.transform.position = p;
+            }
+            SetColor(ImageOf(t_down), Color.Lerp(Color.white, t_downC, t));
+            foreach (var icon in new[] { compl1, compl2, compl3 }) SetColor(icon, Color.Lerp(iconsInitialColor, Color.white, t));
+            SetVerdict(VerdictCompleted);
+            if (!kaiguan)
+            {
+                lm?.ActivateNextButton();
+                kaiguan = true;
+            }
+            if (Is(compl1, Color.white) || Is(ImageOf(t_down), iconsInitialColor))
+            {
+                myAs1 = PhaseEndSound(0);
+                currentTime = 0;
+                completAnim = false;
+                starAnim = true;
+            }
+        }
+
+        if (starAnim)
+        {
+            float t = Advance();
+            if (myStar)
+            {
+                Slide(t_right, rightInitPos, t_rightDest, t);
+                SetColor(ImageOf(t_right), Color.Lerp(Color.white, t_rightC, t));
+                SetColor(star, Color.Lerp(iconsInitialColor, Color.white, t));
+            }
+            else SetColor(ImageOf(t_right), Color.Lerp(Color.white, iconsInitialColor, t));
+            if (Is(star, Color.white) || Is(ImageOf(t_right), iconsInitialColor))
+            {
+                myAs2 = PhaseEndSound(0);
+                currentTime = 0;
+                starAnim = false;
+                timeAnim = true;
+            }
+        }
+
+        if (timeAnim)
+        {
+            float t = Advance();
+            if (myTime)
+            {
+                Slide(t_left, leftInitPos, t_leftDest, t);
+                SetColor(ImageOf(t_left), Color.Lerp(Color.white, t_leftC, t));
+                SetColor(time, Color.Lerp(iconsInitialColor, Color.white, t));
+            }
+            else SetColor(ImageOf(t_left), Color.Lerp(Color.white, iconsInitialColor, t));
+            if ((Is(time, Color.white) || Is(ImageOf(t_left), iconsInitialColor)) && myStar && myComplete)
+            {
+                myAs3 = PhaseEndSound(1);
+                timeAnim = false;
+                currentTime = 0;
+                if (myComplete && myStar && myTime) centerAnim = true;
+            }
+        }
+
+        lm?.ActivateHomeButtonWinPanel();
+
+        if (centerAnim)
+        {
+            float t = Advance();
+            SetColor(ImageOf(t_left), Color.Lerp(t_leftC, t_centerC, t));
+            SetColor(ImageOf(t_right), Color.Lerp(t_rightC, t_centerC, t));
+            SetColor(ImageOf(t_down), Color.Lerp(t_downC, t_centerC, t));
+            SetColor(ImageOf(t_center), Color.Lerp(Color.white, t_centerC, t));
+            foreach (var icon in Icons()) SetColor(icon, Color.Lerp(Color.white, t_centerC, t));
+            if (Is(ImageOf(t_center), t_centerC)) FinishPerfect(lm);
+        }
+    }
+
+    void FinishPerfect(LevelManager? lm)
+    {
+        if (myPerfectParticles is not null)
+        {
+            var p = myPerfectParticles.transform.position;
+            myWinPartReference = Instantiate(myPerfectParticles, new Vector3(p.X, p.Y, p.Z - 4.5f), Quaternion.Identity);
+        }
+        myAs4 = PhaseEndSound(2);
+        centerAnim = false;
+        currentTime = 0;
+        start = false;
+        if (lm is null) return;
+
+        int level = lm.levelId;
+        if (level != 105) lm.ActivateNextButton();
+        int buttonLevel = lm.actualLevelButton is not null ? lm.actualLevelButton.myLevelNum : level;
+        if (LevelManager.IsInnerWorldEnd(buttonLevel))
+        {
+            // The overlay is judged by its own flag: the level-select screen holding it is off while a result shows.
+            var overlay = lm.NextWorldOverlay(buttonLevel);
+            if (overlay is not null && overlay.activeSelf)
+            {
+                lm.restartBtn?.SetActive(true);
+                SetVerdict(VerdictPerfect);
+                lm.nextButtonWin?.SetActive(false);
+            }
+            else lm.restartBtn?.SetActive(false);
+            lm.ActivateHomeButtonWinPanel();
+        }
+        if (buttonLevel == 90)
+        {
+            lm.restartBtn?.SetActive(true);
+            SetVerdict(VerdictPerfect);
+            lm.nextButtonWin?.SetActive(false);
+            lm.ActivateHomeButtonWinPanel();
+        }
+        SetVerdict(VerdictPerfect);
+    }
+
     public void ResetStats()
     {
         start = false;
         myComplete = myStar = myTime = false;
+        Place(t_down, downInitPos);
+        Place(t_left, leftInitPos);
+        Place(t_right, rightInitPos);
+        foreach (var piece in new[] { t_down, t_center, t_left, t_right }) SetColor(ImageOf(piece), Color.white);
+        foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
+        completAnim = starAnim = timeAnim = centerAnim = false;
+        currentTime = 0;
+        foreach (var source in new[] { myAs1, myAs2, myAs3, myAs4 }) if (source is not null) Destroy(source);
+        myAs1 = myAs2 = myAs3 = myAs4 = null;
     }
 
     public void DestroyWinParticles()
     {
         if (myWinPartReference is not null) Destroy(myWinPartReference);
+        myWinPartReference = null;
     }
+
+    public void TextShow() => StateTexy?.gameObject.SetActive(true);
+
+    float Advance()
+    {
+        currentTime = MathF.Min(currentTime + Time.deltaTime, animTime);
+        return currentTime / animTime;
+    }
+
+    void SetVerdict(string verdict)
+    {
+        if (StateTexy is not null) StateTexy.text = verdict;
+    }
+
+    AudioSource PhaseEndSound(int clip)
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.outputAudioMixerGroup = mixerGroup;
+        source.volume = 0.5f;
+        source.clip = clip < myClips.Length ? myClips[clip] : null;
+        source.Play();
+        return source;
+    }
+
+    IEnumerable<Image?> Icons() => new[] { time, star, compl3, compl2, compl1 };
+
+    static void Slide(GameObject? piece, GameObject? from, GameObject? to, float t)
+    {
+        if (piece is null || from is null || to is null) return;
+        var a = from.transform.position;
+        var b = to.transform.position;
+        piece.transform.position = new Vector3(Mathf.SmoothStep(a.X, b.X, t), Mathf.SmoothStep(a.Y, b.Y, t), piece.transform.position.Z);
+    }
+
+    static void Place(GameObject? piece, GameObject? marker)
+    {
+        if (piece is not null && marker is not null) piece.transform.position = marker.transform.position;
+    }
+
+    static void SetColor(Image? image, Color c)
+    {
+        if (image is not null) image.color = c;
+    }
+
+    static bool Is(Image? image, Color c) => image is not null && image.color == c;
 }

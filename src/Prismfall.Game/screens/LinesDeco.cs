@@ -3,12 +3,8 @@ using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
-/// <summary>
-/// Four decorative lines at the screen edges that close in when play starts and open out when it
-/// stops. The open/closed pair says where the lines are heading; the pending pair which animations
-/// are still to run (closing first).
-/// </summary>
-public class LinesDeco : Behaviour
+/// <summary>The decorative edge lines: they close in when play starts and open out when it stops.</summary>
+public sealed class LinesDeco : Behaviour
 {
     public GameObject? lineUp;
     public GameObject? upOpen;
@@ -22,7 +18,7 @@ public class LinesDeco : Behaviour
     public GameObject? lineRight;
     public GameObject? rightOpen;
     public GameObject? rightClosed;
-    public float myTransitionTime;
+    public float myTransitionTime = 0.5f;
     public bool closeLines;
     public bool openLines;
     public float currentTime;
@@ -49,24 +45,20 @@ public class LinesDeco : Behaviour
 
     protected override void Update()
     {
-        if (closeLines) Step(closing: true);
-        else if (openLines) Step(closing: false);
-    }
-
-    void Step(bool closing)
-    {
-        currentTime += Time.deltaTime;
-        if (currentTime > myTransitionTime) currentTime = myTransitionTime;
+        bool closing = closeLines;
+        if (!closing && !openLines) return;
+        currentTime = MathF.Min(currentTime + Time.deltaTime, myTransitionTime);
         float t = currentTime / myTransitionTime;
         MoveY(lineUp, closing ? upOpen : upClosed, closing ? upClosed : upOpen, t);
         MoveY(lineDown, closing ? downOpen : downClosed, closing ? downClosed : downOpen, t);
         MoveX(lineLeft, closing ? leftOpen : leftClosed, closing ? leftClosed : leftOpen, t);
-        float? rightX = MoveX(lineRight, closing ? rightOpen : rightClosed, closing ? rightClosed : rightOpen, t);
         var target = closing ? rightClosed : rightOpen;
-        if (rightX is null || target is null || rightX.Value == target.transform.position.X)
+        MoveX(lineRight, closing ? rightOpen : rightClosed, target, t);
+        if (lineRight is null || target is null || Mathf.Same(new Vector2(lineRight.transform.position.X, 0), new Vector2(target.transform.position.X, 0)))
         {
-            if (closing) closeLines = false; else openLines = false;
-            currentTime = 0f;
+            if (closing) closeLines = false;
+            else openLines = false;
+            currentTime = 0;
         }
     }
 
@@ -77,13 +69,10 @@ public class LinesDeco : Behaviour
         line.transform.position = new Vector3(p.X, Mathf.SmoothStep(from.transform.position.Y, to.transform.position.Y, t), p.Z);
     }
 
-    /// <summary>Returns the x it set: the end test compares that, not a value read back through the parents.</summary>
-    static float? MoveX(GameObject? line, GameObject? from, GameObject? to, float t)
+    static void MoveX(GameObject? line, GameObject? from, GameObject? to, float t)
     {
-        if (line is null || from is null || to is null) return null;
+        if (line is null || from is null || to is null) return;
         var p = line.transform.position;
-        float x = Mathf.SmoothStep(from.transform.position.X, to.transform.position.X, t);
-        line.transform.position = new Vector3(x, p.Y, p.Z);
-        return x;
+        line.transform.position = new Vector3(Mathf.SmoothStep(from.transform.position.X, to.transform.position.X, t), p.Y, p.Z);
     }
 }

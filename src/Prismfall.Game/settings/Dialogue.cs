@@ -1,8 +1,66 @@
+using Prismfall.Engine;
+
 namespace Prismfall.Game;
 
-/// <summary>The process-wide translation table.</summary>
+/// <summary>The process-wide translation look-up: the selected language and the loaded table.</summary>
 public static class Dialogue
 {
-    /// <summary>The text of <paramref name="id"/> in the selected language; the id itself until a table is loaded.</summary>
-    public static string GetLine(string id) => id;
+    public const string LanguageKey = "Language";
+
+    public static DialogueModel? model;
+    public static Language language_selected = Language.en;
+    public static event Action? OnLanguageChanged;
+
+    public static void Init()
+    {
+        language_selected = (Language)ProtectedPreferences.GetInt(LanguageKey);
+        model = LoadModel();
+    }
+
+    /// <summary>The text of <paramref name="id"/> in the selected language; the id itself when the table lacks it.</summary>
+    public static string GetLine(string id)
+    {
+        if (model is null) Init();
+        var translation = model!.translations.Find(t => t.language == language_selected);
+        var line = translation?.lines.Find(l => l.id == id);
+        return line?.text ?? id;
+    }
+
+    public static void SetLanguage(Language language)
+    {
+        language_selected = language;
+        ProtectedPreferences.SetInt(LanguageKey, (int)language);
+        Log.Info($"language selected: {language}");
+        OnLanguageChanged?.Invoke();
+    }
+
+    /// <summary>The language chosen at start from the device language: English, Spanish, Korean, else Chinese.</summary>
+    public static Language FromSystemLanguage(SystemLanguage device) => device switch
+    {
+        SystemLanguage.English => Language.en,
+        SystemLanguage.Spanish => Language.es_Es,
+        SystemLanguage.Korean => Language.ko,
+        _ => Language.cn,
+    };
+
+    /// <summary>Forgets the table, the selection and every listener (a fresh process, for tests).</summary>
+    internal static void Reset()
+    {
+        model = null;
+        language_selected = Language.en;
+        OnLanguageChanged = null;
+    }
+
+    static DialogueModel LoadModel()
+    {
+        try
+        {
+            return Resources.Load<DialogueModel>("DialogueModel");
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"translation table unreadable ({ex.Message}); texts show their ids");
+            return new DialogueModel();
+        }
+    }
 }

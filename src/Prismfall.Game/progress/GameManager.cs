@@ -1,0 +1,156 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Keeper of the player's progress: one record per level, the highest level opened, the perfect count and
+/// the tutorial flag, kept in "quibdor.zelk" in the data folder. Also picks the language and the first screen.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const string FileName = "quibdor.zelk";
+
+    public static GameManager? instance;
+    public LevelInfo[] infoLevelList = Array.Empty<LevelInfo>();
+    public GameObject? playCanvas;
+    public GameObject? playScreen;
+    public GameObject? tutorialCanvas;
+    public GameObject? tutorialScreen;
+    public int lastLevelUnlocked;
+    public int perfects;
+    public bool tutorialCompleted;
+
+    public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
+
+    protected override void Awake()
+    {
+        if (instance == null) instance = this;
+        else if (instance != this) { Destroy(gameObject); return; }
+
+        Dialogue.SetLanguage(Dialogue.FromSystemLanguage(Platform.systemLanguage));
+        if (!File.Exists(ProgressPath)) Save();
+        Load();
+    }
+
+    protected override void Start()
+    {
+        if (instance != this) return;
+        if (tutorialCompleted) LevelManager.instance?.TransitionToPlay();
+        Platform.targetFrameRate = 60;
+    }
+
+    public void Save()
+    {
+        var data = new SavedPlayerData
+        {
+            infoLevelList = infoLevelList,
+            lastLevelUnlocked = lastLevelUnlocked,
+            perfects = perfects,
+            tutorialCompleted = tutorialCompleted,
+        };
+        try { data.WriteTo(ProgressPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The earlier file stays whole; the next save tries again.
+            Log.Error($"{ProgressPath}: progress not saved ({ex.Message})");
+        }
+    }
+
+    public void Load()
+    {
+        if (File.Exists(ProgressPath))
+        {
+            try { Apply(SavedPlayerData.ReadFrom(ProgressPath)); }
+            catch (InvalidDataException ex) { RecordFile.KeepAside(ProgressPath, ex.Message); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{ProgressPath}: progress not read ({ex.Message}); defaults in use");
+            }
+        }
+        ShowFirstScreen();
+    }
+
+    void Apply(SavedPlayerData data)
+    {
+        var configured = infoLevelList;
+        var loaded = data.infoLevelList;
+        if (loaded.Length < configured.Length)
+        {
+            // A list saved before more levels existed: the new levels start from their configured records.
+            var merged = new LevelInfo[configured.Length];
+            Array.Copy(loaded, merged, loaded.Length);
+            Array.Copy(configured, loaded.Length, merged, loaded.Length, configured.Length - loaded.Length);
+            Log.Info($"{ProgressPath}: {loaded.Length} level records read, {configured.Length - loaded.Length} added");
+            loaded = merged;
+        }
+        infoLevelList = loaded;
+        lastLevelUnlocked = data.lastLevelUnlocked;
+        perfects = data.perfects;
+        tutorialCompleted = data.tutorialCompleted;
+    }
+
+    void ShowFirstScreen()
+    {
+        if (tutorialCompleted)
+        {
+            if (tutorialCanvas != null) Destroy(tutorialCanvas);
+            if (tutorialScreen != null) Destroy(tutorialScreen);
+            playScreen?.SetActive(true);
+            playCanvas?.SetActive(true);
+        }
+        else
+        {
+            tutorialCanvas?.SetActive(true);
+            tutorialScreen?.SetActive(true);
+        }
+    }
+
+    /// <summary>Records one result in memory; a first perfect sets the perfect flag alone and counts it.</summary>
+    public void SaveProgress(int level, bool myComplete, bool myStar, bool myTime, bool myPerfect)
+    {
+        if (RecordOf(level) is not { } r)
+        {
+            Log.Warning($"level {level} has no progress record; its result is not kept");
+            return;
+        }
+        if (!r.perfect && myPerfect)
+        {
+            r.perfect = true;
+            perfects += 1;
+            return;
+        }
+        if (!r.completed && myComplete) r.completed = true;
+        if (!r.star && myStar) r.star = true;
+        if (!r.time && myTime) r.time = true;
+    }
+
+    /// <summary>The flags a level button shows: completed, star, time, perfect; a perfect level shows perfect only.</summary>
+    public bool[] ReturnProgressForButton(int myLevel)
+    {
+        var flags = new bool[4];
+        if (RecordOf(myLevel) is not { } r) return flags;
+        if (r.perfect) flags[3] = true;
+        else
+        {
+            flags[0] = r.completed;
+            flags[1] = r.star;
+            flags[2] = r.time;
+        }
+        return flags;
+    }
+
+    /// <summary>The level records kept in a progress file (for tools and checks that read a run's result back).</summary>
+    public static LevelInfo[] ReadSavedLevels(string path) => SavedPlayerData.ReadFrom(path).infoLevelList;
+
+    /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
+    public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;
+
+    public void SetLastLevelPlayed(int levelNum)
+    {
+        if (lastLevelUnlocked < levelNum)
+        {
+            lastLevelUnlocked = levelNum;
+            Save();
+        }
+    }
+}

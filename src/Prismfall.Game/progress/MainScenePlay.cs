@@ -1,0 +1,129 @@
+using System.Numerics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Plays one level through the main scene as a player would: waits for the title, presses Play, presses
+/// the level's button, taps each ball after it has slid its recorded number of frames, and waits for the
+/// result screen to settle. The host supplies the frame step, so the window, the headless host and tests
+/// all run the same way.
+/// </summary>
+public sealed class MainScenePlay
+{
+    /// <summary>Frames any one wait may take before the run gives up (a minute of game time).</summary>
+    public const int WaitLimit = 3600;
+
+    readonly int level;
+    readonly IReadOnlyList<int> drops;
+    readonly Action step;
+
+    public int frames { get; private set; }
+    /// <summary>Why the run could not finish, or null.</summary>
+    public string? failure { get; private set; }
+    /// <summary>The level stands behind a lock, an overlay or a gate.</summary>
+    public bool locked { get; private set; }
+    public (bool completed, bool star, bool time) result { get; private set; }
+
+    MainScenePlay(int level, IReadOnlyList<int> drops, Action step)
+    {
+        this.level = level;
+        this.drops = drops;
+        this.step = step;
+    }
+
+    /// <summary>Runs the whole play; the main scene must already be loading or loaded.</summary>
+    public static MainScenePlay Run(int level, IReadOnlyList<int> drops, Action step)
+    {
+        var play = new MainScenePlay(level, drops, step);
+        play.Play();
+        return play;
+    }
+
+    static LevelManager? Flow => LevelManager.instance;
+
+    void Play()
+    {
+        if (!WaitFor("the title screen", () => Flow?.transMng is { isSliding: false } && FindButton("WhenPlayPressed") is not null)) return;
+        FindButton("WhenPlayPressed")!.onClick.Invoke();
+        if (!WaitFor("the level select", () => Flow!.levelCanvas is { activeInHierarchy: true }
+            && !AllOf<PlayToLevels>().Any(p => p.playPressed) && Flow.protectionPanel is not { activeSelf: true })) return;
+
+        var button = AllOf<ButtonLevelScript>().FirstOrDefault(b => b.myLevelNum == level);
+        if (button is null) { failure = $"no button for level {level}"; return; }
+        if (IsLocked(button)) { locked = true; return; }
+        button.GetComponent<Button>()!.onClick.Invoke();
+        if (!WaitFor("the level to start", () => InGameManager.instance is { myGameStat: InGameStat.Playing })) return;
+
+        PlayDrops();
+        if (failure is not null) return;
+        var lm = Flow!;
+        if (!WaitFor("the result screen", () => lm.homeButtonWin is { activeSelf: true } && !lm.transMng!.isSliding)) return;
+        // A completed result goes on animating its corners and is judged along the way; let it settle.
+        WaitFor("the result animation", () => Settled(lm.winTriangle));
+        var tri = lm.winTriangle!;
+        result = (tri.myComplete, tri.myStar, tri.myTime);
+    }
+
+    void PlayDrops()
+    {
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
+        var slid = new int[queue.myBalls.Length];
+        for (int waited = 0; ; waited++)
+        {
+            var lm = Flow!;
+            if (lm.winPanel is { activeSelf: true }) return;
+            if (waited > WaitLimit * 3) { failure = "timed out waiting for the level to end"; return; }
+            // A ball's count is the frames it has ended sliding, the way the recorded solutions count them.
+            int k = queue.currentBall;
+            if (Sliding(queue, k) && k < drops.Count && slid[k] >= Math.Max(1, drops[k]))
+                Input.SimulateTap(new Vector2(Camera.screenSize.X / 2f, Camera.screenSize.Y / 2f));
+            Step();
+            k = queue.currentBall;
+            if (Sliding(queue, k)) slid[k]++;
+        }
+    }
+
+    static bool Sliding(BallManager queue, int k) => k < queue.myBalls.Length && queue.myBalls[k].ballStatus == BallStatus.active;
+
+    /// <summary>
+    /// The triangle shows its final look: a perfect result has ended, a failed one holds its first phase, and
+    /// a result without the star or the time has run its last phase to the end (those phases never close).
+    /// </summary>
+    static bool Settled(WinTriangle? t) => t is null || !t.start || !t.myComplete
+        || !t.completAnim && !t.starAnim && !t.centerAnim && (!t.timeAnim || t.currentTime >= t.animTime);
+
+    bool IsLocked(ButtonLevelScript button)
+    {
+        if (!button.gameObject.activeInHierarchy) return true;
+        var image = button.GetComponent<Image>();
+        if (image is not null && image.color.a == 0f) return true;
+        var levelLock = LevelManager.SlotOf(level) > 1 ? Flow!.NextLevelLock(level - 1) : null;
+        return levelLock is { activeSelf: true };
+    }
+
+    void Step()
+    {
+        step();
+        frames++;
+    }
+
+    bool WaitFor(string what, Func<bool> done)
+    {
+        for (int k = 0; k < WaitLimit; k++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        if (done()) return true;
+        failure = $"timed out waiting for {what}";
+        return false;
+    }
+
+    static IEnumerable<T> AllOf<T>() where T : class =>
+        Runtime.Current.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects()).SelectMany(r => r.GetComponentsInChildren<T>(true));
+
+    static Button? FindButton(string method) =>
+        AllOf<Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.onClick.persistentCalls.Any(c => c.method == method));
+}

@@ -1,0 +1,56 @@
+namespace Prismfall.Game;
+
+/// <summary>
+/// The content of the progress file, stored field by field in this order: the level list (count, then per
+/// level its name and four flags), the highest level opened, the perfect count and the tutorial flag.
+/// </summary>
+sealed class SavedPlayerData
+{
+    const string Magic = "PFPG";
+    const ushort Version = 1;
+    // A record with an empty name takes a length byte and four flags.
+    const int SmallestLevelRecord = 5;
+
+    public LevelInfo[] infoLevelList = Array.Empty<LevelInfo>();
+    public int lastLevelUnlocked;
+    public int perfects;
+    public bool tutorialCompleted;
+
+    public void WriteTo(string path) => RecordFile.Write(path, Magic, Version, w =>
+    {
+        w.Write(infoLevelList.Length);
+        foreach (var level in infoLevelList)
+        {
+            w.Write(level.name ?? "");
+            w.Write(level.completed);
+            w.Write(level.star);
+            w.Write(level.time);
+            w.Write(level.perfect);
+        }
+        w.Write(lastLevelUnlocked);
+        w.Write(perfects);
+        w.Write(tutorialCompleted);
+    });
+
+    /// <summary>Reads a progress file; <see cref="InvalidDataException"/> when it is not one.</summary>
+    public static SavedPlayerData ReadFrom(string path) => RecordFile.Read(path, Magic, Version, r =>
+    {
+        var data = new SavedPlayerData();
+        var levels = new LevelInfo[RecordFile.ReadCount(r, SmallestLevelRecord)];
+        for (int k = 0; k < levels.Length; k++)
+        {
+            levels[k] = new LevelInfo(r.ReadString())
+            {
+                completed = r.ReadBoolean(),
+                star = r.ReadBoolean(),
+                time = r.ReadBoolean(),
+                perfect = r.ReadBoolean(),
+            };
+        }
+        data.infoLevelList = levels;
+        data.lastLevelUnlocked = r.ReadInt32();
+        data.perfects = r.ReadInt32();
+        data.tutorialCompleted = r.ReadBoolean();
+        return data;
+    });
+}

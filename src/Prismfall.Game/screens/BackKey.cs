@@ -1,0 +1,25 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Esc and Backspace act as the back button of the screen shown: home from play and from the result
+/// screen (once its home button is offered), back from the settings. Ignored while a screen change runs.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.Backspace)) return;
+        var lm = LevelManager.instance;
+        if (lm is null || (lm.transMng is not null && lm.transMng.isSliding)) return;
+        if (lm.protectionPanel is not null && lm.protectionPanel.activeSelf) return;
+
+        if (lm.winPanel is not null && lm.winPanel.activeSelf)
+        {
+            if (lm.homeButtonWin is not null && lm.homeButtonWin.activeSelf) lm.TransitionToLevelsFromWinPanel();
+        }
+        else if (lm.levelLoaded is not null && lm.inGamePanel is not null && lm.inGamePanel.activeSelf) lm.TransitionToMenuActive();
+        else if (lm.configCanvas is not null && lm.configCanvas.activeSelf) lm.TransitionToLevelsFromConfig();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// The world list: snaps to the entry nearest its centre once let go, keeps the highlight on that world's
+/// indicator, and places the world panels on the world of the level last opened.
+/// </summary>
+public sealed class ScrollMenu : Behaviour
+{
+    public const float SnapBelowSpeed = 800f;
+    public const float SnapRate = 10f;
+
+    public RectTransform? panel;
+    public GameObject[] bttn = Array.Empty<GameObject>();
+    public RectTransform? center;
+    public Vector3[] stagesPos = Array.Empty<Vector3>();
+    public float[] distance = Array.Empty<float>();
+    public bool dragging;
+    public int bttnDistance;
+    public int minButtonNum;
+    public int index;
+    public Vector3 startPos;
+    public GameObject? worlds;
+    public ScrollRect? myScrollRect;
+    public GameObject[] stageImg = Array.Empty<GameObject>();
+    public GameObject? bigImg;
+
+    protected override void Start()
+    {
+        stagesPos = bttn.Select(b => b.transform.position).ToArray();
+        myScrollRect = GetComponent<ScrollRect>();
+        distance = new float[bttn.Length];
+        var first = bttn[0].GetComponent<RectTransform>();
+        var second = bttn[1].GetComponent<RectTransform>();
+        if (first is not null && second is not null)
+            bttnDistance = (int)MathF.Abs(second.anchoredPosition.X - first.anchoredPosition.X);
+        index = WorldIndex(GameManager.instance?.lastLevelUnlocked ?? 0);
+        Highlight(index);
+        PlaceWorlds(bttn[index].transform.position.X);
+    }
+
+    protected override void Update()
+    {
+        float centerX = center is not null ? center.transform.position.X : 0f;
+        for (int k = 0; k < bttn.Length; k++) distance[k] = MathF.Abs(centerX - bttn[k].transform.position.X);
+        float nearest = distance.Min();
+        for (int k = 0; k < distance.Length; k++) if (distance[k] == nearest) minButtonNum = k;
+        Highlight(minButtonNum);
+        if (dragging) return;
+        if (myScrollRect is null || MathF.Abs(myScrollRect.velocity.X) < SnapBelowSpeed) LerpToBttn(bttnDistance * -minButtonNum);
+    }
+
+    public void StartDrag() => dragging = true;
+    public void EndDrag() => dragging = false;
+
+    public void LerpToBttn(int position)
+    {
+        if (panel is null) return;
+        float x = Mathf.Lerp(panel.anchoredPosition.X, position, Time.deltaTime * SnapRate);
+        panel.anchoredPosition = new Vector2(x, panel.anchoredPosition.Y);
+    }
+
+    public void WorldsColocation(int levelPlayed)
+    {
+        index = WorldIndex(levelPlayed);
+        Highlight(index);
+        PlaceWorlds(stagesPos[index].X);
+    }
+
+    /// <summary>The world of a 1-based level number, kept inside the list.</summary>
+    int WorldIndex(int levelNumber) => Math.Clamp((levelNumber - 1) / LevelManager.LevelsPerWorld, 0, Math.Max(0, bttn.Length - 1));
+
+    void PlaceWorlds(float entryX)
+    {
+        startPos = new Vector3(entryX, 0, 0);
+        if (worlds is not null) worlds.transform.position = new Vector3(-startPos.X, worlds.transform.position.Y, 0);
+    }
+
+    void Highlight(int world)
+    {
+        if (bigImg is not null && world < stageImg.Length) bigImg.transform.position = stageImg[world].transform.position;
+    }
+}

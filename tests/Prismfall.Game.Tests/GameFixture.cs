@@ -1,0 +1,67 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>A fresh runtime, a fresh data folder and no game singletons left from an earlier test.</summary>
+public abstract class GameFixture : IDisposable
+{
+    protected readonly string dataDir;
+
+    protected GameFixture()
+    {
+        Runtime.Reset();
+        Runtime.ThrowOnCallbackError = true;
+        Dialogue.Reset();
+        // A test may have pointed the content folder at a temporary copy it has since deleted.
+        ContentPaths.Current = ContentPaths.Find();
+        GameManager.instance = null;
+        LevelManager.instance = null;
+        // Objects of an earlier test's runtime are never destroyed, so their claims must be dropped here.
+        InGameManager.instance = null;
+        dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        Platform.persistentDataPath = dataDir;
+        Preferences.Reload();
+        ProtectedPreferences.Reload();
+        Platform.systemLanguage = SystemLanguage.English;
+    }
+
+    /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
+    protected static GameManager NewGameManager(int levels = 90, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
+    {
+        var gm = new GameManager
+        {
+            infoLevelList = Enumerable.Range(1, levels).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            tutorialCompleted = tutorialCompleted,
+            lastLevelUnlocked = lastLevelUnlocked,
+        };
+        new GameObject("GameManager").AddComponent(gm);
+        return gm;
+    }
+
+    protected static void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds. Scene files are parsed on a worker thread, so a load
+    /// may need more frames than the flow itself; the wait gives the worker time between frames.
+    /// </summary>
+    protected static void FramesUntil(Func<bool> done, int maxFrames = 5000)
+    {
+        for (int k = 0; k < maxFrames && !done(); k++)
+        {
+            Runtime.Current.Frame(1f / 60f);
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), "the awaited state was not reached");
+    }
+
+    public virtual void Dispose()
+    {
+        Dialogue.Reset();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}

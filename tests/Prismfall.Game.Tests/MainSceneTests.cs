@@ -1,0 +1,140 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+public class MainSceneTests : GameFixture
+{
+    static void LoadMainScene()
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+    }
+
+    [Fact]
+    public void The_main_scene_loads_and_opens_on_the_title_sliding_in()
+    {
+        LoadMainScene();
+        Frames(1);
+        var lm = LevelManager.instance!;
+        Assert.NotNull(GameManager.instance);
+        Assert.Equal(90, GameManager.instance!.infoLevelList.Length);
+        Assert.True(lm.transMng!.transToPlay);
+        Frames(60);
+        Assert.Equal(0f, lm.playCanvas!.transform.position.Y);
+        Assert.True(lm.myLinesDeco!.actuallyClosed);
+    }
+
+    [Fact]
+    public void The_lock_and_button_structure_matches_what_the_judgement_reads()
+    {
+        LoadMainScene();
+        Frames(1);
+        var lm = LevelManager.instance!;
+        for (int level = 1; level < 90; level++)
+        {
+            if (level % 15 == 0) continue;
+            var nextLock = lm.NextLevelLock(level);
+            Assert.NotNull(nextLock);
+            var image = lm.NextLevelButtonImage(level);
+            Assert.NotNull(image);
+            Assert.Equal(level + 1, image!.GetComponent<ButtonLevelScript>()!.myLevelNum);
+            Assert.Equal(0f, image.color.a);
+            Assert.StartsWith("LockW", nextLock!.name);
+        }
+        var names = lm.Lockparent!.GetComponentsInChildren<LockBtn1>(true).Select(l => l.transform.parent!.name).ToList();
+        Assert.Equal(84, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal(new[] { 8, 18, 28, 40, 52 }, lm.mylockPanels.Select(p => p.perfectsForUnlock));
+        Assert.Single(Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<BigLevelBtn>(true)));
+    }
+}
+
+public class MainSceneProgressTests : GameFixture
+{
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(16, 1)]
+    [InlineData(47, 3)]
+    public void The_level_select_opens_on_the_world_of_the_highest_level_opened(int lastLevel, int world)
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = lastLevel,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        var lm = LevelManager.instance!;
+        lm.levelCanvas!.SetActive(true);
+        Frames(120);
+        var page = lm.Worlds!.transform.GetChild(world);
+        Assert.Equal(0f, page.position.X, 2);
+        Assert.Equal(world, lm.myScrollMenu!.minButtonNum);
+    }
+}
+
+public class MainScenePointerTests : GameFixture
+{
+    readonly Input.Sample sample = new();
+
+    void Click(float canvasX, float canvasY)
+    {
+        // A 540 x 960 screen shows the 1080 x 1920 canvas at half size, from its centre.
+        sample.mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f);
+        foreach (bool held in new[] { true, true, false })
+        {
+            sample.buttons[0] = held;
+            Input.Apply(sample);
+            Frames(1);
+        }
+    }
+
+    [Fact]
+    public void A_player_presses_Play_then_a_level_button_and_then_a_lock()
+    {
+        Camera.screenSize = new System.Numerics.Vector2(540, 960);
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+
+        Click(0, -420);
+        Frames(200);
+        Assert.True(lm.levelCanvas!.activeSelf);
+        Assert.Equal(0f, lm.levelCanvas.transform.position.Y, 3);
+
+        Click(-320, 290);
+        Assert.True(lm.levelOnLoad);
+        Assert.Equal(1, lm.levelId);
+        lm.levelOnLoad = false;
+
+        // Level 2 stands behind its lock: the press reaches the lock and asks for confirmation.
+        var plane = GameObject.Find("LevelsCanvas")!.transform.Find("LockConfirm/Plane")!.gameObject;
+        Click(0, 290);
+        Assert.True(plane.activeSelf);
+        Assert.Equal(1, lm.levelId);
+        Click(-190, -140);
+        Assert.True(plane.activeSelf);
+        Click(190, -140);
+        Assert.False(plane.activeSelf);
+    }
+}
+
+public class MainSceneTextTests : GameFixture
+{
+    [Fact]
+    public void Every_line_the_main_scene_shows_is_translated_in_every_language()
+    {
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        var ids = Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<TextLineScript>(true)).Select(t => t.id).Distinct().ToList();
+        Assert.NotEmpty(ids);
+        Dialogue.Init();
+        foreach (var t in Dialogue.model!.translations)
+            Assert.All(ids, id => Assert.Contains(t.lines, l => l.id == id));
+    }
+}

@@ -1,0 +1,491 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
+
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
+"""
+import json
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+
+WORLDS = 6
+PER_WORLD = 15
+LEVELS = WORLDS * PER_WORLD
+# Perfects needed to open worlds 2 to 6.
+THRESHOLDS = [8, 18, 28, 40, 52]
+GATE_WORLD = 6
+SLIDE_Y = 25.0
+PAGE_W = 1080
+
+NEON = {
+    "completed": "#39FF8A", "star": "#FFD84A", "time": "#4AB8FF", "perfect": "#FF4AE0",
+    "neutral": "#3A3F55", "panel": "#0C0F1CF0", "text": "#E8ECFF", "dim": "#8A90B0", "accent": "#6C7CFF",
+    "lock": "#141828FF",
+}
+
+ASSETS = {
+    "sprites": [
+        {"name": "MS_Triangle", "shape": "Triangle"}, {"name": "MS_Box", "shape": "RoundedBox"},
+        {"name": "MS_Square", "shape": "Square"}, {"name": "MS_Lock", "shape": "Lock"},
+        {"name": "MS_Home", "shape": "Home"}, {"name": "MS_Restart", "shape": "Restart"},
+        {"name": "MS_Next", "shape": "Next"}, {"name": "MS_Gear", "shape": "Gear"},
+        {"name": "MS_Play", "shape": "Play"}, {"name": "MS_Star", "shape": "Star"},
+        {"name": "MS_Circle", "shape": "Circle"}, {"name": "MS_Glow", "shape": "Glow"},
+        {"name": "MS_Arrow", "shape": "Arrow"}, {"name": "MS_Frame", "shape": "Frame"},
+        {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
+    ]
+}
+
+
+def node(name, comps=None, children=None, active=True, pos=None, rot=None, scale=None):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    if pos is not None:
+        n["pos"] = pos
+    if rot is not None:
+        n["rot"] = rot
+    if scale is not None:
+        n["scale"] = scale
+    if comps:
+        n["components"] = comps
+    if children:
+        n["children"] = children
+    return n
+
+
+def rt(x=0, y=0, w=100, h=100):
+    return {"type": "RectTransform", "anchoredPosition": [x, y], "sizeDelta": [w, h]}
+
+
+def image(color="#FFFFFF", sprite="MS_Box", **extra):
+    c = {"type": "Image", "color": color}
+    if sprite:
+        c["sprite"] = "@" + sprite
+    c.update(extra)
+    return c
+
+
+def text(value, size=48, color=NEON["text"], align="MiddleCenter"):
+    return {"type": "Text", "text": value, "fontSize": size, "color": color, "alignment": align}
+
+
+def line(line_id):
+    return {"type": "TextLineScript", "id": line_id}
+
+
+def call(target, component, method, arg=None):
+    c = {"target": target, "component": component, "method": method}
+    if arg is not None:
+        c["arg"] = arg
+    return c
+
+
+def button(*calls, transition="ColorTint"):
+    return {"type": "Button", "transition": transition, "onClick": list(calls)}
+
+
+def widget(name, x, y, w, h, comps=(), children=None, active=True, rot=None):
+    return node(name, [rt(x, y, w, h)] + list(comps), children, active, rot=rot)
+
+
+def label(name, x, y, w, h, line_id, size=48, color=NEON["text"]):
+    return widget(name, x, y, w, h, [text(line_id, size, color), line(line_id)])
+
+
+def canvas_root(name, y, children, active=True, order=0, extra=()):
+    comps = [{"type": "RectTransform"}, {"type": "Canvas", "sortingOrder": order},
+             {"type": "CanvasScaler", "matchWidthOrHeight": 0}] + list(extra)
+    return node(name, comps, children, active, pos=[0, y, 0])
+
+
+LM = "/Managers"
+
+
+def lm_call(method, arg=None):
+    return call(LM, "LevelManager", method, arg)
+
+
+def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"], line_id=None):
+    children = [widget("Icon", 0, 0, size * 0.6, size * 0.6, [image(color, sprite, raycastTarget=False)])]
+    if line_id:
+        children.append(widget("Label", 0, -size * 0.62, 360, 60,
+                               [text(line_id, 34, NEON["dim"]), line(line_id)]))
+    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls), {"type": "AudioSource"}],
+                  children, active)
+
+
+def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
+    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls), {"type": "AudioSource"}],
+                  [widget("Label", 0, 0, w, h, [text(line_id, 44), line(line_id)])], active)
+
+
+# ---- level buttons ----
+
+# The objective triangle points down and is cut into four: an upright centre piece and three
+# downward corners (lower: completed, left: time, right: star). Offsets are from the centre piece.
+def corner_offsets(side):
+    h = side * 0.8660254
+    return {"Down": (0, -h), "Left": (-side / 2, 0), "Right": (side / 2, 0)}
+
+
+def open_offsets(side):
+    h = side * 0.8660254
+    push = side * 0.22
+    return {"Down": (0, -h - push), "Left": (-side / 2 - push * 0.87, push / 2), "Right": (side / 2 + push * 0.87, push / 2)}
+
+
+def cell(j):
+    return -320 + 320 * (j % 3), 330 - 250 * (j // 3)
+
+
+def level_button(level, j, path):
+    x, y = cell(j)
+    side = 86
+    h = side * 0.8660254
+    slot = (level - 1) % PER_WORLD + 1
+    visible = slot == 1
+    closed, opened = corner_offsets(side), open_offsets(side)
+    pieces = []
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        pieces.append(widget(name, cx, cy, side * 0.94, h * 0.94, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], rot=180))
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        ox, oy = opened[name]
+        pieces += [widget(name + "N", cx, cy, 1, 1), widget(name + "F", ox, oy, 1, 1)]
+    pieces += [
+        widget("Number", 0, -h * 0.12, side, h * 0.7, [text(str(level), 34, "#0A0C18")]),
+        widget("PerfectEffect", 0, -h / 3, 300, 300, [image(NEON["perfect"] + "70", "MS_Glow", raycastTarget=False, additive=True)],
+               active=False),
+    ]
+    comps = [
+        rt(x, y + h / 3, side * 0.94, h * 0.94),
+        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),        {"type": "AudioSource"},
+        button(call(path, "ButtonLevelScript", "OnButtonPressed")),
+        {
+            "type": "ButtonLevelScript", "myLevelNum": level,
+            "down": "./Down", "left": "./Left", "right": "./Right",
+            "downN": "./DownN", "downF": "./DownF", "leftN": "./LeftN", "leftF": "./LeftF",
+            "rightN": "./RightN", "rightF": "./RightF",
+            "completedC": NEON["completed"], "starC": NEON["star"], "timeC": NEON["time"], "perfectC": NEON["perfect"],
+            "TransitionTime": 0.25, "myLevelNumText": "./Number", "myPerfectEffect": "./PerfectEffect",
+            "myNextLevelButton": button_path(level + 1) if level < LEVELS else None,
+            "myPerfectParticles": "prefab:MS_PerfectSpark", "myPickUpParticles": "prefab:MS_PerfectPickUp",
+            "myTarget": "/LevelsCanvas/Perfects/Star",
+        },
+    ]
+    return node("Level%d" % level, comps, pieces)
+
+
+def page_path(w):
+    return "/LevelsCanvas/WorldScroll/Viewport/Worlds/World%d" % (w + 1)
+
+
+def button_path(level):
+    w = (level - 1) // PER_WORLD
+    return page_path(w) + ("/Level%d" % level if w == 0 else "/Buttons/Level%d" % level)
+
+
+def world_page(w):
+    buttons = []
+    for j in range(PER_WORLD):
+        level = PER_WORLD * w + j + 1
+        buttons.append(level_button(level, j, button_path(level)))
+    title = label("Title", 0, 640, 900, 100, "world_%d" % (w + 1), 64)
+    x = PAGE_W * w
+    if w == 0:
+        return widget("World1", x, 0, PAGE_W, 1500, [], buttons + [title])
+    panel = widget("Buttons", 0, 0, PAGE_W, 1500,
+                   [{"type": "SHowLock", "Locks": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks%d" % (w + 1)}],
+                   buttons, active=False)
+    overlay = widget("LockPanel%d" % (w + 1), 0, 0, 1000, 1400,
+                     [image(NEON["lock"], "MS_Box"), {"type": "LockPanels", "perfectsForUnlock": THRESHOLDS[w - 1],
+                                                      "text": "./Count", "buttons": page_path(w) + "/Buttons"}],
+                     [widget("Icon", 0, 180, 220, 220, [image(NEON["dim"], "MS_Lock", raycastTarget=False)]),
+                      widget("Count", 0, -40, 400, 140, [text(str(THRESHOLDS[w - 1]), 110, NEON["perfect"])]),
+                      label("Needed", 0, -150, 900, 80, "perfects_needed", 44, NEON["dim"])])
+    children = [panel, overlay, title]
+    if w + 1 == GATE_WORLD:
+        children.append(widget("GateWorld%d" % (w + 1), 0, 0, PAGE_W, 1500,
+                               [{"type": "BigLevelBtn", "BigLock": "./BigLock", "Levels": page_path(w) + "/Buttons"}],
+                               [widget("BigLock", 0, -40, 760, 560,
+                                       [image(NEON["panel"], "MS_Box"),
+                                        button(call(page_path(w) + "/GateWorld%d" % (w + 1), "BigLevelBtn", "ClickOpenWorld"))],
+                                       [widget("Icon", 0, 80, 200, 200, [image(NEON["accent"], "MS_Play", raycastTarget=False)]),
+                                        label("Text", 0, -140, 700, 120, "gate_open", 42)])]))
+    return widget("World%d" % (w + 1), x, 0, PAGE_W, 1500, [], children)
+
+
+def locks():
+    worlds = []
+    for w in range(WORLDS):
+        children = [node("NoLock%d" % (w + 1), [rt(0, 0, 1, 1)], active=False)]
+        for j in range(1, PER_WORLD):
+            level = PER_WORLD * w + j + 1
+            x, y = cell(j)
+            name = "LockW%dL%d" % (w + 1, level)
+            children.append(widget(name, x, y, 210, 200, [], [
+                widget("Button", 0, 0, 210, 200, [
+                    image(NEON["lock"], "MS_Box"),
+                    button(call("/LevelsCanvas/LockConfirm", "Lock_Button", "ClickLock", button_path(level))),
+                    {"type": "LockBtn1", "LVImage": button_path(level)},
+                ], [widget("Icon", 0, 0, 80, 80, [image(NEON["dim"], "MS_Lock", raycastTarget=False)])])]))
+        worlds.append(widget("Locks%d" % (w + 1), PAGE_W * w, 0, PAGE_W, 1500, [], children, active=(w == 0)))
+    return widget("Lockparent", 0, 0, PAGE_W, 1500, [], worlds)
+
+
+def levels_canvas():
+    scroll_path = "/LevelsCanvas/WorldScroll"
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+              for k in range(WORLDS)]
+    scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
+        image("#00000001", None),
+        {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
+         "vertical": False, "onBeginDrag": [call(scroll_path, "ScrollMenu", "StartDrag")],
+         "onEndDrag": [call(scroll_path, "ScrollMenu", "EndDrag")]},
+        {"type": "ScrollMenu", "panel": "./Viewport/Worlds",
+         "bttn": [scroll_path + "/Viewport/Worlds/World%d" % (k + 1) for k in range(WORLDS)],
+         "center": "./Center", "worlds": "./Viewport/Worlds",
+         "stageImg": ["/LevelsCanvas/Stages/Stage%d" % (k + 1) for k in range(WORLDS)], "bigImg": "/LevelsCanvas/Stages/Big"},
+    ], [
+        widget("Viewport", 0, 0, PAGE_W, 1500, [], [
+            widget("Worlds", 0, 0, PAGE_W * WORLDS, 1500, [], [world_page(w) for w in range(WORLDS)] + [locks()])]),
+        widget("Center", 0, 0, 1, 1),
+    ])
+    confirm = widget("LockConfirm", 0, 0, 1, 1, [{"type": "Lock_Button", "Plane": "./Plane"}], [
+        widget("Plane", 0, 0, 1080, 1920, [image("#05060CDD", "MS_Square")], [
+            widget("Box", 0, 0, 860, 520, [image(NEON["panel"], "MS_Box")], [
+                label("Question", 0, 110, 780, 200, "lock_question", 46),
+                text_button("Yes", -190, -140, 300, 110, "yes", [call("/LevelsCanvas/LockConfirm", "Lock_Button", "YesBtn")]),
+                text_button("No", 190, -140, 300, 110, "no", [call("/LevelsCanvas/LockConfirm", "Lock_Button", "NoBtn")],
+                            color=NEON["neutral"]),
+            ])], active=False)])
+    children = [
+        label("Header", 0, 860, 900, 100, "levels_title", 58),
+        widget("Perfects", 330, 860, 300, 100, [], [
+            widget("Star", -90, 0, 70, 70, [image(NEON["perfect"], "MS_Star", raycastTarget=False),
+                                            {"type": "F_Barrier_Menu", "myPickParticles": "prefab:MS_PerfectPickUp"}]),
+            widget("Count", 40, 0, 200, 90, [text("<size=30>x </size>0", 50, NEON["text"], "MiddleLeft")]),
+        ]),
+        icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
+        scroll,
+        widget("Stages", 0, -860, 700, 80, [], stages + [
+            widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
+        confirm,
+    ]
+    return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
+
+
+def title_canvas():
+    return canvas_root("TitleCanvas", -SLIDE_Y, [
+        widget("Logo", 0, 420, 1000, 220, [text("PRISMFALL", 130, NEON["text"])]),
+        label("Subtitle", 0, 270, 960, 90, "title_subtitle", 44, NEON["dim"]),
+        widget("Triangle", 0, -20, 360, 312, [image(NEON["perfect"], "MS_Triangle", raycastTarget=False)]),
+        widget("Play", 0, -420, 420, 150, [image(NEON["accent"], "MS_Box"),
+                                           button(call("/TitleCanvas", "PlayToLevels", "WhenPlayPressed"))],
+               [label("Label", 0, 0, 420, 150, "title_play", 64)]),
+    ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
+               "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
+              {"type": "AudioSource"}])
+
+
+def in_game_canvas():
+    return canvas_root("InGameCanvas", -SLIDE_Y, [
+        icon_button("Home", -440, 860, 120, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        icon_button("Restart", 440, 860, 120, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        widget("TimeFrame", 0, 860, 620, 56, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
+        # A component's "type" key names its class, so the image's own fill type is set through a prefab instance.
+        {"prefab": "MS_FilledImage", "name": "TimeFill",
+         "set": {"RectTransform.anchoredPosition": [0, 860], "RectTransform.sizeDelta": [600, 40], "Image.type": "Filled",
+                 "Image.fillMethod": "Horizontal", "Image.color": NEON["time"], "Image.sprite": "@MS_Box",
+                 "Image.raycastTarget": False}},
+        widget("TimeTop", 318, 860, 40, 70, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
+        widget("TutorialText", 0, 560, 960, 200, [dict(text("", 48), enabled=False)]),
+    ], active=False)
+
+
+def win_canvas():
+    tri = "/WinCanvas/Triangle"
+    side = 200
+    h = side * 0.8660254
+    closed, opened = corner_offsets(side), open_offsets(side)
+
+    def corner(name, icons):
+        cx, cy = closed[name]
+        return widget(name, cx, cy, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)], icons, rot=180)
+
+    def icon(name, x, y, size, sprite):
+        # The corner is turned over; its icons turn back upright.
+        return widget(name, x, y, size, size, [image("#FFFFFF", sprite, raycastTarget=False)], rot=180)
+
+    pieces = [
+        widget("Center", 0, 0, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
+        corner("Down", [icon("Compl1", -30, 22, 26, "MS_Circle"), icon("Compl2", 0, 22, 26, "MS_Circle"),
+                        icon("Compl3", 30, 22, 26, "MS_Circle")]),
+        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Restart")]),
+        corner("Right", [icon("StarIcon", 0, 18, 56, "MS_Star")]),
+    ]
+    for name in ("Down", "Left", "Right"):
+        cx, cy = closed[name]
+        ox, oy = opened[name]
+        pieces += [widget(name + "Init", cx, cy, 1, 1), widget(name + "Dest", ox * 1.0, oy, 1, 1)]
+    triangle = widget("Triangle", 0, 260, 700, 700, [{
+        "type": "WinTriangle",
+        "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+        "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+        "t_centerC": NEON["perfect"], "t_downC": NEON["completed"], "t_leftC": NEON["time"], "t_rightC": NEON["star"],
+        "iconsInitialColor": NEON["neutral"],
+        "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+        "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
+        "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
+        "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
+        "StateTexy": "/WinCanvas/Verdict",
+    }, {
+        # The failure look shares the pieces; it runs only when a control asks for it.
+        "type": "LoseTriangle",
+        "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+        "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+        "iconsInitialColor": NEON["neutral"],
+        "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+        "animTime": 0.45,
+        "comp1": "./Down/Compl1", "comp2": "./Down/Compl2", "comp3": "./Down/Compl3",
+        "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
+    }], pieces)
+    return canvas_root("WinCanvas", -SLIDE_Y, [
+        triangle,
+        widget("Verdict", 0, -260, 960, 140, [text("", 84, NEON["text"])], active=False),
+        icon_button("Home", -300, -600, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
+        icon_button("RestartWin", 0, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("Next", 300, -600, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
+        icon_button("VoidNext", 300, -600, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
+                    color=NEON["star"], line_id="unlock_next"),
+        icon_button("RestartEnd", 300, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/VoidNext",
+                             "State_Text": "/WinCanvas/Verdict"}])
+
+
+def config_canvas():
+    return canvas_root("ConfigCanvas", -SLIDE_Y, [
+        label("Header", 0, 760, 900, 120, "settings_title", 70),
+        label("LanguageLabel", 0, 300, 900, 90, "settings_language", 48, NEON["dim"]),
+        widget("Language", 0, 180, 640, 110, [
+            image(NEON["panel"], "MS_Box"),
+            {"type": "Dropdown", "options": [{"text": "English"}, {"text": "Español"}, {"text": "한국어"}, {"text": "中文"}],
+             "captionText": "./Caption", "onValueChanged": [call("/ConfigCanvas/Language", "DialogueTest", "ChangeLanguage")]},
+            {"type": "DialogueTest"},
+        ], [widget("Caption", 0, 0, 600, 100, [text("English", 46)])]),
+        text_button("Back", 0, -760, 420, 140, "back", [lm_call("TransitionToLevelsFromConfig")]),
+    ], active=False)
+
+
+def edge_lines():
+    # Open: just outside the frame; closed: on its edges.
+    def bar(name, x, y, w, h):
+        return node(name, [{"type": "SpriteRenderer", "sprite": "@MS_Square", "color": NEON["accent"] + "C0",
+                            "additive": True}], pos=[x, y, 0], scale=[w, h, 1])
+
+    def marker(name, x, y):
+        return node(name, pos=[x, y, 0])
+
+    return node("Lines", [{"type": "LinesDeco", "lineUp": "./Up", "upOpen": "./UpOpen", "upClosed": "./UpClosed",
+                           "lineDown": "./Down", "downOpen": "./DownOpen", "downClosed": "./DownClosed",
+                           "lineLeft": "./Left", "leftOpen": "./LeftOpen", "leftClosed": "./LeftClosed",
+                           "lineRight": "./Right", "rightOpen": "./RightOpen", "rightClosed": "./RightClosed",
+                           "myTransitionTime": 0.5}], [
+        bar("Up", 0, 11.2, 12, 0.12), bar("Down", 0, -11.2, 12, 0.12),
+        bar("Left", -6.6, 0, 0.12, 21.4), bar("Right", 6.6, 0, 0.12, 21.4),
+        marker("UpOpen", 0, 11.2), marker("UpClosed", 0, 10.6),
+        marker("DownOpen", 0, -11.2), marker("DownClosed", 0, -10.6),
+        marker("LeftOpen", -6.6, 0), marker("LeftClosed", -5.94, 0),
+        marker("RightOpen", 6.6, 0), marker("RightClosed", 5.94, 0),
+    ])
+
+
+def managers():
+    return node("Managers", [
+        {"type": "GameManager", "infoLevelList": [{"name": "Level%d" % n} for n in range(1, LEVELS + 1)],
+         "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
+         # Until the tutorial exists every player starts on the title screen.
+         "tutorialCompleted": True},
+        {"type": "AudioSource"},
+        {"type": "TransitionManager"},
+        {"type": "BackKey"},
+        {
+            "type": "LevelManager",
+            "Lockparent": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent",
+            "Worlds": "/LevelsCanvas/WorldScroll/Viewport/Worlds",
+            "transMng": "/Managers",
+            "pointToLoadCenter": "/Markers/PointCenter", "pointToLoadDown": "/Markers/PointDown",
+            "pointToLoadUp": "/Markers/PointUp",
+            "levelCanvas": "/LevelsCanvas", "playCanvas": "/TitleCanvas", "playFather": "/TitleFather",
+            "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
+            "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
+            "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "loseTriangle": "/WinCanvas/Triangle",
+            "levelTimeImage": "/InGameCanvas/TimeFill", "levelTimeImage_frame": "/InGameCanvas/TimeFrame",
+            "levelTimeImage_top": "/InGameCanvas/TimeTop",
+            "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
+            "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
+            "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
+            "myButtonsPanels": [page_path(w) + "/Buttons" for w in range(1, WORLDS)],
+            "totalPerfects": "/LevelsCanvas/Perfects/Count", "myAudioSource": "/Managers",
+            "myLinesDeco": "/Lines",
+            "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
+            "LockPanel4": page_path(3) + "/LockPanel4", "LockPanel5": page_path(4) + "/LockPanel5",
+            "LockPanel6": page_path(5) + "/LockPanel6",
+            "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
+            "VoidNextButton": "/WinCanvas/VoidNext",
+        },
+    ])
+
+
+def scene():
+    return {"roots": [
+        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667}], pos=[0, 0, -10]),
+        node("EventSystem", [{"type": "EventSystem"}]),
+        node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
+                                  node("PointDown", pos=[0, -SLIDE_Y, 0])]),
+        managers(),
+        edge_lines(),
+        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_canvas(),
+        levels_canvas(),
+        in_game_canvas(),
+        win_canvas(),
+        config_canvas(),
+        canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
+                    active=False, order=100),
+    ]}
+
+
+def write(rel, data):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+        f.write("\n")
+    print("wrote", rel)
+
+
+if __name__ == "__main__":
+    write("content/assets/mainscene.json", ASSETS)
+    write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
+        {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
+        {"type": "TrailRenderer", "time": 0.35, "startWidth": 0.25, "endWidth": 0, "startColor": NEON["perfect"],
+         "endColor": NEON["perfect"] + "00"},
+        {"type": "FS_FXtoSpawnable", "color1": NEON["perfect"], "color2": "#FFFFFF00"}]})
+    write("content/prefabs/MS_PerfectPickUp.prefab.json", {"name": "PerfectPickUp", "components": [
+        {"type": "ParticleSystem", "duration": 0.6, "startLifetime": 0.6, "startSpeed": 4, "startSize": 0.25,
+         "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 24, "stopAction": "Destroy"}]})
+    write("content/prefabs/MS_PerfectBurst.prefab.json", {"name": "PerfectBurst", "pos": [0, 1.5, 0], "components": [
+        {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
+         "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
+         "stopAction": "Destroy"}]})
+    write("content/prefabs/MS_FilledImage.prefab.json",
+          {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
+    write("content/scenes/MainScene.scene.json", scene())
