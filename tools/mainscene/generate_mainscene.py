@@ -112,12 +112,12 @@ def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"]
     if line_id:
         children.append(widget("Label", 0, -size * 0.62, 360, 60,
                                [text(line_id, 34, NEON["dim"]), line(line_id)]))
-    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls), {"type": "AudioSource"}],
+    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls)],
                   children, active)
 
 
 def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
-    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls), {"type": "AudioSource"}],
+    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls)],
                   [widget("Label", 0, 0, w, h, [text(line_id, 44), line(line_id)])], active)
 
 
@@ -162,7 +162,8 @@ def level_button(level, j, path):
     ]
     comps = [
         rt(x, y + h / 3, side * 0.94, h * 0.94),
-        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),        {"type": "AudioSource"},
+        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
+        {"type": "AudioSource", "clip": "@click"},
         button(call(path, "ButtonLevelScript", "OnButtonPressed")),
         {
             "type": "ButtonLevelScript", "myLevelNum": level,
@@ -288,7 +289,7 @@ def title_canvas():
                [label("Label", 0, 0, 420, 150, "title_play", 64)]),
     ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
                "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
-              {"type": "AudioSource"}])
+              {"type": "AudioSource", "clip": "@click"}])
 
 
 def in_game_canvas():
@@ -339,6 +340,7 @@ def win_canvas():
         "iconsInitialColor": NEON["neutral"],
         "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
         "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
+        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"],
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
@@ -411,7 +413,7 @@ def managers():
          "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
          # Until the tutorial exists every player starts on the title screen.
          "tutorialCompleted": True},
-        {"type": "AudioSource"},
+        {"type": "AudioSource", "clip": "@click"},
         {"type": "TransitionManager"},
         {"type": "BackKey"},
         {
