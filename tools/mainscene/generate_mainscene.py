@@ -207,8 +207,9 @@ def world_page(w):
                      [widget("Icon", 0, 180, 220, 220, [image(NEON["dim"], "MS_Lock", raycastTarget=False)]),
                       widget("Count", 0, -40, 400, 140, [text(str(THRESHOLDS[w - 1]), 110, NEON["perfect"])]),
                       label("Needed", 0, -150, 900, 80, "perfects_needed", 44, NEON["dim"])])
-    children = [panel, overlay, title]
+    children = [panel]
     if w + 1 == GATE_WORLD:
+        # Under the overlay: a world still short of perfects shows its count, not its gate.
         children.append(widget("GateWorld%d" % (w + 1), 0, 0, PAGE_W, 1500,
                                [{"type": "BigLevelBtn", "BigLock": "./BigLock", "Levels": page_path(w) + "/Buttons"}],
                                [widget("BigLock", 0, -40, 760, 560,
@@ -216,6 +217,7 @@ def world_page(w):
                                         button(call(page_path(w) + "/GateWorld%d" % (w + 1), "BigLevelBtn", "ClickOpenWorld"))],
                                        [widget("Icon", 0, 80, 200, 200, [image(NEON["accent"], "MS_Play", raycastTarget=False)]),
                                         label("Text", 0, -140, 700, 120, "gate_open", 42)])]))
+    children += [overlay, title]
     return widget("World%d" % (w + 1), x, 0, PAGE_W, 1500, [], children)
 
 
