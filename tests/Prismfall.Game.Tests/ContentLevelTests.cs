@@ -34,16 +34,16 @@ public class ContentLevelTests
     }
 
     [Theory]
-    [InlineData(1, "4,349,100", true, true)]
-    [InlineData(1, "4,7,100", false, true)]
-    [InlineData(1, "4,349,868", true, false)]
-    [InlineData(2, "1,13,178,169", true, true)]
-    [InlineData(2, "1,13,40,169", false, true)]
-    public void Recorded_drops_win_or_fail_the_demo_levels(int level, string drops, bool completed, bool time)
+    [InlineData(1, "25,94,175", true, true, true)]
+    [InlineData(1, "25,25,175", false, false, true)]
+    [InlineData(1, "25,94,607", true, true, false)]
+    [InlineData(2, "100,178,19", true, true, true)]
+    [InlineData(2, "100,100,19", false, true, true)]
+    public void Recorded_drops_win_or_fail_the_demo_levels(int level, string drops, bool completed, bool star, bool time)
     {
         var run = Play(level, drops.Split(',').Select(int.Parse).ToArray());
         Console.WriteLine($"Level{level} {drops}: {run.ResultLine}");
-        Assert.Equal((completed, false, time), (run.completed, run.star, run.time));
+        Assert.Equal((completed, star, time), (run.completed, run.star, run.time));
         Assert.Equal(!completed, run.failed);
         Assert.Matches(@"^result: completed=(true|false) star=(true|false) time=(true|false) frames=\d+$", run.ResultLine);
     }

@@ -45,4 +45,20 @@ public abstract class EngineObject
 
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
         Cloner.Instantiate(original, null, null, parent);
+
+    /// <summary>Components of type <typeparamref name="T"/> in every loaded scene, in scene and tree order.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in Runtime.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.roots)
+                found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return found.ToArray();
+    }
+
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        var all = FindObjectsOfType<T>();
+        return all.Length > 0 ? all[0] : null;
+    }
 }

@@ -2,8 +2,8 @@ namespace Prismfall.Engine;
 
 /// <summary>
 /// The frame loop and its registries. One runtime per process at a time; tests make a fresh one
-/// with <see cref="Reset"/>. The order of a frame: input, pending before-first-frame calls, 0..n physics
-/// steps (step callbacks, the step, its contact and trigger callbacks), frame updates, routines and
+/// with <see cref="Reset"/>. The order of a frame: input, the host's queued replies, pending before-first-frame calls, 0..n physics
+/// steps (step callbacks, the step, its contact and trigger callbacks), frame updates, frame streams, routines and
 /// delayed calls, after-frame callbacks, deferred destruction, then the host draws.
 /// </summary>
 public sealed class Runtime
@@ -28,6 +28,8 @@ public sealed class Runtime
     public Routines Routines { get; } = new();
     public PhysicsWorld Physics { get; }
     public Drawing Drawing { get; } = new();
+    /// <summary>The frame source of R3's per-frame streams; made R3's default for this runtime.</summary>
+    public EngineFrameProvider Frames { get; } = new();
 
     readonly CallbackList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
     readonly List<Behaviour> startQueue = new();
@@ -43,6 +45,7 @@ public sealed class Runtime
     {
         Scenes = new SceneManager();
         Physics = new PhysicsWorld(this);
+        R3.ObservableSystem.DefaultFrameProvider = Frames;
     }
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds (clamped to a third of a second).</summary>
@@ -57,6 +60,7 @@ public sealed class Runtime
         Time.frameCount++;
         AudioSystem.Step(unscaled);
 
+        HostBridge.Deliver();
         Scenes.StepLoads();
         RunStarts();
 
@@ -79,6 +83,7 @@ public sealed class Runtime
         Time.fixedTime = MathF.Min(Time.fixedTime, Time.time);
 
         updates.Run(static b => b.Update());
+        Frames.Step();
         Routines.StepFrame();
         lateUpdates.Run(static b => b.LateUpdate());
         Routines.StepEndOfFrame();

@@ -17,6 +17,8 @@ public static class Platform
     public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.English;
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public static int targetFrameRate { get; set; } = 60;
+    /// <summary>The game keeps running while its window is in the background.</summary>
+    public static bool runInBackground { get; set; }
     /// <summary>A host platform answers bridge calls (the desktop host in the shipped game, none in plain tests).</summary>
     public static bool hostPresent => HostBridge.Host is not null;
     /// <summary>Development mode: host features answer at once (rewarded videos count as watched).</summary>

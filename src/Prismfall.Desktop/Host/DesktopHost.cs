@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Desktop.Host;
+
+/// <summary>
+/// The host side of the publisher's SDKs on the desktop. Analytics go to a JSON-lines file in the data
+/// folder, rating and sharing open nothing and report at once, and rewarded videos play on a screen the
+/// game draws. Every reply is queued for the main thread, as a real host's would be.
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    readonly string eventsPath;
+    readonly float videoSeconds;
+    readonly HashSet<string> preparedPlacements = new();
+    string videoBridge = "";
+    RewardedVideoScreen? playing;
+
+    public const string EventsFile = "events.jsonl";
+
+    public DesktopHost(string dataFolder, float videoSeconds = 5f)
+    {
+        eventsPath = Path.Combine(dataFolder, EventsFile);
+        this.videoSeconds = videoSeconds;
+    }
+
+    public string? Call(string method, params string[] args)
+    {
+        switch (method)
+        {
+            case "RV_initUmeng": case "RV_initOrv": case "RV_initTT":
+            case "RV_sendOrvEvent": case "RV_TTeventRegister": case "RV_TTeventUpdateLevel": case "RV_TTevent":
+                AppendEvent(method, args);
+                return null;
+            case "RV_toolAppraise": // store app, rating address, object, reply
+                Log.Info($"rating requested at '{Arg(args, 1)}'");
+                HostBridge.Send(Arg(args, 2), Arg(args, 3), "");
+                return null;
+            case "RV_toolShare": // image path, object, reply
+                Log.Info($"sharing '{Arg(args, 0)}'");
+                HostBridge.Send(Arg(args, 1), Arg(args, 2), "");
+                return null;
+            case "init":
+                videoBridge = Arg(args, 1);
+                return null;
+            case "registerClasses":
+                return null;
+            case "refreshRemoteConfigs":
+                HostBridge.Send(videoBridge, "OnRefreshRemoteConfigSucccess", "");
+                return null;
+            case "initVideo":
+                preparedPlacements.Add(Arg(args, 0));
+                return null;
+            case "isVideoAvalible":
+                return preparedPlacements.Contains(Arg(args, 0)) ? "true" : "false";
+            case "showVideo":
+                ShowVideo(Arg(args, 0));
+                return null;
+            default:
+                Log.Warning($"desktop host: no method \"{method}\"");
+                return null;
+        }
+    }
+
+    void ShowVideo(string placement)
+    {
+        // One video at a time, as a phone's video service plays them.
+        if (playing != null) { Log.Warning($"video '{placement}' asked for while one plays"); return; }
+        string bridge = videoBridge;
+        playing = RewardedVideoScreen.Play(placement, videoSeconds,
+            watched => HostBridge.Send(bridge, watched ? "onAdComplete" : "onAdSkipped", placement));
+    }
+
+    static string Arg(string[] args, int i) => i < args.Length ? args[i] : "";
+
+    void AppendEvent(string method, string[] args)
+    {
+        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = Platform.Now().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["method"] = method,
+            ["args"] = args,
+        });
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(eventsPath)!);
+            // One write per line, so a crash can at worst cut the last line short.
+            File.AppendAllText(eventsPath, line + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{eventsPath}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Plays level scenes without a window at the fixed step, many times over, through <see cref="LevelRun"/>:
+/// each run starts from a fresh runtime and the same random seed, so the same drops always give the
+/// same result. Parsed scenes are kept between runs. A run also ends at the first death, at a ball
+/// leaving the frame, and when the ball it waits for has not scored within <see cref="SettleSeconds"/>.
+/// </summary>
+public sealed class LevelRunner
+{
+    public const float Step = 1f / 60f;
+    /// <summary>Half the visible frame's width and height, in units around the level root.</summary>
+    public const float HalfWidth = 6f, HalfHeight = 32f / 3f;
+    /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
+    public const float SettleSeconds = 10f;
+    const int WaitForLaunch = 600;
+    /// <summary>A ball still this long outside every basket will never score.</summary>
+    const int RestFrames = 90;
+
+    readonly CachedSource source;
+
+    public string ContentRoot => source.json.ContentRoot;
+    /// <summary>Frames simulated by every run so far.</summary>
+    public long FramesRun { get; private set; }
+    public int Runs { get; private set; }
+
+    public LevelRunner(string? contentRoot = null) => source = new CachedSource(new JsonSceneSource(contentRoot));
+
+    /// <summary>What the solver needs to know before playing: the balls and the clock.</summary>
+    public sealed record Layout(int balls, int[] maxSlide, float levelTime);
+
+    /// <summary>
+    /// The balls of <paramref name="level"/> and, per ball, the longest slide worth trying: a sliding ball
+    /// bounces between the frame's walls, so one trip there and back reaches every place and heading.
+    /// </summary>
+    public Layout Describe(string level)
+    {
+        Reset();
+        _ = LevelRun.Open(Number(level), Array.Empty<int>()) ?? throw Unplayable(level);
+        Runtime.Current.Frame(Step);
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
+        if (queue.myBalls.Length == 0) throw new InvalidDataException($"{level} has no balls");
+        var max = queue.myBalls.Select(b =>
+            b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(4f * HalfWidth / b.speed / Step), 1, 1200)).ToArray();
+        return new Layout(queue.myBalls.Length, max, game.LevelTime);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="drops"/>. With <paramref name="untilBall"/> below the last ball the run stops
+    /// once that ball has scored (a partial run for the solver); otherwise it runs to the level's end.
+    /// <paramref name="watch"/> sees the balls after every frame (an author tracing a line).
+    /// </summary>
+    public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null)
+    {
+        Reset();
+        var run = LevelRun.Open(Number(level), drops) ?? throw Unplayable(level);
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
+        Runs++;
+        BallMove[] balls = Array.Empty<BallMove>();
+        int target = -1, targetDropped = -1, launchWait = 0, lastDrop = -1;
+        int[] resting = Array.Empty<int>();
+        string? failure = null;
+        bool reached = false;
+        while (!run.Finished)
+        {
+            run.BeforeFrame();
+            Runtime.Current.Frame(Step);
+            Input.EndFrame();
+            run.AfterFrame(Step);
+            FramesRun++;
+            if (target < 0)
+            {
+                balls = queue.myBalls;
+                resting = new int[balls.Length];
+                target = Math.Min(untilBall, balls.Length - 1);
+            }
+            watch?.Invoke(run.frames, balls);
+            if ((failure = Failure(game, balls)) is not null) break;
+            var b = balls[target];
+            if (targetDropped < 0 && b.ballStatus is BallStatus.falling or BallStatus.dropped or BallStatus.inside or BallStatus.inactive)
+                targetDropped = run.frames;
+            if (HasScored(b) && target < balls.Length - 1) { reached = true; break; }
+            if ((failure = Resting(game, balls, resting)) is not null) break;
+            int k = queue.currentBall;
+            if (lastDrop < 0 && k >= balls.Length) lastDrop = run.frames;
+            if (k < balls.Length && balls[k].ballStatus != BallStatus.active && k < drops.Count) launchWait++;
+            else launchWait = 0;
+            if (k < balls.Length && k > target) launchWait = 0;
+            if (k >= drops.Count && k <= target) { failure = $"no drop given for ball {k + 1}"; break; }
+            if (launchWait > WaitForLaunch) { failure = $"ball {k + 1} never reached its launch height"; break; }
+            if (targetDropped >= 0 && run.frames - targetDropped > SettleSeconds / Step) { failure = "a ball never settled"; break; }
+        }
+        if (failure is null && !run.completed && !reached) failure = "a ball never settled";
+        return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
+    }
+
+    static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
+        ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");
+
+    /// <summary>The level runner logs why a level cannot run; the newest line says it.</summary>
+    static InvalidDataException Unplayable(string level) =>
+        new(Log.Recent.Count > 0 ? Log.Recent[^1] : $"{level} cannot be played");
+
+    /// <summary>A fresh runtime on this runner's scenes.</summary>
+    void Reset()
+    {
+        Runtime.Reset();
+        InGameManager.instance = null;
+        LevelManager.instance = null;
+        var scenes = Runtime.Current.Scenes;
+        scenes.Source = source;
+        scenes.BuildList.AddRange(SceneList.Default);
+    }
+
+    /// <summary>Counts each falling ball's still frames outside the baskets; one still too long is stuck.</summary>
+    static string? Resting(InGameManager game, BallMove[] balls, int[] resting)
+    {
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var b = balls[i];
+            bool still = b.ballStatus == BallStatus.falling && b.GetComponent<Rigidbody2D>() is { } body
+                && body.velocity.LengthSquared() < 0.01f && !InBasket(game, b);
+            resting[i] = still ? resting[i] + 1 : 0;
+            if (resting[i] > RestFrames) return $"ball {i + 1} came to rest outside the baskets at {Place(b.transform)}";
+        }
+        return null;
+    }
+
+    static bool InBasket(InGameManager game, BallMove b) =>
+        game.myBasketTriggers.Any(basket => basket.ballsInside.Contains(b.transform));
+
+    static bool HasScored(BallMove b) => b.ballStatus is BallStatus.inside or BallStatus.inactive;
+
+    static int Scored(BallMove[] balls) => balls.Count(HasScored);
+
+    static string? Failure(InGameManager game, BallMove[] balls)
+    {
+        if (game.ballAllreadyDead)
+        {
+            foreach (var basket in game.myBasketTriggers)
+                if (basket.ballsInside.Count > 0 && !basket.checkForBasket)
+                    return $"refused by the {basket.basketColor} basket at {Place(basket.transform)}";
+            return "a ball died on a deadly piece";
+        }
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var p = balls[i].transform.position;
+            if (balls[i].ballStatus is BallStatus.active or BallStatus.falling
+                && (MathF.Abs(p.X) > HalfWidth + 1f || MathF.Abs(p.Y) > HalfHeight + 2f))
+                return $"ball {i + 1} left the frame";
+        }
+        return null;
+    }
+
+    static string Place(Transform t) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({t.position.X:0.#}, {t.position.Y:0.#})");
+
+    /// <summary>Each scene is read and checked once; every run builds its objects afresh.</summary>
+    sealed class CachedSource : ISceneSource
+    {
+        public readonly JsonSceneSource json;
+        readonly Dictionary<string, object> parsed = new();
+
+        public CachedSource(JsonSceneSource json) => this.json = json;
+
+        public object Parse(string sceneName)
+        {
+            lock (parsed)
+            {
+                if (!parsed.TryGetValue(sceneName, out var p)) parsed[sceneName] = p = json.Parse(sceneName);
+                return p;
+            }
+        }
+
+        public IReadOnlyList<GameObject> Build(object p, string sceneName) => json.Build(p, sceneName);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Prismfall.Engine;
+using R3;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Countdowns that keep running in real time while the game is away, and daily values that return to
+/// their refresh value on a new day; all observable, saved on pause and quit, reloaded on start and resume.
+/// </summary>
+public sealed class TimeController : Behaviour
+{
+    public bool isRunBacgroundInEditor;
+    public int gameid;
+    public List<DailyRefreshInt> intDailyRefreshes = new();
+    public List<DailyRefreshFloat> floatDailyRefreshes = new();
+    public List<Countdown> countdowns = new();
+
+    static TimeController? instance;
+
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerDailyRefreshIntDic = new();
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<float>> timerDailyRefreshFloatDic = new();
+    public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerCountdownDic = new();
+    public JsonNode rvJsonData = new JsonObject();
+
+    const string RecordKey = "timer_ctrl_data";
+    ConsoleBuildSetting buildSetting = new();
+    readonly CompositeDisposable subscriptions = new();
+
+    /// <summary>The service in the loaded scenes, looked up on first use; never created here.</summary>
+    public static TimeController? Instance
+    {
+        get
+        {
+            if (instance == null) instance = EngineObject.FindObjectOfType<TimeController>();
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        Platform.runInBackground = isRunBacgroundInEditor;
+        Runtime.Current.Scenes.DontDestroyOnLoad(gameObject);
+        buildSetting = ConsoleBuildSetting.Load();
+        foreach (var r in intDailyRefreshes) timerDailyRefreshIntDic[r.key] = new ReactiveProperty<int>(r.refreshValue);
+        foreach (var r in floatDailyRefreshes) timerDailyRefreshFloatDic[r.key] = new ReactiveProperty<float>(r.refreshValue);
+        foreach (var c in countdowns) timerCountdownDic[c.key] = new ReactiveProperty<int>(0);
+        foreach (var countdown in timerCountdownDic.Values)
+            subscriptions.Add(EveryWholeSecond().Subscribe(_ => { if (countdown.Value > 0) countdown.Value--; }));
+        ApplicationEvents.Paused += SaveTimerData;
+        ApplicationEvents.Resumed += RequestOrvJsonAndLoadData;
+        ApplicationEvents.Quitting += SaveTimerData;
+        RequestOrvJsonAndLoadData();
+    }
+
+    protected override void OnDestroy()
+    {
+        ApplicationEvents.Paused -= SaveTimerData;
+        ApplicationEvents.Resumed -= RequestOrvJsonAndLoadData;
+        ApplicationEvents.Quitting -= SaveTimerData;
+        subscriptions.Dispose();
+    }
+
+    /// <summary>Fires on the first frame after each whole second of running time.</summary>
+    static Observable<Unit> EveryWholeSecond()
+    {
+        long lastSecond = (long)MathF.Floor(Time.time);
+        return Observable.EveryUpdate(Runtime.Current.Frames).Where(_ =>
+        {
+            long second = (long)MathF.Floor(Time.time);
+            if (second == lastSecond) return false;
+            lastSecond = second;
+            return true;
+        });
+    }
+
+    public ReactiveProperty<int> GetCountdown(TimeCtrlKey key) => timerCountdownDic[key];
+    public ReactiveProperty<int> GetIntDailyRefresh(TimeCtrlKey key) => timerDailyRefreshIntDic[key];
+    public ReactiveProperty<float> GetFloatDailyRefresh(TimeCtrlKey key) => timerDailyRefreshFloatDic[key];
+
+    public int GetCountdownDefaultValue(TimeCtrlKey key) => countdowns.First(c => c.key == key).allSeconds;
+    public int GetIntDailyRefreshDefaultValue(TimeCtrlKey key) => intDailyRefreshes.First(r => r.key == key).refreshValue;
+    public float GetFloatDailyRefreshDefaultValue(TimeCtrlKey key) => floatDailyRefreshes.First(r => r.key == key).refreshValue;
+
+    /// <summary>Refills the countdown one second from now.</summary>
+    public void StartCountdown(TimeCtrlKey key)
+    {
+        float due = Time.time + 1f;
+        subscriptions.Add(Observable.EveryUpdate(Runtime.Current.Frames)
+            .Where(_ => Time.time >= due)
+            .Take(1)
+            .Subscribe(_ => GetCountdown(key).Value = GetCountdownDefaultValue(key)));
+    }
+
+    public static string GetCountdownStr(int cd)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (cd > -3600 && cd < 3600) return string.Format(inv, "{0:00:}{1:00}", cd / 60, cd % 60);
+        return string.Format(inv, "{0:##:}{1:00:}{2:00}", cd / 3600, cd % 3600 / 60, cd % 60);
+    }
+
+    public void RequestOrvJsonAndLoadData()
+    {
+        StartCoroutine(RemoteConfig.Request(buildSetting, gameid.ToString(CultureInfo.InvariantCulture),
+            body =>
+            {
+                try { RemoteConfig.Interpret(body, ref rvJsonData); }
+                catch (FormatException ex) { Log.Warning($"timer configuration: {ex.Message}"); }
+                ApplyConfigAndLoad();
+            },
+            failure =>
+            {
+                if (failure is not null) Log.Warning($"timer configuration: {failure}");
+                ApplyConfigAndLoad();
+            }));
+    }
+
+    public string GetJsonDataStr(TimeCtrlKey key) => RemoteConfig.Text(rvJsonData, key.ToString()) ?? "";
+
+    void ApplyConfigAndLoad()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        // Remote values go into the existing observables, so that holders keep seeing changes.
+        foreach (var r in intDailyRefreshes)
+            if (r.isRemote && int.TryParse(GetJsonDataStr(r.key), NumberStyles.Integer, inv, out int v))
+            {
+                r.refreshValue = v;
+                timerDailyRefreshIntDic[r.key].Value = v;
+            }
+        foreach (var r in floatDailyRefreshes)
+            if (r.isRemote && float.TryParse(GetJsonDataStr(r.key), NumberStyles.Float, inv, out float v))
+            {
+                r.refreshValue = v;
+                timerDailyRefreshFloatDic[r.key].Value = v;
+            }
+        foreach (var c in countdowns)
+            if (c.isRemote && int.TryParse(GetJsonDataStr(c.key), NumberStyles.Integer, inv, out int v))
+                c.allSeconds = v;
+        LoadTimerData();
+    }
+
+    public void LoadTimerData()
+    {
+        var now = Platform.Now();
+        if (!Preferences.HasKey(RecordKey)) return;
+        string text = Preferences.GetString(RecordKey);
+        JsonObject record;
+        try { record = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object"); }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            // Kept aside for a look later; the next save writes a fresh record.
+            Preferences.SetString(RecordKey + ".unreadable", text);
+            Preferences.Save();
+            Log.Error($"{RecordKey} is unreadable ({ex.Message}); kept as {RecordKey}.unreadable");
+            return;
+        }
+        try
+        {
+            if (Member<int>(record, "last_day_of_year") == now.DayOfYear)
+            {
+                foreach (var (key, value) in timerDailyRefreshFloatDic) value.Value = Member<float>(record, "daily_float_" + key);
+                foreach (var (key, value) in timerDailyRefreshIntDic) value.Value = Member<int>(record, "daily_int_" + key);
+            }
+            else
+            {
+                foreach (var r in floatDailyRefreshes) timerDailyRefreshFloatDic[r.key].Value = r.refreshValue;
+                foreach (var r in intDailyRefreshes) timerDailyRefreshIntDic[r.key].Value = r.refreshValue;
+            }
+            // A clock set back must not lengthen a countdown.
+            long elapsed = Math.Max(0, (now.Ticks - Member<long>(record, "last_time_ticks")) / TimeSpan.TicksPerSecond);
+            foreach (var (key, value) in timerCountdownDic)
+                value.Value = (int)Math.Max(0, Member<int>(record, "countdown_" + key) - elapsed);
+        }
+        catch (FormatException ex) { Log.Error($"{RecordKey}: {ex.Message}"); }
+    }
+
+    static T Member<T>(JsonObject record, string name)
+    {
+        if (record[name] is JsonValue v && v.TryGetValue(out T? value)) return value;
+        throw new FormatException($"no usable \"{name}\"");
+    }
+
+    public void SaveTimerData()
+    {
+        var now = Platform.Now();
+        var record = new JsonObject
+        {
+            ["last_time_ticks"] = now.Ticks,
+            ["last_day_of_year"] = now.DayOfYear,
+        };
+        foreach (var (key, value) in timerDailyRefreshFloatDic) record["daily_float_" + key] = value.Value;
+        foreach (var (key, value) in timerDailyRefreshIntDic) record["daily_int_" + key] = value.Value;
+        foreach (var (key, value) in timerCountdownDic) record["countdown_" + key] = value.Value;
+        Preferences.SetString(RecordKey, record.ToJsonString());
+        Preferences.Save();
+    }
+}

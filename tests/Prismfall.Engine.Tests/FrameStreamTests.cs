@@ -1,0 +1,51 @@
+using R3;
+
+namespace Prismfall.Engine.Tests;
+
+public class FrameStreamTests
+{
+    sealed class Updater : Behaviour
+    {
+        public readonly List<string> log = new();
+        protected internal override void Update() => log.Add("Update");
+    }
+
+    public FrameStreamTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
+
+    [Fact]
+    public void Per_frame_streams_step_once_a_frame_after_the_updates_until_disposed()
+    {
+        var u = new GameObject("u").AddComponent<Updater>();
+        var sub = Observable.EveryUpdate().Subscribe(_ =>
+        {
+            u.log.Add("stream");
+            // A stream started inside a step begins with the next frame.
+            if (u.log.Count(l => l == "stream") == 1) Observable.EveryUpdate().Take(1).Subscribe(_ => u.log.Add("late"));
+        });
+
+        Runtime.Current.Frame(1f / 60f);
+        Runtime.Current.Frame(1f / 60f);
+        sub.Dispose();
+        Runtime.Current.Frame(1f / 60f);
+
+        Assert.Equal(new[] { "Update", "stream", "Update", "stream", "late", "Update" }, u.log);
+    }
+
+    [Fact]
+    public void Host_replies_reach_their_object_at_the_start_of_the_next_frame()
+    {
+        var got = new List<string>();
+        new GameObject("Bridge").AddComponent(new Replies { got = got });
+
+        HostBridge.Send("Bridge", "Reply", "done");
+        Assert.Empty(got);
+        Runtime.Current.Frame(1f / 60f);
+        Assert.Equal(new[] { "done" }, got);
+    }
+
+    sealed class Replies : Behaviour
+    {
+        public List<string> got = new();
+        public void Reply(string message) => got.Add(message);
+    }
+}

@@ -1,0 +1,51 @@
+using Prismfall.Desktop.Host;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests.Services;
+
+public class RatePromptTests : IDisposable
+{
+    readonly ServiceWorld world = new();
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData("first start", 0, "2026-02-14", true, 45)]
+    [InlineData("same day", 45, "2026-02-14", false, 45)]
+    [InlineData("next day", 45, "2026-02-15", true, 46)]
+    [InlineData("year turn", 365, "2027-01-01", false, 365)]
+    public void The_daily_marker_clears_the_shown_flag_on_a_later_day_of_the_year(string @case, int storedDay, string today, bool cleared, int dayAfter)
+    {
+        _ = @case;
+        if (storedDay > 0) ProtectedPreferences.SetInt("terday", storedDay);
+        ProtectedPreferences.SetInt("ShowEvaluate", 1);
+        var now = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture).AddHours(9);
+        Platform.Now = () => now;
+
+        var marker = ServiceWorld.Create<GOgame>("GOgame");
+
+        Assert.Equal(cleared ? 0 : 1, ProtectedPreferences.GetInt("ShowEvaluate"));
+        Assert.Equal(dayAfter, ProtectedPreferences.GetInt("terday"));
+        Assert.Equal(dayAfter, marker.terday);
+    }
+
+    [Fact]
+    public void Only_the_hosts_report_after_rating_stores_evaluate()
+    {
+        HostBridge.Host = new DesktopHost(Platform.persistentDataPath);
+        ServiceWorld.Create<RVSDK>("RVSDK");
+        var panel = ServiceWorld.Create<Evaluate>("EvaluatePanel");
+
+        panel.closePlane();
+        Assert.False(panel.gameObject.activeSelf);
+        ServiceWorld.Frames(1);
+        Assert.Equal(0, ProtectedPreferences.GetInt("evaluate"));
+
+        panel.gameObject.SetActive(true);
+        panel.GoEvaluate();
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal(0, ProtectedPreferences.GetInt("evaluate"));
+        ServiceWorld.Frames(1);
+        Assert.Equal(1, ProtectedPreferences.GetInt("evaluate"));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Text.Json.Nodes;
+using Prismfall.Engine;
+using Prismfall.Game;
+using R3;
+
+namespace Prismfall.Game.Tests.Services;
+
+public class TimeControllerTests : IDisposable
+{
+    readonly ServiceWorld world = new();
+    DateTime now = new(2026, 2, 14, 10, 0, 0);
+
+    public TimeControllerTests() => Platform.Now = () => now;
+    public void Dispose() => world.Dispose();
+
+    static TimeController CreateTimer()
+    {
+        var go = new GameObject("TimeController");
+        go.SetActive(false);
+        var timer = go.AddComponent<TimeController>();
+        timer.countdowns.Add(new Countdown { key = TimeCtrlKey.Countdown1, allSeconds = 300 });
+        timer.intDailyRefreshes.Add(new DailyRefreshInt { key = TimeCtrlKey.TestRefreshInt, refreshValue = 5 });
+        timer.floatDailyRefreshes.Add(new DailyRefreshFloat { key = TimeCtrlKey.TestRefreshFloat, refreshValue = 1.5f });
+        go.SetActive(true);
+        return timer;
+    }
+
+    [Theory]
+    [InlineData(50, 70)]
+    [InlineData(150, 0)]
+    [InlineData(-600, 120)]
+    public void A_countdown_keeps_running_while_the_game_is_closed(int secondsAway, int left)
+    {
+        var timer = CreateTimer();
+        timer.GetCountdown(TimeCtrlKey.Countdown1).Value = 120;
+        ApplicationEvents.RaiseQuitting();
+
+        world.Restart();
+        now = now.AddSeconds(secondsAway).AddMilliseconds(900);
+        Platform.Now = () => now;
+        timer = CreateTimer();
+
+        Assert.Equal(left, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+    }
+
+    [Theory]
+    [InlineData("2027-02-14", 2, 0.25f)]
+    [InlineData("2026-02-15", 5, 1.5f)]
+    public void Daily_values_are_restored_on_the_same_day_of_the_year_and_refreshed_on_another(string reloadDay, int intValue, float floatValue)
+    {
+        var timer = CreateTimer();
+        timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value = 2;
+        timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value = 0.25f;
+        ApplicationEvents.RaisePaused();
+
+        var day = DateTime.Parse(reloadDay, System.Globalization.CultureInfo.InvariantCulture);
+        now = day.AddHours(8);
+        var heldInt = timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt);
+        ApplicationEvents.RaiseResumed();
+
+        Assert.Equal(intValue, heldInt.Value);
+        Assert.Equal(floatValue, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
+    }
+
+    [Fact]
+    public void The_saved_record_lists_its_members_in_order()
+    {
+        var timer = CreateTimer();
+        timer.GetCountdown(TimeCtrlKey.Countdown1).Value = 42;
+        timer.SaveTimerData();
+
+        var record = JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!.AsObject();
+        Assert.Equal(new[] { "last_time_ticks", "last_day_of_year", "daily_float_TestRefreshFloat", "daily_int_TestRefreshInt", "countdown_Countdown1" },
+            record.Select(m => m.Key));
+        Assert.Equal(now.Ticks, (long)record["last_time_ticks"]!);
+        Assert.Equal(45, (int)record["last_day_of_year"]!);
+        Assert.Equal(42, (int)record["countdown_Countdown1"]!);
+    }
+
+    [Fact]
+    public void An_unreadable_record_is_kept_aside_and_the_values_stay()
+    {
+        Preferences.SetString("timer_ctrl_data", "{not json");
+        var timer = CreateTimer();
+        Assert.Equal(0, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+        Assert.Equal(5, timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value);
+        Assert.Equal("{not json", Preferences.GetString("timer_ctrl_data.unreadable"));
+    }
+
+    [Fact]
+    public void A_countdown_ticks_each_whole_second_stops_at_zero_and_refills_a_second_after_start()
+    {
+        var timer = CreateTimer();
+        var countdown = timer.GetCountdown(TimeCtrlKey.Countdown1);
+        var seen = new List<int>();
+        using var subscription = countdown.Subscribe(seen.Add);
+
+        ServiceWorld.Frames(8, 0.25f);
+        Assert.Equal(0, countdown.Value);
+
+        timer.StartCountdown(TimeCtrlKey.Countdown1);
+        ServiceWorld.Frames(3, 0.25f);
+        Assert.Equal(0, countdown.Value);
+        ServiceWorld.Frames(1, 0.25f);
+        Assert.Equal(300, countdown.Value);
+        ServiceWorld.Frames(8, 0.25f);
+        Assert.Equal(298, countdown.Value);
+        Assert.Equal(new[] { 0, 300, 299, 298 }, seen);
+    }
+
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(75, "01:15")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(3725, "1:02:05")]
+    [InlineData(36000, "10:00:00")]
+    public void Countdown_text(int seconds, string text) => Assert.Equal(text, TimeController.GetCountdownStr(seconds));
+
+    [Fact]
+    public void Instance_finds_the_service_in_the_loaded_scenes()
+    {
+        Assert.Null(TimeController.Instance);
+        var timer = CreateTimer();
+        Assert.Same(timer, TimeController.Instance);
+        var marker = ServiceWorld.Create<GOgame>("GOgame");
+        ServiceWorld.Frames(1);
+        Assert.Same(timer, marker.timeController);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.RegularExpressions;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.LevelCheck;
+
+/// <summary>The checker's commands; each returns the process exit code (0 when everything held).</summary>
+static class Commands
+{
+    public static int Solve(LevelRunner runner, string level, int budget, int samples)
+    {
+        Solver.Outcome outcome;
+        try { outcome = new Solver(runner, budget).Solve(level, samples); }
+        catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
+        double perSecond = outcome.runs / Math.Max(outcome.seconds, 1e-9);
+        Console.WriteLine($"{level}: {outcome.runs} runs in {outcome.seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.seconds, 1e-9):0} frames/s)");
+        if (outcome.solution is not { } s)
+            return Fail(level, $"{outcome.problem}. The level cannot be won with all three objectives as it stands.");
+        s.Save(runner.ContentRoot);
+        Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
+        Console.WriteLine($"  scoring share per ball: {string.Join("  ", s.ballShares.Select((x, i) => $"ball {i + 1} {x:P0}"))} (all along this line: {s.ballShares.Aggregate(1.0, (a, x) => a * x):P2})");
+        Console.WriteLine($"  random whole runs: {s.completeShare:P1} complete, {s.perfectShare:P1} perfect");
+        if (s.lastDropSeconds > s.levelTime * 0.8f)
+            Console.WriteLine($"  note: the clock leaves under 20% margin ({s.levelTime - s.lastDropSeconds:0.00} s)");
+        Console.WriteLine($"  written {ContentPaths.Display(runner.ContentRoot, LevelSolution.PathOf(runner.ContentRoot, level))}");
+        return 0;
+    }
+
+    static int Fail(string level, string message)
+    {
+        Console.Error.WriteLine($"{level}: {message}");
+        return 1;
+    }
+
+    /// <param name="levels">The levels to replay; null for every level scene in the content folder.</param>
+    public static int Replay(LevelRunner runner, IReadOnlyList<string>? levels)
+    {
+        levels ??= LevelScenes(runner.ContentRoot);
+        int passed = 0, failed = 0;
+        foreach (var level in levels)
+        {
+            string verdict = Verdict(runner, level, out bool perfect);
+            Console.WriteLine($"{level}: {verdict}");
+            if (perfect) passed++; else failed++;
+        }
+        Console.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>"perfect", "completed (…)" with the missing objectives, or "failed (reason)".</summary>
+    public static string Verdict(LevelRunner runner, string level, out bool perfect)
+    {
+        perfect = false;
+        try
+        {
+            var solution = LevelSolution.Load(runner.ContentRoot, level);
+            if (solution is null) return "failed (no recorded solution)";
+            var r = runner.Run(level, solution.drops);
+            perfect = r.perfect;
+            if (r.perfect) return "perfect";
+            if (r.completed) return $"completed (without {(r.star ? "" : "the star")}{(!r.star && !r.time ? " and " : "")}{(r.time ? "" : "the time")})";
+            return $"failed ({r.failure ?? "not completed"})";
+        }
+        catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
+        {
+            return $"failed ({ex.Message})";
+        }
+    }
+
+    public static int Stats(LevelRunner runner)
+    {
+        var names = LevelScenes(runner.ContentRoot);
+        Console.WriteLine($"{"level",-8} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"per-ball scoring share",-26} {"line",7} {"complete",8} {"perfect",8}");
+        int missing = 0;
+        foreach (var name in names)
+        {
+            var s = LevelSolution.Load(runner.ContentRoot, name);
+            if (s is null) { Console.WriteLine($"{name,-8} (no recorded solution)"); missing++; continue; }
+            string shares = string.Join(" ", s.ballShares.Select(x => $"{x * 100,3:0}%"));
+            Console.WriteLine($"{name,-8} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {shares,-26} {s.ballShares.Aggregate(1.0, (a, x) => a * x),7:P2} {s.completeShare,8:P1} {s.perfectShare,8:P1}");
+        }
+        return missing == 0 ? 0 : 1;
+    }
+
+    public static int Play(LevelRunner runner, string level, string drops, int trace)
+    {
+        int[] frames;
+        try { frames = drops.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); }
+        catch (FormatException) { return Fail(level, $"--drops \"{drops}\" is not a list of frame counts"); }
+        var r = runner.Run(level, frames, watch: trace <= 0 ? null : (frame, balls) =>
+        {
+            if (frame % trace != 0) return;
+            var moving = balls.Select((b, i) => (b, i)).Where(x => x.b.ballStatus is BallStatus.active or BallStatus.falling);
+            Console.WriteLine($"  frame {frame}: " + string.Join("  ", moving.Select(x => $"ball {x.i + 1} ({x.b.transform.position.X:0.0}, {x.b.transform.position.Y:0.0})")));
+        });
+        Console.WriteLine(r.Line());
+        // Where the balls ended helps an author see what a line does.
+        if (InGameManager.instance?.ballMng is { } queue)
+            foreach (var (b, i) in queue.myBalls.Select((b, i) => (b, i)))
+                Console.WriteLine($"  ball {i + 1}: {b.ballColor} {b.ballStatus} at ({b.transform.position.X:0.00}, {b.transform.position.Y:0.00})");
+        return r.perfect ? 0 : 1;
+    }
+
+    /// <summary>The "LevelN" scenes of the content folder, in level-number order.</summary>
+    public static IReadOnlyList<string> LevelScenes(string contentRoot) =>
+        Directory.GetFiles(Path.Combine(contentRoot, "scenes"), "Level*.scene.json")
+            .Select(f => Path.GetFileName(f)[..^".scene.json".Length])
+            .Where(n => Regex.IsMatch(n, "^Level[0-9]+$"))
+            .OrderBy(LevelSolution.LevelNumber).ToList();
+}
