@@ -386,6 +386,19 @@ def config_canvas():
     ], active=False)
 
 
+def rate_canvas():
+    return canvas_root("RateCanvas", 0, [
+        widget("Shade", 0, 0, 1080, 1920, [image("#05060CDD", "MS_Square")]),
+        widget("Box", 0, 0, 880, 560, [image(NEON["panel"], "MS_Box")], [
+            widget("Star", 0, 170, 120, 120, [image(NEON["star"], "MS_Star", raycastTarget=False)]),
+            label("Question", 0, 20, 800, 160, "rate_question", 46),
+            text_button("Rate", -200, -170, 320, 110, "rate_yes", [call("/RateCanvas", "Evaluate", "GoEvaluate")]),
+            text_button("Later", 200, -170, 320, 110, "rate_later", [call("/RateCanvas", "Evaluate", "closePlane")],
+                        color=NEON["neutral"]),
+        ]),
+    ], active=False, order=60, extra=[{"type": "Evaluate"}])
+
+
 def edge_lines():
     # Open: just outside the frame; closed: on its edges.
     def bar(name, x, y, w, h):
@@ -418,6 +431,7 @@ def managers():
         {"type": "AudioSource", "clip": "@click"},
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "GOgame"},
         {
             "type": "LevelManager",
             "Lockparent": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent",
@@ -443,6 +457,7 @@ def managers():
             "LockPanel6": page_path(5) + "/LockPanel6",
             "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
             "VoidNextButton": "/WinCanvas/VoidNext",
+            "evaluatePlane": "/RateCanvas",
         },
     ])
 
@@ -462,6 +477,9 @@ def scene():
         in_game_canvas(),
         win_canvas(),
         config_canvas(),
+        rate_canvas(),
+        # Until a start scene holds them, the host-side services live here.
+        {"prefab": "HostServices"},
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}

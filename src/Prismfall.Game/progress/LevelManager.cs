@@ -81,7 +81,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>The remote switch "rrr", read once per start; anything but an integer counts as 0.</summary>
     static int ReadRemoteSwitch()
     {
-        string value = "0";
+        string value = RVSDK.instance != null ? RVSDK.instance.getJsonInfo("rrr") : "0";
         if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         Log.Warning($"remote switch \"rrr\" is not an integer: \"{value}\"; the rate prompt stays off");
         return 0;
