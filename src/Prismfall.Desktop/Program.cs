@@ -1,1 +1,74 @@
-﻿Console.WriteLine("Hello, World!");
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Prismfall.Desktop;
+
+var scene = new Option<string?>("--scene") { Description = "Open this scene first (e.g. Sandbox, MainScene, Level7)", HelpName = "NAME" };
+var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N" };
+var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/60 s per frame" };
+var frames = new Option<int?>("--frames") { Description = "Quit after N frames (headless default: 600)", HelpName = "N" };
+var stateHash = new Option<bool>("--state-hash") { Description = "At the end print 'state-hash: <hex>' of every body and active flag" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (with --frames)", HelpName = "PATH" };
+var bench = new Option<bool>("--bench") { Description = "Print frame time, allocation and physics figures (headless)" };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep the game's files in DIR instead of the XDG data home", HelpName = "DIR" };
+var language = new Option<string?>("--language") { Description = "Device language to report to the game (en, es, ko, zh or a language name)", HelpName = "LANG" };
+var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
+var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
+var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+
+frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
+level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });
+
+var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
+{
+    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, drops,
+};
+root.Validators.Add(r =>
+{
+    if (r.GetValue(screenshot) is null) return;
+    if (r.GetValue(headless)) r.AddError("--screenshot needs the window renderer; drop --headless (without a screen it renders off-screen).");
+    else if (r.GetValue(frames) is null) r.AddError("--screenshot needs --frames N: the frame to save.");
+});
+root.SetAction(parsed =>
+{
+    var settings = new RunSettings
+    {
+        scene = parsed.GetValue(scene),
+        level = parsed.GetValue(level),
+        headless = parsed.GetValue(headless),
+        frames = parsed.GetValue(frames),
+        stateHash = parsed.GetValue(stateHash),
+        screenshot = parsed.GetValue(screenshot),
+        bench = parsed.GetValue(bench),
+        dataDir = parsed.GetValue(dataDir),
+        language = parsed.GetValue(language),
+        windowed = parsed.GetValue(windowed),
+        dev = parsed.GetValue(dev),
+        drops = parsed.GetValue(drops),
+    };
+    if (parsed.GetValue(size) is { } wh) { settings.width = wh.w; settings.height = wh.h; }
+    return GameHost.Run(settings);
+});
+return root.Parse(args).Invoke();
+
+static (int w, int h)? ParseSize(ArgumentResult result)
+{
+    string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    var parts = text.Split('x', 'X');
+    if (parts.Length == 2
+        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+        && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+        return (w, h);
+    result.AddError($"--size takes WIDTHxHEIGHT in pixels, each 64 to 16384 (got '{text}').");
+    return null;
+}
+
+static LevelDrops? ParseDrops(ArgumentResult result)
+{
+    string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    var parsed = LevelDrops.Parse(text, out string? error);
+    if (parsed is null) result.AddError($"--drops: {error}.");
+    return parsed;
+}

@@ -49,6 +49,8 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Total time spent inside the physics library's own step, for the bench report.</summary>
     public double StepSeconds { get; private set; }
+    /// <summary>Managed bytes allocated inside the physics library's step (and the contact callbacks it makes), so the bench can report our own allocations apart.</summary>
+    public long StepAllocatedBytes { get; private set; }
 
     internal void Track(Rigidbody2D rb) { if (!bodies.Contains(rb)) bodies.Add(rb); }
     internal void Untrack(Rigidbody2D rb) => bodies.Remove(rb);
@@ -60,9 +62,11 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
         for (int i = 0; i < colliders.Count; i++) colliders[i].SyncFromTransform();
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyGravity(gravity);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt);
         StepSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncToTransform();
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -9,7 +9,8 @@ namespace Prismfall.Engine;
 /// </summary>
 internal sealed class SceneTypes
 {
-    static readonly string[] standardAssemblies = { "Prismfall.Engine", "Prismfall.Game", "Prismfall.Desktop" };
+    // The desktop host is the executable, whose assembly is named "Prismfall".
+    static readonly string[] standardAssemblies = { "Prismfall.Engine", "Prismfall.Game", "Prismfall" };
     static readonly ConcurrentDictionary<(Type, string), MemberInfo?> members = new();
 
     readonly object gate = new();

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Prismfall.Engine;
+
+namespace Prismfall.Desktop;
+
+/// <summary>
+/// Frame timing and allocation over the steady part of a run. A frame is the engine update plus building
+/// the draw list. Allocations inside the physics library's step are counted apart, so the main figure is
+/// what our own code allocates.
+/// </summary>
+public sealed class BenchReport
+{
+    readonly double[] frameMs;
+    int count;
+    long allocTotal, drawAlloc, physicsAllocStart, physicsAllocEnd;
+    double drawMsTotal;
+    double physicsSecondsStart, physicsSecondsEnd;
+    long wallStart, wallEnd;
+
+    public BenchReport(int frames) { frameMs = new double[Math.Max(1, frames)]; }
+
+    /// <summary>Warm-up frames fill caches, grow buffers and let the JIT settle before measuring.</summary>
+    public static int WarmupFrames(int totalFrames) => Math.Min(120, totalFrames / 5);
+
+    public void Begin()
+    {
+        var physics = Runtime.Current.Physics;
+        physicsAllocStart = physics.StepAllocatedBytes;
+        physicsSecondsStart = physics.StepSeconds;
+        wallStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Runs and measures one frame.</summary>
+    public void MeasureFrame(float delta)
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        GameLoop.Update(delta);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long tDraw = Stopwatch.GetTimestamp();
+        Runtime.Current.Drawing.Build();
+        long t1 = Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        allocTotal += a2 - a0;
+        drawAlloc += a2 - a1;
+        drawMsTotal += (t1 - tDraw) * 1000.0 / Stopwatch.Frequency;
+        if (count < frameMs.Length) frameMs[count++] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    public void End()
+    {
+        wallEnd = Stopwatch.GetTimestamp();
+        var physics = Runtime.Current.Physics;
+        physicsAllocEnd = physics.StepAllocatedBytes;
+        physicsSecondsEnd = physics.StepSeconds;
+    }
+
+    public IEnumerable<string> Lines()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = Math.Max(1, count);
+        var sorted = frameMs.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        double mean = 0;
+        foreach (var x in sorted) mean += x;
+        mean /= n;
+        double p99 = sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(0.99 * sorted.Length) - 1)];
+        long physicsAlloc = physicsAllocEnd - physicsAllocStart;
+        long ownAlloc = allocTotal - physicsAlloc;
+        double wall = (wallEnd - wallStart) / (double)Stopwatch.Frequency;
+        double simulated = count * GameLoop.HeadlessDelta;
+        yield return string.Create(inv, $"frames-measured: {count}");
+        yield return string.Create(inv, $"frame-ms-mean: {mean:0.0000}");
+        yield return string.Create(inv, $"frame-ms-p99: {p99:0.0000}");
+        yield return string.Create(inv, $"alloc-bytes-per-frame: {ownAlloc / n}");
+        yield return string.Create(inv, $"draw-alloc-bytes-per-frame: {drawAlloc / n}");
+        yield return string.Create(inv, $"physics-alloc-bytes-per-frame: {physicsAlloc / n}");
+        yield return string.Create(inv, $"draw-ms-mean: {drawMsTotal / n:0.0000}");
+        yield return string.Create(inv, $"physics-ms-mean: {(physicsSecondsEnd - physicsSecondsStart) * 1000.0 / n:0.0000}");
+        yield return string.Create(inv, $"sim-speed: {(wall > 0 ? simulated / wall : 0):0.0}");
+    }
+}

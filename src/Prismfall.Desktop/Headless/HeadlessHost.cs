@@ -1,0 +1,45 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Desktop;
+
+/// <summary>Runs the game without a window at a fixed 1/60 s per frame, so a run is reproducible.</summary>
+public static class HeadlessHost
+{
+    public const int DefaultFrames = 600;
+    /// <summary>A level run without --frames stops when it is decided, or after this many frames.</summary>
+    public const int LevelFrameLimit = 6000;
+
+    public static int Run(RunSettings settings, LevelRun? level, TextWriter output)
+    {
+        int frames = settings.frames ?? (level is null ? DefaultFrames : LevelFrameLimit);
+        bool untilDecided = level is not null && settings.frames is null;
+        int done = 0;
+        if (settings.bench)
+        {
+            int warmup = BenchReport.WarmupFrames(frames);
+            for (; done < warmup; done++) Step(level, null);
+            var report = new BenchReport(frames - warmup);
+            report.Begin();
+            for (; done < frames && !(untilDecided && level!.Finished); done++) Step(level, report);
+            report.End();
+            foreach (var line in report.Lines()) output.WriteLine(line);
+        }
+        else
+        {
+            for (; done < frames && !(untilDecided && level!.Finished); done++) Step(level, null);
+        }
+        if (level is not null) output.WriteLine(level.ResultLine);
+        if (settings.stateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
+        Log.Info($"headless run of {done} frames done");
+        return 0;
+    }
+
+    static void Step(LevelRun? level, BenchReport? report)
+    {
+        level?.BeforeFrame();
+        if (report is null) GameLoop.Step(GameLoop.HeadlessDelta);
+        else report.MeasureFrame(GameLoop.HeadlessDelta);
+        level?.AfterFrame(GameLoop.HeadlessDelta);
+    }
+}

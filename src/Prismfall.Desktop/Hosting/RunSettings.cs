@@ -1,0 +1,29 @@
+namespace Prismfall.Desktop;
+
+/// <summary>How this run of the game was asked to go, from the command line.</summary>
+public sealed class RunSettings
+{
+    /// <summary>The scene to open first; null means the game's own start.</summary>
+    public string? scene;
+    public int? level;
+    public bool headless;
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? frames;
+    public bool stateHash;
+    public string? screenshot;
+    public bool bench;
+    public string? dataDir;
+    public string? language;
+    public bool windowed;
+    public int width = 540, height = 960;
+    public bool dev;
+    public LevelDrops? drops;
+
+    /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>
+    public string StartScene(Func<string, bool> sceneExists)
+    {
+        if (scene is not null) return scene;
+        if (level is { } n) return "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return sceneExists("MainScene") ? "MainScene" : "Sandbox";
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Desktop;
+
+/// <summary>What every run does before its first frame: data folder, log, platform facts, scenes.</summary>
+public static class Startup
+{
+    public static void Prepare(RunSettings settings)
+    {
+        string data = DataFolder.Resolve(settings.dataDir);
+        Directory.CreateDirectory(data);
+        Platform.persistentDataPath = data;
+        Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
+        Platform.systemLanguage = settings.language is { } named
+            ? Languages.Parse(named) ?? SystemLanguage.Other
+            : Languages.FromCulture(CultureInfo.CurrentUICulture);
+        Platform.isDevelopment = settings.dev;
+        UseScenes();
+        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
+    }
+
+    /// <summary>The one place that says where scenes come from.</summary>
+    static void UseScenes()
+    {
+        SceneSetup.UseContent();
+    }
+
+    /// <summary>
+    /// Opens the run's first scene; false (logged) when it cannot be loaded. A level asked for by number
+    /// plays on its own in the small level host, tapped by its recorded drops when given (else by the player).
+    /// </summary>
+    public static bool LoadStartScene(RunSettings settings, out LevelRun? run)
+    {
+        run = null;
+        if (settings.scene is null && settings.level is { } level)
+        {
+            run = LevelRun.Open(level, settings.drops?.frames ?? Array.Empty<int>());
+            return run is not null;
+        }
+        string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
+        try
+        {
+            Runtime.Current.Scenes.LoadScene(name);
+            return true;
+        }
+        catch (SceneDataException ex)
+        {
+            Log.Error($"Scene \"{name}\" failed to load: {ex.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,267 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Prismfall.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Prismfall.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with MonoGame, in the list's order: generated sprites, ribbons as
+/// triangle strips and texts. Everything is premultiplied; additive items add colour and alpha.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    /// <summary>Additive light: colour and alpha both One/One; <see cref="BlendState.Additive"/> would weigh premultiplied glow by alpha twice.</summary>
+    public static readonly BlendState AddLight = new()
+    {
+        Name = "AddLight",
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly ShapeTextures shapes;
+    readonly FontSystem fonts;
+    readonly BasicEffect ribbonEffect, fanEffect;
+    VertexPositionColor[] strip = new VertexPositionColor[256];
+    readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
+    const int RadialSegments = 64;
+    BlendState? open;
+    // Mapping of this frame: pixels per unit and the view centre in pixels.
+    float ppu, cx, cy, halfW, halfH;
+
+    public DrawListRenderer(GraphicsDevice device, string fontPath)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        shapes = new ShapeTextures(device);
+        fonts = new FontSystem();
+        fonts.AddFont(File.ReadAllBytes(fontPath));
+        ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+        fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+    }
+
+    public void Draw(DrawList list, int width, int height)
+    {
+        device.Clear(ToXna(list.background));
+        float halfHeight = list.viewHalfHeight;
+        ppu = height / (2f * halfHeight);
+        cx = list.viewCenter.X; cy = list.viewCenter.Y;
+        halfW = width / 2f; halfH = height / 2f;
+        foreach (var effect in new[] { ribbonEffect, fanEffect })
+        {
+            effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+            effect.View = Matrix.Identity;
+            effect.World = Matrix.Identity;
+        }
+
+        var items = list.Items;
+        var points = list.RibbonPoints;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var d = ref items[i];
+            switch (d.kind)
+            {
+                case DrawKind.Sprite: DrawSprite(d); break;
+                case DrawKind.Text: DrawText(d); break;
+                case DrawKind.Ribbon: DrawRibbon(d, points); break;
+            }
+        }
+        Flush();
+    }
+
+    XVector2 ToPixels(System.Numerics.Vector2 world) => new((world.X - cx) * ppu + halfW, halfH - (world.Y - cy) * ppu);
+
+    void Begin(BlendState blend)
+    {
+        if (ReferenceEquals(open, blend)) return;
+        Flush();
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        open = blend;
+    }
+
+    void Flush()
+    {
+        if (open is null) return;
+        batch.End();
+        open = null;
+    }
+
+    void DrawSprite(in DrawItem d)
+    {
+        if (d.fill <= 0f || d.color.a <= 0f) return;
+        if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
+        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        if (d.fill >= 1f && d.shape is SpriteShape.RoundedBox or SpriteShape.Frame) { DrawSliced(d); return; }
+        const int n = ShapeTextures.Size;
+        var source = new Rectangle(0, 0, n, n);
+        var origin = new XVector2(n / 2f, n / 2f);
+        if (d.fill < 1f)
+        {
+            // Horizontal fills grow from the left edge, vertical ones from the bottom.
+            if (d.fillMethod == (int)FillMethod.Vertical)
+            {
+                int h = Math.Max(1, (int)MathF.Round(n * d.fill));
+                source = new Rectangle(0, n - h, n, h);
+                origin = new XVector2(n / 2f, h - n / 2f);
+            }
+            else
+            {
+                source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(n * d.fill)), n);
+            }
+        }
+        // A negative size mirrors the image on that axis.
+        var effects = (d.size.X < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (d.size.Y < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var scale = new XVector2(MathF.Abs(d.size.X) * ppu / n, MathF.Abs(d.size.Y) * ppu / n);
+        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, effects, 0f);
+    }
+
+    /// <summary>
+    /// Rounded boxes and frames in nine pieces, so a long bar or a wide button keeps round corners
+    /// sized by its short side instead of stretched ones.
+    /// </summary>
+    void DrawSliced(in DrawItem d)
+    {
+        const int n = ShapeTextures.Size, edge = n / 4;
+        float w = MathF.Abs(d.size.X), h = MathF.Abs(d.size.Y);
+        float corner = MathF.Min(w, h) * edge / n;
+        Span<float> worldW = stackalloc float[] { corner, w - 2 * corner, corner };
+        Span<float> worldH = stackalloc float[] { corner, h - 2 * corner, corner };
+        Span<int> texStart = stackalloc int[] { 0, edge, n - edge };
+        Span<int> texSize = stackalloc int[] { edge, n - 2 * edge, edge };
+        float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
+        var texture = shapes[d.shape];
+        var color = ToXna(d.color);
+        float top = h / 2f;
+        for (int row = 0; row < 3; row++)
+        {
+            float left = -w / 2f;
+            for (int col = 0; col < 3; col++)
+            {
+                if (worldW[col] > 1e-5f && worldH[row] > 1e-5f)
+                {
+                    float lx = left + worldW[col] / 2f, ly = top - worldH[row] / 2f;
+                    var centre = d.position + new System.Numerics.Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
+                    var source = new Rectangle(texStart[col], texStart[row], texSize[col], texSize[row]);
+                    var scale = new XVector2(worldW[col] * ppu / texSize[col], worldH[row] * ppu / texSize[row]);
+                    batch.Draw(texture, ToPixels(centre), source, color, -d.rotation, new XVector2(texSize[col] / 2f, texSize[row] / 2f), scale, SpriteEffects.None, 0f);
+                }
+                left += worldW[col];
+            }
+            top -= worldH[row];
+        }
+    }
+
+    /// <summary>A radial fill: the sector from the bottom, clockwise, of <see cref="DrawItem.fill"/> of a turn, as a triangle fan.</summary>
+    void DrawRadial(in DrawItem d)
+    {
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * d.fill));
+        float sweep = d.fill * MathF.Tau;
+        var color = ToXna(d.color);
+        float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
+        var size = d.size;
+        var at = d.position;
+        VertexPositionColorTexture Vertex(float lx, float ly)
+        {
+            // Local unit square to world (size, rotation, position), then to pixels; texture v runs downwards.
+            float sx = lx * size.X, sy = ly * size.Y;
+            var world = at + new System.Numerics.Vector2(sx * cos - sy * sin, sx * sin + sy * cos);
+            var px = ToPixels(world);
+            return new VertexPositionColorTexture(new Vector3(px.X, px.Y, 0), color, new XVector2(lx + 0.5f, 0.5f - ly));
+        }
+        VertexPositionColorTexture Edge(float angle)
+        {
+            float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+            float k = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            return Vertex(dx * k, dy * k);
+        }
+        var centre = Vertex(0, 0);
+        float start = -MathF.PI / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            fan[3 * i] = centre;
+            fan[3 * i + 1] = Edge(start - sweep * i / segments);
+            fan[3 * i + 2] = Edge(start - sweep * (i + 1) / segments);
+        }
+        Flush();
+        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        fanEffect.Texture = shapes[d.shape];
+        foreach (var pass in fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, segments);
+        }
+    }
+
+    void DrawText(in DrawItem d)
+    {
+        if (string.IsNullOrEmpty(d.text) || d.color.a <= 0f) return;
+        int pixels = Math.Clamp((int)MathF.Round(d.fontSize * ppu), 4, 512);
+        var font = fonts.GetFont(pixels);
+        var measured = font.MeasureString(d.text);
+        var centre = ToPixels(d.position);
+        float boxHalf = d.size.X * ppu / 2f;
+        float x = d.alignment switch
+        {
+            0 => centre.X - boxHalf,
+            2 => centre.X + boxHalf - measured.X,
+            _ => centre.X - measured.X / 2f,
+        };
+        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        font.DrawText(batch, d.text, new XVector2(MathF.Round(x), MathF.Round(centre.Y - measured.Y / 2f)), ToXna(d.color));
+    }
+
+    void DrawRibbon(in DrawItem d, ReadOnlySpan<RibbonPoint> points)
+    {
+        if (d.ribbonCount < 2) return;
+        var run = points.Slice(d.ribbonStart, d.ribbonCount);
+        if (strip.Length < run.Length * 2) Array.Resize(ref strip, run.Length * 2);
+        for (int i = 0; i < run.Length; i++)
+        {
+            var prev = run[Math.Max(0, i - 1)].position;
+            var next = run[Math.Min(run.Length - 1, i + 1)].position;
+            var dir = next - prev;
+            float len = dir.Length();
+            var normal = len > 1e-6f ? new System.Numerics.Vector2(-dir.Y / len, dir.X / len) : System.Numerics.Vector2.UnitY;
+            var half = normal * (run[i].width * 0.5f);
+            var c = run[i].color;
+            var color = ToXna(new Prismfall.Engine.Color(c.r * d.color.r, c.g * d.color.g, c.b * d.color.b, c.a * d.color.a));
+            var a = ToPixels(run[i].position + half);
+            var b = ToPixels(run[i].position - half);
+            strip[2 * i] = new VertexPositionColor(new Vector3(a.X, a.Y, 0), color);
+            strip[2 * i + 1] = new VertexPositionColor(new Vector3(b.X, b.Y, 0), color);
+        }
+        Flush();
+        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in ribbonEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleStrip, strip, 0, run.Length * 2 - 2);
+        }
+    }
+
+    /// <summary>Clamps to [0, 1] and premultiplies by alpha.</summary>
+    public static XColor ToXna(Prismfall.Engine.Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        float r = Math.Clamp(c.r, 0f, 1f) * a, g = Math.Clamp(c.g, 0f, 1f) * a, b = Math.Clamp(c.b, 0f, 1f) * a;
+        return new XColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        shapes.Dispose();
+        fonts.Dispose();
+        ribbonEffect.Dispose();
+        fanEffect.Dispose();
+    }
+}

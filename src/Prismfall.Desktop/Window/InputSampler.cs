@@ -1,0 +1,60 @@
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Prismfall.Engine;
+using ETouch = Prismfall.Engine.Touch;
+
+namespace Prismfall.Desktop;
+
+/// <summary>Reads mouse, touch screen and keys once per frame into the engine's sample (y up from the bottom edge).</summary>
+public sealed class InputSampler
+{
+    static readonly (Keys key, KeyCode code)[] KeyMap =
+    {
+        (Keys.Space, KeyCode.Space), (Keys.Enter, KeyCode.Return), (Keys.Escape, KeyCode.Escape),
+        (Keys.Back, KeyCode.Backspace), (Keys.F11, KeyCode.F11), (Keys.Left, KeyCode.LeftArrow),
+        (Keys.Right, KeyCode.RightArrow), (Keys.Up, KeyCode.UpArrow), (Keys.Down, KeyCode.DownArrow),
+        (Keys.R, KeyCode.R), (Keys.H, KeyCode.H), (Keys.N, KeyCode.N),
+    };
+
+    readonly Input.Sample sample = new();
+    readonly Dictionary<int, System.Numerics.Vector2> lastTouch = new();
+    int lastWheel;
+
+    public Input.Sample Read(int screenHeight, bool focused)
+    {
+        var mouse = Mouse.GetState();
+        sample.mousePosition = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
+        sample.scrollDelta = new System.Numerics.Vector2(0, (mouse.ScrollWheelValue - lastWheel) / 120f);
+        lastWheel = mouse.ScrollWheelValue;
+        sample.buttons[0] = focused && mouse.LeftButton == ButtonState.Pressed;
+        sample.buttons[1] = focused && mouse.RightButton == ButtonState.Pressed;
+        sample.buttons[2] = focused && mouse.MiddleButton == ButtonState.Pressed;
+
+        sample.keys.Clear();
+        if (focused)
+        {
+            var keyboard = Keyboard.GetState();
+            foreach (var (key, code) in KeyMap)
+                if (keyboard.IsKeyDown(key)) sample.keys.Add(code);
+        }
+
+        sample.touches.Clear();
+        foreach (var t in TouchPanel.GetState())
+        {
+            var pos = new System.Numerics.Vector2(t.Position.X, screenHeight - t.Position.Y);
+            lastTouch.TryGetValue(t.Id, out var before);
+            var phase = t.State switch
+            {
+                TouchLocationState.Pressed => TouchPhase.Began,
+                TouchLocationState.Moved => pos == before ? TouchPhase.Stationary : TouchPhase.Moved,
+                TouchLocationState.Released => TouchPhase.Ended,
+                _ => TouchPhase.Canceled,
+            };
+            var delta = phase == TouchPhase.Began ? System.Numerics.Vector2.Zero : pos - before;
+            sample.touches.Add(new ETouch { fingerId = t.Id, position = pos, deltaPosition = delta, phase = phase });
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled) lastTouch.Remove(t.Id);
+            else lastTouch[t.Id] = pos;
+        }
+        return sample;
+    }
+}

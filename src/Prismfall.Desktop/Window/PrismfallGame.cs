@@ -1,0 +1,168 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Desktop;
+
+/// <summary>
+/// The game in a window: samples input, runs one engine frame per display frame with the real clock,
+/// draws the frame's list, and follows resizes and the F11 full-screen toggle.
+/// </summary>
+public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
+{
+    const string FullScreenKey = "DesktopFullScreen";
+
+    readonly RunSettings settings;
+    readonly GraphicsDeviceManager graphics;
+    readonly InputSampler input = new();
+    DrawListRenderer? renderer;
+    DrawList? frame;
+    LevelRun? run;
+    Camera? fittedCamera;
+    Vector2 fittedSize;
+    int framesRun;
+    bool resizing;
+
+    public int ExitCode { get; private set; }
+
+    public PrismfallGame(RunSettings settings)
+    {
+        this.settings = settings;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.width,
+            PreferredBackBufferHeight = settings.height,
+            HardwareModeSwitch = false,
+            // A screenshot run goes as fast as it can; a played game follows the display.
+            SynchronizeWithVerticalRetrace = settings.screenshot is null,
+        };
+        bool fullScreen = !settings.windowed && settings.screenshot is null && settings.frames is null
+                          && Preferences.GetInt(FullScreenKey) == 1;
+        graphics.IsFullScreen = fullScreen;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Prismfall";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Camera.screenSize = ScreenSize;
+        if (!Startup.LoadStartScene(settings, out run)) { ExitCode = 2; Exit(); }
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path);
+    }
+
+    System.Numerics.Vector2 ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void ToggleFullScreen()
+    {
+        resizing = true;
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = settings.width;
+            graphics.PreferredBackBufferHeight = settings.height;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        graphics.ApplyChanges();
+        resizing = false;
+        Preferences.SetInt(FullScreenKey, graphics.IsFullScreen ? 1 : 0);
+        Preferences.Save();
+    }
+
+    /// <summary>Keeps the main camera on the portrait frame whenever the screen's shape or the camera changes.</summary>
+    void FitView()
+    {
+        var size = ScreenSize;
+        Camera.screenSize = size;
+        var cam = Camera.main;
+        if (cam is null || (ReferenceEquals(cam, fittedCamera) && fittedSize == new Vector2(size.X, size.Y))) return;
+        cam.orthographicSize = ViewFit.HalfHeightFor(size.X / MathF.Max(1f, size.Y));
+        fittedCamera = cam;
+        fittedSize = new Vector2(size.X, size.Y);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
+        if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
+        FitView();
+        // Fixed steps make a screenshot run show the same moment every time.
+        float delta = settings.screenshot is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        run?.BeforeFrame();
+        frame = GameLoop.Step(delta);
+        run?.AfterFrame(delta);
+        framesRun++;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (renderer is null || frame is null) return;
+        var size = ScreenSize;
+        bool last = settings.frames is { } n && framesRun >= n;
+        if (last && settings.screenshot is { } path)
+        {
+            ExitCode = SaveScreenshot(path, (int)size.X, (int)size.Y) ? 0 : 1;
+            Exit();
+            return;
+        }
+        renderer.Draw(frame, (int)size.X, (int)size.Y);
+        base.Draw(gameTime);
+        if (last) Exit();
+    }
+
+    /// <summary>Renders the frame into an off-screen target: reading the back buffer is wrong under SDL's offscreen driver.</summary>
+    bool SaveScreenshot(string path, int width, int height)
+    {
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            renderer!.Draw(frame!, width, height);
+            GraphicsDevice.SetRenderTarget(null);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var stream = File.Create(full)) target.SaveAsPng(stream, width, height);
+            Log.Info($"screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot {path} could not be saved: {ex.Message}");
+            return false;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+}
