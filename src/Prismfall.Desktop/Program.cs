@@ -15,15 +15,23 @@ var language = new Option<string?>("--language") { Description = "Device languag
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
-var drops = new Option<LevelDrops?>("--drops") { Description = "With --level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });
+playLevel.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--play-level must be at least 1."); });
 
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
-    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, drops,
+    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, drops, playLevel,
 };
+root.Validators.Add(r =>
+{
+    if (r.GetValue(playLevel) is null) return;
+    if (!r.GetValue(headless)) r.AddError("--play-level runs headless; add --headless.");
+    if (r.GetValue(level) is not null || r.GetValue(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
+});
 root.Validators.Add(r =>
 {
     if (r.GetValue(screenshot) is null) return;
@@ -46,6 +54,7 @@ root.SetAction(parsed =>
         windowed = parsed.GetValue(windowed),
         dev = parsed.GetValue(dev),
         drops = parsed.GetValue(drops),
+        playLevel = parsed.GetValue(playLevel),
     };
     if (parsed.GetValue(size) is { } wh) { settings.width = wh.w; settings.height = wh.h; }
     return GameHost.Run(settings);

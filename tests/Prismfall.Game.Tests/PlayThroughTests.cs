@@ -18,8 +18,6 @@ public class PlayThroughTests : GameFixture
     {
         Runtime.Current.Frame(1f / 60f);
         Input.EndFrame();
-        // Level scenes are parsed on a worker thread: give it time while a level is on its way.
-        if (LevelManager.instance is { levelOnLoad: true, levelLoaded: null }) Thread.Sleep(1);
     }
 
     static MainScenePlay Play(int level, int[] drops)

@@ -18,6 +18,8 @@ public sealed class RunSettings
     public int width = 540, height = 960;
     public bool dev;
     public LevelDrops? drops;
+    /// <summary>Headless: play this level from the title screen with <see cref="drops"/> and print its result.</summary>
+    public int? playLevel;
 
     /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>
     public string StartScene(Func<string, bool> sceneExists)
