@@ -295,17 +295,12 @@ def title_canvas():
 
 
 def in_game_canvas():
+    # The level's queue slides along the top edge: the gauge and the two buttons keep to the right of it.
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        icon_button("Home", -440, 860, 120, "MS_Home", [lm_call("TransitionToMenuActive")]),
-        icon_button("Restart", 440, 860, 120, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        widget("TimeFrame", 0, 860, 620, 56, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
-        # A component's "type" key names its class, so the image's own fill type is set through a prefab instance.
-        {"prefab": "MS_FilledImage", "name": "TimeFill",
-         "set": {"RectTransform.anchoredPosition": [0, 860], "RectTransform.sizeDelta": [600, 40], "Image.type": "Filled",
-                 "Image.fillMethod": "Horizontal", "Image.color": NEON["time"], "Image.sprite": "@MS_Box",
-                 "Image.raycastTarget": False}},
-        widget("TimeTop", 318, 860, 40, 70, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
-        widget("TutorialText", 0, 560, 960, 200, [dict(text("", 48), enabled=False)]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}},
+        icon_button("Restart", 470, 760, 100, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        icon_button("Home", 350, 760, 100, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
 
@@ -444,8 +439,8 @@ def managers():
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
             "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
             "loseTriangle": "/WinCanvas/Triangle",
-            "levelTimeImage": "/InGameCanvas/TimeFill", "levelTimeImage_frame": "/InGameCanvas/TimeFrame",
-            "levelTimeImage_top": "/InGameCanvas/TimeTop",
+            "levelTimeImage": "/InGameCanvas/TimeGauge/Fill", "levelTimeImage_frame": "/InGameCanvas/TimeGauge/Frame",
+            "levelTimeImage_top": "/InGameCanvas/TimeGauge/Top",
             "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
@@ -508,6 +503,4 @@ if __name__ == "__main__":
         {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
          "stopAction": "Destroy"}]})
-    write("content/prefabs/MS_FilledImage.prefab.json",
-          {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
     write("content/scenes/MainScene.scene.json", scene())
