@@ -113,8 +113,9 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
         FitView();
-        // Fixed steps make a screenshot run show the same moment every time.
-        float delta = settings.screenshot is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
+        // where they landed headless (one physics step per frame, at the display's own pace).
+        float delta = settings.screenshot is not null || settings.drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         run?.BeforeFrame();
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);
