@@ -381,17 +381,18 @@ def config_canvas():
     ], active=False)
 
 
-def rate_canvas():
-    return canvas_root("RateCanvas", 0, [
-        widget("Shade", 0, 0, 1080, 1920, [image("#05060CDD", "MS_Square")]),
-        widget("Box", 0, 0, 880, 560, [image(NEON["panel"], "MS_Box")], [
-            widget("Star", 0, 170, 120, 120, [image(NEON["star"], "MS_Star", raycastTarget=False)]),
-            label("Question", 0, 20, 800, 160, "rate_question", 46),
-            text_button("Rate", -200, -170, 320, 110, "rate_yes", [call("/RateCanvas", "Evaluate", "GoEvaluate")]),
-            text_button("Later", 200, -170, 320, 110, "rate_later", [call("/RateCanvas", "Evaluate", "closePlane")],
+def evaluate_canvas():
+    # The rate prompt: the level results open it, either button closes it.
+    panel = "/EvaluateCanvas"
+    return canvas_root("EvaluateCanvas", 0, [
+        widget("Blocker", 0, 0, 1080, 1920, [image("#000000A0", None)]),
+        widget("Panel", 0, 0, 900, 640, [image(NEON["panel"], "MS_Box")], [
+            label("Question", 0, 150, 800, 220, "rate_question", 52),
+            text_button("Rate", 0, -70, 560, 130, "rate_yes", [call(panel, "Evaluate", "GoEvaluate")]),
+            text_button("Later", 0, -230, 560, 110, "rate_later", [call(panel, "Evaluate", "closePlane")],
                         color=NEON["neutral"]),
         ]),
-    ], active=False, order=60, extra=[{"type": "Evaluate"}])
+    ], active=False, order=50, extra=[{"type": "Evaluate"}])
 
 
 def edge_lines():
@@ -452,7 +453,7 @@ def managers():
             "LockPanel6": page_path(5) + "/LockPanel6",
             "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
             "VoidNextButton": "/WinCanvas/VoidNext",
-            "evaluatePlane": "/RateCanvas",
+            "evaluatePlane": "/EvaluateCanvas",
         },
     ])
 
@@ -472,8 +473,8 @@ def scene():
         in_game_canvas(),
         win_canvas(),
         config_canvas(),
-        rate_canvas(),
-        # Until a start scene holds them, the host-side services live here.
+        evaluate_canvas(),
+        # Until a start scene exists the main scene brings up the host services; they outlive it.
         {"prefab": "HostServices"},
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),

@@ -33,6 +33,7 @@ public static class GameHost
         }
         finally
         {
+            ApplicationEvents.RaiseQuitting();
             Log.CloseFile();
         }
     }

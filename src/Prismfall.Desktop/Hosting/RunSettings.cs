@@ -17,6 +17,8 @@ public sealed class RunSettings
     public bool windowed;
     public int width = 540, height = 960;
     public bool dev;
+    /// <summary>Replaces the build settings' remote-configuration endpoint for this run.</summary>
+    public string? remoteConfigEndpoint;
     public LevelDrops? drops;
     /// <summary>Headless: play this level from the title screen with <see cref="drops"/> and print its result.</summary>
     public int? playLevel;

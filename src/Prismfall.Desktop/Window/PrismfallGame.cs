@@ -23,6 +23,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     Vector2 fittedSize;
     int framesRun;
     bool resizing;
+    bool paused;
 
     public int ExitCode { get; private set; }
 
@@ -45,6 +46,15 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Window.Title = "Prismfall";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    /// <summary>Losing the window's focus pauses the game's services unless it runs in the background.</summary>
+    void OnFocus(bool focused)
+    {
+        if (!focused && !paused && !Platform.runInBackground) { paused = true; ApplicationEvents.RaisePaused(); }
+        else if (focused && paused) { paused = false; ApplicationEvents.RaiseResumed(); }
     }
 
     protected override void Initialize()

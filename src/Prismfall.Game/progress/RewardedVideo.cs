@@ -11,7 +11,7 @@ public static class RewardedVideo
         var bridge = QVAdAggregate.instance;
         if (bridge == null)
         {
-            Log.Warning("rewarded video: no video bridge in this scene, nothing unlocked");
+            Log.Info("rewarded video: no video bridge in this build, nothing unlocked");
             return;
         }
         bridge.ShowVideo(watched, null, "");
