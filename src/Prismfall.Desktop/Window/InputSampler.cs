@@ -5,8 +5,11 @@ using ETouch = Prismfall.Engine.Touch;
 
 namespace Prismfall.Desktop;
 
-/// <summary>Reads mouse, touch screen and keys once per frame into the engine's sample (y up from the bottom edge).</summary>
-public sealed class InputSampler
+/// <summary>
+/// Reads mouse, touch screen and keys once per frame into the engine's sample (y up from the bottom edge).
+/// A click or key tap that began and ended since the last frame still reads as held for one frame.
+/// </summary>
+public sealed class InputSampler : IDisposable
 {
     static readonly (Keys key, KeyCode code)[] KeyMap =
     {
@@ -18,7 +21,20 @@ public sealed class InputSampler
 
     readonly Input.Sample sample = new();
     readonly Dictionary<int, System.Numerics.Vector2> lastTouch = new();
+    readonly PressLatch<int> buttonPresses = new();
+    readonly PressLatch<KeyCode> keyPresses = new();
+    readonly SdlMouseButtons? mouseButtons;
     int lastWheel;
+
+    public InputSampler(Microsoft.Xna.Framework.GameWindow window)
+    {
+        window.KeyDown += (_, e) =>
+        {
+            foreach (var (key, code) in KeyMap)
+                if (key == e.Key) keyPresses.Press(code);
+        };
+        mouseButtons = SdlMouseButtons.Listen(buttonPresses);
+    }
 
     public Input.Sample Read(int screenHeight, bool focused)
     {
@@ -26,16 +42,17 @@ public sealed class InputSampler
         sample.mousePosition = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
         sample.scrollDelta = new System.Numerics.Vector2(0, (mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
-        sample.buttons[0] = focused && mouse.LeftButton == ButtonState.Pressed;
-        sample.buttons[1] = focused && mouse.RightButton == ButtonState.Pressed;
-        sample.buttons[2] = focused && mouse.MiddleButton == ButtonState.Pressed;
+        if (!focused) { buttonPresses.Clear(); keyPresses.Clear(); }
+        sample.buttons[0] = focused && buttonPresses.Take(0, mouse.LeftButton == ButtonState.Pressed);
+        sample.buttons[1] = focused && buttonPresses.Take(1, mouse.RightButton == ButtonState.Pressed);
+        sample.buttons[2] = focused && buttonPresses.Take(2, mouse.MiddleButton == ButtonState.Pressed);
 
         sample.keys.Clear();
         if (focused)
         {
             var keyboard = Keyboard.GetState();
             foreach (var (key, code) in KeyMap)
-                if (keyboard.IsKeyDown(key)) sample.keys.Add(code);
+                if (keyPresses.Take(code, keyboard.IsKeyDown(key))) sample.keys.Add(code);
         }
 
         sample.touches.Clear();
@@ -57,4 +74,6 @@ public sealed class InputSampler
         }
         return sample;
     }
+
+    public void Dispose() => mouseButtons?.Dispose();
 }

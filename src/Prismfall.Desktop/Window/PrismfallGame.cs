@@ -15,7 +15,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     readonly RunSettings settings;
     readonly GraphicsDeviceManager graphics;
-    readonly InputSampler input = new();
+    readonly InputSampler input;
     DrawListRenderer? renderer;
     DrawList? frame;
     LevelRun? run;
@@ -46,6 +46,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Window.Title = "Prismfall";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        input = new InputSampler(Window);
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
     }
@@ -106,11 +107,12 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Preferences.Save();
     }
 
-    /// <summary>Keeps the main camera on the portrait frame whenever the screen's shape or the camera changes.</summary>
+    /// <summary>Keeps the main camera and the canvases on the portrait frame whenever the screen's shape or the camera changes.</summary>
     void FitView()
     {
         var size = ScreenSize;
         Camera.screenSize = size;
+        CanvasScaler.screenMatch = ViewFit.CanvasMatchFor(size.X / MathF.Max(1f, size.Y));
         var cam = Camera.main;
         if (cam is null || (ReferenceEquals(cam, fittedCamera) && fittedSize == new Vector2(size.X, size.Y))) return;
         cam.orthographicSize = ViewFit.HalfHeightFor(size.X / MathF.Max(1f, size.Y));
@@ -175,5 +177,11 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     {
         renderer?.Dispose();
         base.UnloadContent();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) input.Dispose();
+        base.Dispose(disposing);
     }
 }

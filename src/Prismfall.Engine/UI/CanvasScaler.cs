@@ -14,12 +14,18 @@ public sealed class CanvasScaler : Behaviour
     public Vector2 referenceResolution = new(1080, 1920);
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Set by the host's screen fit so that every canvas follows the screen's shape (width matched on
+    /// narrow screens, height on wide ones), whatever its scene chose; null keeps each scaler's own match.
+    /// </summary>
+    public static float? screenMatch;
+
     /// <summary>World units per canvas unit for a view of <paramref name="viewSize"/> world units.</summary>
     public float ScaleFor(Vector2 viewSize)
     {
         float rw = MathF.Max(1e-6f, referenceResolution.X), rh = MathF.Max(1e-6f, referenceResolution.Y);
         float logW = MathF.Log2(viewSize.X / rw), logH = MathF.Log2(viewSize.Y / rh);
-        return MathF.Pow(2f, Mathf.Lerp(logW, logH, Mathf.Clamp01(matchWidthOrHeight)));
+        return MathF.Pow(2f, Mathf.Lerp(logW, logH, Mathf.Clamp01(screenMatch ?? matchWidthOrHeight)));
     }
 
     /// <summary>The main camera's visible frame in world units, or null without a camera.</summary>
