@@ -175,4 +175,29 @@ public class BackKeyTests : GameFixture
         Press(KeyCode.Escape);
         Assert.True(lm.transMng.transToMenuFromWinCanvas);
     }
+
+    [Fact]
+    public void Back_during_a_rewarded_video_skips_it_and_leaves_the_screen_beneath_alone()
+    {
+        // The unlock-and-next video plays over the result screen with its home button shown: going home
+        // beneath it would leave the watched video to load the next level from the level-select screen.
+        SceneSetup.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+        lm.winPanel!.SetActive(true);
+        lm.homeButtonWin!.SetActive(true);
+        bool? watched = null;
+        RewardedVideoScreen.Play("", 5f, w => watched = w);
+        Frames(1);
+
+        Press(KeyCode.Backspace);
+        Assert.False(watched);
+        Assert.False(lm.transMng!.transToMenuFromWinCanvas);
+        Frames(1);
+        Assert.Null(EngineObject.FindObjectOfType<RewardedVideoScreen>());
+
+        Press(KeyCode.Escape);
+        Assert.True(lm.transMng.transToMenuFromWinCanvas);
+    }
 }

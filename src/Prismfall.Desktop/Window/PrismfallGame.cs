@@ -21,6 +21,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     LevelRun? run;
     Camera? fittedCamera;
     Vector2 fittedSize;
+    /// <summary>The window's size to go back to when full screen is left: the size it had when it was entered.</summary>
+    Point windowedSize;
     int framesRun;
     bool resizing;
     bool paused;
@@ -41,6 +43,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         bool fullScreen = !settings.windowed && settings.screenshot is null && settings.frames is null
                           && Preferences.GetInt(FullScreenKey) == 1;
         graphics.IsFullScreen = fullScreen;
+        windowedSize = new Point(settings.width, settings.height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Prismfall";
@@ -91,11 +94,12 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         if (graphics.IsFullScreen)
         {
             graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = settings.width;
-            graphics.PreferredBackBufferHeight = settings.height;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
         }
         else
         {
+            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;

@@ -21,11 +21,14 @@ public sealed class CanvasScaler : Behaviour
     public static float? screenMatch;
 
     /// <summary>World units per canvas unit for a view of <paramref name="viewSize"/> world units.</summary>
-    public float ScaleFor(Vector2 viewSize)
+    public float ScaleFor(Vector2 viewSize) => ScaleFor(viewSize, referenceResolution, screenMatch ?? matchWidthOrHeight);
+
+    /// <summary>World units per canvas unit for a view, a reference resolution and a width (0) to height (1) match.</summary>
+    public static float ScaleFor(Vector2 viewSize, Vector2 referenceResolution, float match)
     {
         float rw = MathF.Max(1e-6f, referenceResolution.X), rh = MathF.Max(1e-6f, referenceResolution.Y);
         float logW = MathF.Log2(viewSize.X / rw), logH = MathF.Log2(viewSize.Y / rh);
-        return MathF.Pow(2f, Mathf.Lerp(logW, logH, Mathf.Clamp01(screenMatch ?? matchWidthOrHeight)));
+        return MathF.Pow(2f, Mathf.Lerp(logW, logH, Mathf.Clamp01(match)));
     }
 
     /// <summary>The main camera's visible frame in world units, or null without a camera.</summary>

@@ -3,7 +3,8 @@ using Prismfall.Engine;
 namespace Prismfall.Game;
 
 /// <summary>
-/// Esc and Backspace act as the back button of the screen shown: home from play and from the result
+/// Esc and Backspace act as the back button of the screen shown: skip from a rewarded video (which covers
+/// every other screen, so nothing beneath it moves while it plays), home from play and from the result
 /// screen (once its home button is offered), back from the settings. Ignored while a screen change runs.
 /// </summary>
 public sealed class BackKey : Behaviour
@@ -11,6 +12,7 @@ public sealed class BackKey : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.Backspace)) return;
+        if (FindObjectOfType<RewardedVideoScreen>() is { } video) { video.Skip(); return; }
         var lm = LevelManager.instance;
         if (lm is null || (lm.transMng is not null && lm.transMng.isSliding)) return;
         if (lm.protectionPanel is not null && lm.protectionPanel.activeSelf) return;
