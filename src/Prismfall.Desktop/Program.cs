@@ -15,6 +15,7 @@ var language = new Option<string?>("--language") { Description = "Device languag
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
+var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var drops = new Option<LevelDrops?>("--drops") { Description = "With --level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
@@ -22,7 +23,7 @@ level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("
 
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
-    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, drops,
+    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops,
 };
 root.Validators.Add(r =>
 {
@@ -45,6 +46,7 @@ root.SetAction(parsed =>
         language = parsed.GetValue(language),
         windowed = parsed.GetValue(windowed),
         dev = parsed.GetValue(dev),
+        remoteConfigEndpoint = parsed.GetValue(remoteConfig),
         drops = parsed.GetValue(drops),
     };
     if (parsed.GetValue(size) is { } wh) { settings.width = wh.w; settings.height = wh.h; }

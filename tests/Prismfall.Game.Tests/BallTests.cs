@@ -61,7 +61,7 @@ public class BallTests
     public enum Burst { None, Small, Large }
 
     /// <summary>A weightless ball shot at a bar at an exact speed: the contact's relative speed is that speed.</summary>
-    static (TestLevel level, BallMove ball) Hit(float speed)
+    internal static (TestLevel level, BallMove ball) Hit(float speed)
     {
         var level = new TestLevel(testing: true);
         var ball = level.AddBall(GameColors.red);

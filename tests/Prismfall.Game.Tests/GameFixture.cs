@@ -19,6 +19,11 @@ public abstract class GameFixture : IDisposable
         LevelManager.instance = null;
         // Objects of an earlier test's runtime are never destroyed, so their claims must be dropped here.
         InGameManager.instance = null;
+        RVSDK.instance = null;
+        QVAdAggregate.instance = null;
+        HostBridge.Host = null;
+        RemoteConfig.endpointOverride = null;
+        Platform.isDevelopment = false;
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Platform.persistentDataPath = dataDir;

@@ -67,7 +67,7 @@ static class Commands
         }
     }
 
-    public static int Stats(LevelRunner runner)
+    public static int Stats(LevelRunner runner, string? plot)
     {
         var names = LevelScenes(runner.ContentRoot);
         Console.WriteLine($"{"level",-8} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"per-ball scoring share",-26} {"line",7} {"complete",8} {"perfect",8}");
@@ -79,14 +79,26 @@ static class Commands
             string shares = string.Join(" ", s.ballShares.Select(x => $"{x * 100,3:0}%"));
             Console.WriteLine($"{name,-8} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {shares,-26} {s.ballShares.Aggregate(1.0, (a, x) => a * x),7:P2} {s.completeShare,8:P1} {s.perfectShare,8:P1}");
         }
+        if (plot is not null)
+        {
+            Pictures.Curve(names.Select(n => LevelSolution.Load(runner.ContentRoot, n)).OfType<LevelSolution>().ToList(), plot);
+            Console.WriteLine($"curve written to {plot}");
+        }
         return missing == 0 ? 0 : 1;
     }
 
-    public static int Play(LevelRunner runner, string level, string drops, int trace)
+    public static int Play(LevelRunner runner, string level, string drops, int trace, string? picture)
     {
         int[] frames;
         try { frames = drops.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); }
         catch (FormatException) { return Fail(level, $"--drops \"{drops}\" is not a list of frame counts"); }
+        if (picture is not null)
+        {
+            var sketched = Pictures.Sketch(runner, level, frames, picture);
+            Console.WriteLine(sketched.Line());
+            Console.WriteLine($"picture written to {picture}");
+            return sketched.perfect ? 0 : 1;
+        }
         var r = runner.Run(level, frames, watch: trace <= 0 ? null : (frame, balls) =>
         {
             if (frame % trace != 0) return;

@@ -24,14 +24,16 @@ var replay = new Command("replay", "Replays recorded solutions: one line per lev
 replay.SetAction(r => Commands.Replay(Runner(r), r.GetValue(all) ? null : r.GetValue(levels) ?? Array.Empty<string>()));
 root.Subcommands.Add(replay);
 
-var stats = new Command("stats", "Prints every recorded level's difficulty figures in level order.");
-stats.SetAction(r => Commands.Stats(Runner(r)));
+var plot = new Option<string?>("--plot") { Description = "Also draw the difficulty curve to this PNG" };
+var stats = new Command("stats", "Prints every recorded level's difficulty figures in level order.") { plot };
+stats.SetAction(r => Commands.Stats(Runner(r), r.GetValue(plot)));
 root.Subcommands.Add(stats);
 
 var drops = new Option<string>("--drops") { Description = "Frames each ball slides before its tap, e.g. 20,80,150", Required = true };
 var trace = new Option<int>("--trace") { Description = "Print the moving balls' places every N frames" };
-var play = new Command("play", "Plays one level with the given drops and prints the result line.") { level, drops, trace };
-play.SetAction(r => Commands.Play(Runner(r), r.GetValue(level)!, r.GetValue(drops)!, r.GetValue(trace)));
+var picture = new Option<string?>("--picture") { Description = "Draw the level's colliders and the balls' lines to this PNG" };
+var play = new Command("play", "Plays one level with the given drops and prints the result line.") { level, drops, trace, picture };
+play.SetAction(r => Commands.Play(Runner(r), r.GetValue(level)!, r.GetValue(drops)!, r.GetValue(trace), r.GetValue(picture)));
 root.Subcommands.Add(play);
 
 Log.ToConsole = false;

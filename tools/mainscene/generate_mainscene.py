@@ -382,6 +382,20 @@ def config_canvas():
     ], active=False)
 
 
+def evaluate_canvas():
+    # The rate prompt: the level results open it, either button closes it.
+    panel = "/EvaluateCanvas"
+    return canvas_root("EvaluateCanvas", 0, [
+        widget("Blocker", 0, 0, 1080, 1920, [image("#000000A0", None)]),
+        widget("Panel", 0, 0, 900, 640, [image(NEON["panel"], "MS_Box")], [
+            label("Question", 0, 150, 800, 220, "rate_question", 52),
+            text_button("Rate", 0, -70, 560, 130, "rate_yes", [call(panel, "Evaluate", "GoEvaluate")]),
+            text_button("Later", 0, -230, 560, 110, "rate_later", [call(panel, "Evaluate", "closePlane")],
+                        color=NEON["neutral"]),
+        ]),
+    ], active=False, order=50, extra=[{"type": "Evaluate"}])
+
+
 def edge_lines():
     # Open: just outside the frame; closed: on its edges.
     def bar(name, x, y, w, h):
@@ -414,6 +428,7 @@ def managers():
         {"type": "AudioSource"},
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "GOgame"},
         {
             "type": "LevelManager",
             "Lockparent": "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent",
@@ -439,6 +454,7 @@ def managers():
             "LockPanel6": page_path(5) + "/LockPanel6",
             "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
             "VoidNextButton": "/WinCanvas/VoidNext",
+            "evaluatePlane": "/EvaluateCanvas",
         },
     ])
 
@@ -458,6 +474,9 @@ def scene():
         in_game_canvas(),
         win_canvas(),
         config_canvas(),
+        evaluate_canvas(),
+        # Until a start scene exists the main scene brings up the host services; they outlive it.
+        {"prefab": "HostServices"},
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}

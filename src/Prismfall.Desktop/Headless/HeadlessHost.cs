@@ -29,9 +29,10 @@ public static class HeadlessHost
         {
             for (; done < frames && !(untilDecided && level!.Finished); done++) Step(level, null);
         }
+        // Logged first: the log shares the console, and the run's figures are its last lines.
+        Log.Info($"headless run of {done} frames done");
         if (level is not null) output.WriteLine(level.ResultLine);
         if (settings.stateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
-        Log.Info($"headless run of {done} frames done");
         return 0;
     }
 

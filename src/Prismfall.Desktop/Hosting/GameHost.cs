@@ -32,6 +32,7 @@ public static class GameHost
         }
         finally
         {
+            ApplicationEvents.RaiseQuitting();
             Log.CloseFile();
         }
     }

@@ -14,10 +14,9 @@ public static class GameLoop
         return Runtime.Current.Drawing.Build();
     }
 
-    /// <summary>The frame's logic: host replies, then the engine frame.</summary>
+    /// <summary>The frame's logic: the engine frame, which starts with the host's queued replies.</summary>
     public static void Update(float delta)
     {
-        HostBridge.Deliver();
         Runtime.Current.Frame(delta);
         // Presses last one frame; with no fresh sample before the next frame they must not repeat.
         Input.EndFrame();

@@ -17,6 +17,8 @@ public sealed class RunSettings
     public bool windowed;
     public int width = 540, height = 960;
     public bool dev;
+    /// <summary>Replaces the build settings' remote-configuration endpoint for this run.</summary>
+    public string? remoteConfigEndpoint;
     public LevelDrops? drops;
 
     /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>

@@ -17,6 +17,8 @@ public static class Startup
             ? Languages.Parse(named) ?? SystemLanguage.Other
             : Languages.FromCulture(CultureInfo.CurrentUICulture);
         Platform.isDevelopment = settings.dev;
+        HostBridge.Host = new Host.DesktopHost(data);
+        RemoteConfig.endpointOverride = settings.remoteConfigEndpoint;
         UseScenes();
         Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
     }

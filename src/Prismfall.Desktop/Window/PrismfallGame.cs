@@ -23,6 +23,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     Vector2 fittedSize;
     int framesRun;
     bool resizing;
+    bool paused;
 
     public int ExitCode { get; private set; }
 
@@ -45,6 +46,15 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Window.Title = "Prismfall";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    /// <summary>Losing the window's focus pauses the game's services unless it runs in the background.</summary>
+    void OnFocus(bool focused)
+    {
+        if (!focused && !paused && !Platform.runInBackground) { paused = true; ApplicationEvents.RaisePaused(); }
+        else if (focused && paused) { paused = false; ApplicationEvents.RaiseResumed(); }
     }
 
     protected override void Initialize()
@@ -113,8 +123,9 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
         FitView();
-        // Fixed steps make a screenshot run show the same moment every time.
-        float delta = settings.screenshot is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
+        // where they landed headless (one physics step per frame, at the display's own pace).
+        float delta = settings.screenshot is not null || settings.drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         run?.BeforeFrame();
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);

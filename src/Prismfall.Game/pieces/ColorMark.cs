@@ -5,18 +5,21 @@ namespace Prismfall.Game;
 /// <summary>
 /// The colour-blind mark of the coloured thing above it (ball, basket, colour square, breakable bar,
 /// fragment): red ▲, green ●, blue ■, white ◆. It follows the colour as it changes, so a ball recoloured
-/// by a colour square shows its new shape.
+/// by a colour square shows its new shape. A mark keeps its proportions on a stretched bar or a widened
+/// basket, and shrinks only as its holder shrinks (a breaking bar).
 /// </summary>
 public sealed class ColorMark : Behaviour
 {
     ShapeRenderer? look;
     Func<GameColors>? colorOf;
+    float restSize;
 
     protected override void Awake() => look = GetComponent<ShapeRenderer>();
 
     protected override void Start()
     {
         colorOf = Find();
+        restSize = HolderSize();
         Apply();
     }
 
@@ -25,7 +28,14 @@ public sealed class ColorMark : Behaviour
     void Apply()
     {
         if (look != null && colorOf != null) look.shape = ShapeFor(colorOf());
+        if (transform.parent is not { } holder) return;
+        var s = holder.lossyScale;
+        if (MathF.Abs(s.X) < 1e-4f || MathF.Abs(s.Y) < 1e-4f || restSize <= 0f) return;
+        float k = MathF.Min(1f, HolderSize() / restSize);
+        transform.localScale = new System.Numerics.Vector3(k / s.X, k / s.Y, 1f);
     }
+
+    float HolderSize() => transform.parent is { } holder ? MathF.Min(MathF.Abs(holder.lossyScale.X), MathF.Abs(holder.lossyScale.Y)) : 1f;
 
     public static SpriteShape ShapeFor(GameColors color) => color switch
     {

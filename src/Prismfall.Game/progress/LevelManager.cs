@@ -75,13 +75,22 @@ public sealed class LevelManager : Behaviour
     {
         if (instance != this) return;
         i = ReadRemoteSwitch();
+        // The configuration normally arrives some frames after start: read the switch again then.
+        if (RVSDK.instance != null) RVSDK.instance.configReceived += OnRemoteConfig;
         foreach (var _ in mylockPanels) unlockedPanels.Add(false);
+    }
+
+    void OnRemoteConfig() => i = ReadRemoteSwitch();
+
+    protected override void OnDestroy()
+    {
+        if (RVSDK.instance != null) RVSDK.instance.configReceived -= OnRemoteConfig;
     }
 
     /// <summary>The remote switch "rrr", read once per start; anything but an integer counts as 0.</summary>
     static int ReadRemoteSwitch()
     {
-        string value = "0";
+        string value = RVSDK.instance != null ? RVSDK.instance.getJsonInfo("rrr") : "0";
         if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         Log.Warning($"remote switch \"rrr\" is not an integer: \"{value}\"; the rate prompt stays off");
         return 0;

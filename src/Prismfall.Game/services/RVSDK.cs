@@ -22,6 +22,9 @@ public sealed class RVSDK : Behaviour
     public Action? shareCompleteCallback;
     public Action? appraiseCompleteCallback;
 
+    /// <summary>Raised on the main thread once the configuration has been read, for readers that came too early.</summary>
+    public event Action? configReceived;
+
     const string RegisteredKey = "TTRegister";
 
     protected override void Awake()
@@ -68,6 +71,7 @@ public sealed class RVSDK : Behaviour
     {
         try { RemoteConfig.Interpret(body, ref rvJsonData); }
         catch (FormatException ex) { Log.Warning($"remote configuration: {ex.Message}"); }
+        configReceived?.Invoke();
     }
 
     public string getJsonInfo(string key) => RemoteConfig.Text(rvJsonData, key) ?? "0";

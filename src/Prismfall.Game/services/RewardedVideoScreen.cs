@@ -89,7 +89,7 @@ public sealed class RewardedVideoScreen : Behaviour
         float t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
         if (progressBar != null) progressBar.fillAmount = t;
         if (remainingText != null)
-            remainingText.text = MathF.Ceiling(MathF.Max(0f, duration - elapsed)).ToString(CultureInfo.InvariantCulture) + " s";
+            remainingText.text = MathF.Ceiling(MathF.Max(0f, duration - elapsed - 1e-3f)).ToString(CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>The skip button.</summary>

@@ -1,0 +1,25 @@
+namespace Prismfall.Desktop.Tests;
+
+public class LevelLaunchTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("25,94,175", "result: completed=true star=true time=true frames=770")]
+    [InlineData("25,25,175", "result: completed=false star=false time=true frames=445")]
+    public void A_headless_level_run_prints_its_result_last(string drops, string expected)
+    {
+        var r = GameProcess.Run(Timeout, "--headless", "--level", "1", "--drops", drops, "--data-dir", GameProcess.TempDir());
+        Assert.True(r.exitCode == 0, r.ToString());
+        var lines = r.stdout.Replace("\r", "").TrimEnd().Split('\n');
+        Assert.Equal(expected, lines[^1]);
+    }
+
+    [Fact]
+    public void A_level_without_a_scene_fails_the_run_with_its_name()
+    {
+        var r = GameProcess.Run(Timeout, "--headless", "--level", "999", "--drops", "5", "--data-dir", GameProcess.TempDir());
+        Assert.NotEqual(0, r.exitCode);
+        Assert.Contains("Level999", r.stderr);
+    }
+}
