@@ -170,8 +170,8 @@ public class PhysicsTests
         bar.GetComponent<BoxCollider2D>()!.sharedMaterial = springy;
         bar.SetActive(false);
         bar.SetActive(true);
+        // Only the bar carries the material: the ball's default takes no part in the bounce.
         var rb = Ball(new Vector2(0, 3));
-        rb.GetComponent<CircleCollider2D>()!.sharedMaterial = springy;
         springy.bounciness = 0.9f;
         Frames(48);
         Assert.True(rb.velocity.Y > 3f, $"bounced up, v={rb.velocity.Y}");
