@@ -16,15 +16,23 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
-var drops = new Option<LevelDrops?>("--drops") { Description = "With --level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });
+playLevel.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--play-level must be at least 1."); });
 
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
-    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops,
+    scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops, playLevel,
 };
+root.Validators.Add(r =>
+{
+    if (r.GetValue(playLevel) is null) return;
+    if (!r.GetValue(headless)) r.AddError("--play-level runs headless; add --headless.");
+    if (r.GetValue(level) is not null || r.GetValue(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
+});
 root.Validators.Add(r =>
 {
     if (r.GetValue(screenshot) is null) return;
@@ -48,6 +56,7 @@ root.SetAction(parsed =>
         dev = parsed.GetValue(dev),
         remoteConfigEndpoint = parsed.GetValue(remoteConfig),
         drops = parsed.GetValue(drops),
+        playLevel = parsed.GetValue(playLevel),
     };
     if (parsed.GetValue(size) is { } wh) { settings.width = wh.w; settings.height = wh.h; }
     return GameHost.Run(settings);

@@ -123,6 +123,58 @@ public class MainScenePointerTests : GameFixture
     }
 }
 
+public class MainSceneVideoUnlockTests : GameFixture
+{
+    readonly Input.Sample sample = new();
+
+    void Click(float canvasX, float canvasY)
+    {
+        sample.mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f);
+        foreach (bool held in new[] { true, true, false })
+        {
+            sample.buttons[0] = held;
+            Input.Apply(sample);
+            Frames(1);
+        }
+    }
+
+    [Fact]
+    public void A_lock_confirmed_with_a_watched_video_opens_and_stays_open_after_a_restart()
+    {
+        Platform.isDevelopment = true;
+        try
+        {
+            Camera.screenSize = new System.Numerics.Vector2(540, 960);
+            SceneSetup.UseContent();
+            Runtime.Current.Scenes.LoadScene("MainScene");
+            Frames(60);
+            Click(0, -420);
+            Frames(200);
+            Click(0, 290);
+            Click(-190, -140);
+            var lm = LevelManager.instance!;
+            var lock2 = lm.NextLevelLock(1)!;
+            Assert.False(lock2.activeSelf);
+            Assert.Equal(1, ProtectedPreferences.GetInt(lock2.name));
+
+            Runtime.Reset();
+            GameManager.instance = null;
+            LevelManager.instance = null;
+            QVAdAggregate.instance = null;
+            RVSDK.instance = null;
+            ProtectedPreferences.Reload();
+            SceneSetup.UseContent();
+            Runtime.Current.Scenes.LoadScene("MainScene");
+            LevelManager.instance!.levelCanvas!.SetActive(true);
+            Frames(2);
+            var again = LevelManager.instance!;
+            Assert.False(again.NextLevelLock(1)!.activeSelf);
+            Assert.Equal(1f, again.NextLevelButtonImage(1)!.color.a, 3);
+        }
+        finally { Platform.isDevelopment = false; }
+    }
+}
+
 public class MainSceneTextTests : GameFixture
 {
     [Fact]

@@ -18,8 +18,6 @@ public class PlayThroughTests : GameFixture
     {
         Runtime.Current.Frame(1f / 60f);
         Input.EndFrame();
-        // Level scenes are parsed on a worker thread: give it time while a level is on its way.
-        if (LevelManager.instance is { levelOnLoad: true, levelLoaded: null }) Thread.Sleep(1);
     }
 
     static MainScenePlay Play(int level, int[] drops)
@@ -55,5 +53,35 @@ public class PlayThroughTests : GameFixture
         var play = Play(3, new[] { 1, 1, 1 });
         Assert.True(play.locked);
         Assert.Null(play.failure);
+    }
+
+    [Fact]
+    public void World_one_played_in_order_across_restarts_opens_level_by_level_until_the_unlock_offer()
+    {
+        for (int level = 1; level <= 10; level++)
+        {
+            // Each level is a fresh start of the game on the same data folder.
+            Runtime.Reset();
+            Runtime.ThrowOnCallbackError = true;
+            GameManager.instance = null;
+            LevelManager.instance = null;
+            InGameManager.instance = null;
+            ProtectedPreferences.Reload();
+            var play = Play(level, RecordedDrops(level));
+            Assert.Null(play.failure);
+            if (level == 10)
+            {
+                // Winning level 9 offers unlock-and-next instead of opening level 10.
+                Assert.True(play.locked);
+                break;
+            }
+            Assert.False(play.locked, $"level {level}");
+            Assert.Equal((true, true, true), play.result);
+            Assert.Equal(level, GameManager.instance!.perfects);
+            Assert.Equal(level, GameManager.ReadSavedLevels(GameManager.ProgressPath).Count(l => l.perfect));
+            var lm = LevelManager.instance!;
+            Assert.Equal(level != 9, lm.nextButtonWin!.activeSelf);
+            Assert.Equal(level == 9, lm.VoidNextButton!.activeSelf);
+        }
     }
 }

@@ -112,12 +112,12 @@ def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"]
     if line_id:
         children.append(widget("Label", 0, -size * 0.62, 360, 60,
                                [text(line_id, 34, NEON["dim"]), line(line_id)]))
-    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls), {"type": "AudioSource"}],
+    return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls)],
                   children, active)
 
 
 def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
-    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls), {"type": "AudioSource"}],
+    return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls)],
                   [widget("Label", 0, 0, w, h, [text(line_id, 44), line(line_id)])], active)
 
 
@@ -162,7 +162,8 @@ def level_button(level, j, path):
     ]
     comps = [
         rt(x, y + h / 3, side * 0.94, h * 0.94),
-        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),        {"type": "AudioSource"},
+        image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
+        {"type": "AudioSource", "clip": "@click"},
         button(call(path, "ButtonLevelScript", "OnButtonPressed")),
         {
             "type": "ButtonLevelScript", "myLevelNum": level,
@@ -206,8 +207,9 @@ def world_page(w):
                      [widget("Icon", 0, 180, 220, 220, [image(NEON["dim"], "MS_Lock", raycastTarget=False)]),
                       widget("Count", 0, -40, 400, 140, [text(str(THRESHOLDS[w - 1]), 110, NEON["perfect"])]),
                       label("Needed", 0, -150, 900, 80, "perfects_needed", 44, NEON["dim"])])
-    children = [panel, overlay, title]
+    children = [panel]
     if w + 1 == GATE_WORLD:
+        # Under the overlay: a world still short of perfects shows its count, not its gate.
         children.append(widget("GateWorld%d" % (w + 1), 0, 0, PAGE_W, 1500,
                                [{"type": "BigLevelBtn", "BigLock": "./BigLock", "Levels": page_path(w) + "/Buttons"}],
                                [widget("BigLock", 0, -40, 760, 560,
@@ -215,6 +217,7 @@ def world_page(w):
                                         button(call(page_path(w) + "/GateWorld%d" % (w + 1), "BigLevelBtn", "ClickOpenWorld"))],
                                        [widget("Icon", 0, 80, 200, 200, [image(NEON["accent"], "MS_Play", raycastTarget=False)]),
                                         label("Text", 0, -140, 700, 120, "gate_open", 42)])]))
+    children += [overlay, title]
     return widget("World%d" % (w + 1), x, 0, PAGE_W, 1500, [], children)
 
 
@@ -288,21 +291,16 @@ def title_canvas():
                [label("Label", 0, 0, 420, 150, "title_play", 64)]),
     ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
                "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
-              {"type": "AudioSource"}])
+              {"type": "AudioSource", "clip": "@click"}])
 
 
 def in_game_canvas():
+    # The level's queue slides along the top edge: the gauge and the two buttons keep to the right of it.
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        icon_button("Home", -440, 860, 120, "MS_Home", [lm_call("TransitionToMenuActive")]),
-        icon_button("Restart", 440, 860, 120, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        widget("TimeFrame", 0, 860, 620, 56, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
-        # A component's "type" key names its class, so the image's own fill type is set through a prefab instance.
-        {"prefab": "MS_FilledImage", "name": "TimeFill",
-         "set": {"RectTransform.anchoredPosition": [0, 860], "RectTransform.sizeDelta": [600, 40], "Image.type": "Filled",
-                 "Image.fillMethod": "Horizontal", "Image.color": NEON["time"], "Image.sprite": "@MS_Box",
-                 "Image.raycastTarget": False}},
-        widget("TimeTop", 318, 860, 40, 70, [image("#FFFFFF", "MS_Circle", raycastTarget=False)]),
-        widget("TutorialText", 0, 560, 960, 200, [dict(text("", 48), enabled=False)]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}},
+        icon_button("Restart", 470, 760, 100, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        icon_button("Home", 350, 760, 100, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
 
@@ -339,6 +337,7 @@ def win_canvas():
         "iconsInitialColor": NEON["neutral"],
         "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
         "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
+        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"],
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
@@ -425,7 +424,7 @@ def managers():
          "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
          # Until the tutorial exists every player starts on the title screen.
          "tutorialCompleted": True},
-        {"type": "AudioSource"},
+        {"type": "AudioSource", "clip": "@click"},
         {"type": "TransitionManager"},
         {"type": "BackKey"},
         {"type": "GOgame"},
@@ -441,8 +440,8 @@ def managers():
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
             "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
             "loseTriangle": "/WinCanvas/Triangle",
-            "levelTimeImage": "/InGameCanvas/TimeFill", "levelTimeImage_frame": "/InGameCanvas/TimeFrame",
-            "levelTimeImage_top": "/InGameCanvas/TimeTop",
+            "levelTimeImage": "/InGameCanvas/TimeGauge/Fill", "levelTimeImage_frame": "/InGameCanvas/TimeGauge/Frame",
+            "levelTimeImage_top": "/InGameCanvas/TimeGauge/Top",
             "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
@@ -505,6 +504,4 @@ if __name__ == "__main__":
         {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
          "stopAction": "Destroy"}]})
-    write("content/prefabs/MS_FilledImage.prefab.json",
-          {"name": "FilledImage", "components": [{"type": "RectTransform"}, {"type": "Image"}]})
     write("content/scenes/MainScene.scene.json", scene())

@@ -20,6 +20,8 @@ public sealed class RunSettings
     /// <summary>Replaces the build settings' remote-configuration endpoint for this run.</summary>
     public string? remoteConfigEndpoint;
     public LevelDrops? drops;
+    /// <summary>Headless: play this level from the title screen with <see cref="drops"/> and print its result.</summary>
+    public int? playLevel;
 
     /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>
     public string StartScene(Func<string, bool> sceneExists)

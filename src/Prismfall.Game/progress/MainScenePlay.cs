@@ -107,6 +107,8 @@ public sealed class MainScenePlay
     {
         step();
         frames++;
+        // Level scenes are parsed on a worker thread; frames with nothing to draw come faster than it.
+        if (Flow is { levelOnLoad: true, levelLoaded: null }) Thread.Sleep(1);
     }
 
     bool WaitFor(string what, Func<bool> done)

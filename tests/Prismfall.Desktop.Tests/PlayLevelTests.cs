@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Prismfall.Desktop.Tests;
+
+public class PlayLevelTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    static string RecordedDrops(int level)
+    {
+        string path = Path.Combine(Prismfall.Engine.ContentPaths.Find(), "levels", "solutions", $"Level{level}.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return string.Join(",", doc.RootElement.GetProperty("drops").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    static string[] Lines(GameProcess.Result r) => r.stdout.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void A_level_played_from_the_title_prints_its_result_and_the_next_one_stays_locked_until_won()
+    {
+        string data = GameProcess.TempDir();
+        var won = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "1", "--drops", RecordedDrops(1));
+        Assert.True(won.exitCode == 0, won.ToString());
+        Assert.Equal(new[] { "result: completed=true star=true time=true", "saved: completed=false star=false time=false perfect=true" },
+            Lines(won)[^2..]);
+
+        var locked = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "3", "--drops", "1,1,1");
+        Assert.True(locked.exitCode == 3, locked.ToString());
+        Assert.Equal("locked: Level3", Lines(locked)[^1]);
+
+        var failed = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "2", "--drops", "1,1,1");
+        Assert.True(failed.exitCode == 0, failed.ToString());
+        Assert.StartsWith("result: completed=false", Lines(failed)[^2]);
+    }
+
+    [Theory]
+    [InlineData("--play-level", "0")]
+    [InlineData("--play-level", "2", "--level", "2")]
+    public void Bad_play_level_runs_are_refused(params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, ["--headless", .. args, "--data-dir", GameProcess.TempDir()]);
+        Assert.NotEqual(0, r.exitCode);
+        Assert.Contains("--play-level", r.stderr + r.stdout);
+    }
+
+    [Fact]
+    public void Play_level_needs_the_headless_host()
+    {
+        var r = GameProcess.Run(Timeout, "--play-level", "1", "--data-dir", GameProcess.TempDir());
+        Assert.NotEqual(0, r.exitCode);
+        Assert.Contains("--headless", r.stderr + r.stdout);
+    }
+}

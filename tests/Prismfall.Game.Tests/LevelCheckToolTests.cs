@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Prismfall.Engine;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>The level checker as an author runs it, on a copy of the content folder.</summary>
+public class LevelCheckToolTests
+{
+    static (int exit, string output) Check(string contentRoot, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Prismfall.LevelCheck.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--content");
+        start.ArgumentList.Add(contentRoot);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the level checker did not finish in two minutes");
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The real content with Level1 rewritten by <paramref name="edit"/>.</summary>
+    static string ContentWithLevel1(Func<string, string> edit)
+    {
+        string real = ContentPaths.Find();
+        string root = Path.Combine(Path.GetTempPath(), "prismfall-levelcheck", Guid.NewGuid().ToString("n"));
+        foreach (var dir in new[] { "prefabs", "assets", "sounds", "resources" })
+            CopyFolder(Path.Combine(real, dir), Path.Combine(root, dir));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.Copy(Path.Combine(real, "scenes", "LevelHost.scene.json"), Path.Combine(root, "scenes", "LevelHost.scene.json"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Level1.scene.json"), edit(File.ReadAllText(Path.Combine(real, "scenes", "Level1.scene.json"))));
+        return root;
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+    }
+
+    [Fact]
+    public void A_level_no_ball_can_score_in_is_reported_as_unwinnable()
+    {
+        // Red balls over blue baskets only: every basket refuses every ball.
+        string root = ContentWithLevel1(scene => scene.Replace("\"BasketRed\"", "\"BasketBlue\""));
+        var (exit, output) = Check(root, "solve", "Level1", "--budget", "400", "--samples", "0");
+        Assert.Equal(1, exit);
+        Assert.Contains("Level1: no slide of ball 1 scores", output);
+        Assert.Contains("cannot be won with all three objectives", output);
+        Assert.False(File.Exists(Path.Combine(root, "levels", "solutions", "Level1.json")));
+    }
+
+    [Fact]
+    public void Replay_names_a_level_whose_recorded_solution_no_longer_wins()
+    {
+        string root = ContentWithLevel1(scene => scene.Replace("\"BasketRed\"", "\"BasketBlue\""));
+        var solutions = Path.Combine(root, "levels", "solutions");
+        Directory.CreateDirectory(solutions);
+        File.Copy(Path.Combine(ContentPaths.Find(), "levels", "solutions", "Level1.json"), Path.Combine(solutions, "Level1.json"));
+        var (exit, output) = Check(root, "replay", "--all");
+        Assert.NotEqual(0, exit);
+        Assert.Contains("Level1: failed", output);
+        Assert.Contains("0 passed, 1 failed", output);
+    }
+}
