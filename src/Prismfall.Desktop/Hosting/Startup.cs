@@ -15,7 +15,7 @@ public static class Startup
         Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
         Platform.systemLanguage = settings.language is { } named
             ? Languages.Parse(named) ?? SystemLanguage.Other
-            : Languages.FromCulture(CultureInfo.CurrentUICulture);
+            : Platform.LanguageOf(CultureInfo.CurrentUICulture);
         Platform.isDevelopment = settings.dev;
         HostBridge.Host = new Host.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.remoteConfigEndpoint;
