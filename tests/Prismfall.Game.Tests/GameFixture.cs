@@ -62,6 +62,19 @@ public abstract class GameFixture : IDisposable
         for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
     }
 
+    /// <summary>The lock of level 9 as the pressed button of the event system, and the confirmation panel it opens.</summary>
+    protected static (Lock_Button confirm, GameObject plane, GameObject lockObject) LockConfirmation()
+    {
+        var plane = new GameObject("Plane");
+        var lockObject = new GameObject("LockW1L9");
+        var lockButton = new GameObject("button");
+        lockButton.transform.SetParent(lockObject.transform, false);
+        new GameObject("EventSystem").AddComponent<EventSystem>().SetSelectedGameObject(lockButton);
+        var confirm = new GameObject("confirm").AddComponent<Lock_Button>();
+        confirm.Plane = plane;
+        return (confirm, plane, lockObject);
+    }
+
     /// <summary>Presses and releases the primary button over a point of the 1080 x 1920 main canvas.</summary>
     protected static void Click(float canvasX, float canvasY)
     {
