@@ -163,6 +163,24 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Editing_a_material_reaches_colliders_also_after_their_object_was_switched_off_and_on()
+    {
+        var springy = new PhysicsMaterial2D("springy", 0f, 0f);
+        var bar = Box(Vector2.Zero, new Vector2(6, 0.3f));
+        bar.GetComponent<BoxCollider2D>()!.sharedMaterial = springy;
+        bar.SetActive(false);
+        bar.SetActive(true);
+        // Only the bar carries the material: the ball's default takes no part in the bounce.
+        var rb = Ball(new Vector2(0, 3));
+        springy.bounciness = 0.9f;
+        Frames(48);
+        Assert.True(rb.velocity.Y > 3f, $"bounced up, v={rb.velocity.Y}");
+        springy.bounciness = 0f;
+        Frames(240);
+        Assert.True(MathF.Abs(rb.velocity.Y) < 0.1f);
+    }
+
+    [Fact]
     public void Drawing_between_steps_shows_bodies_part_way_and_leaves_their_pose_untouched()
     {
         var rb = Ball(new Vector2(0, 0));

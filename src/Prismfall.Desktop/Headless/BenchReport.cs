@@ -20,8 +20,11 @@ public sealed class BenchReport
 
     public BenchReport(int frames) { frameMs = new double[Math.Max(1, frames)]; }
 
-    /// <summary>Warm-up frames fill caches, grow buffers and let the JIT settle before measuring.</summary>
-    public static int WarmupFrames(int totalFrames) => Math.Min(120, totalFrames / 5);
+    /// <summary>
+    /// Warm-up frames fill caches, grow buffers and let a scene reach its steady state (the sandbox
+    /// makes its last new ball at about frame 430) before measuring: the first half of the run.
+    /// </summary>
+    public static int WarmupFrames(int totalFrames) => totalFrames / 2;
 
     public void Begin()
     {

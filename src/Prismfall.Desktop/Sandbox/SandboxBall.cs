@@ -4,8 +4,10 @@ using Prismfall.Engine;
 namespace Prismfall.Desktop.Sandbox;
 
 /// <summary>
-/// A sandbox ball: a spark burst and a bounce sound on hard contacts; it goes inactive once it falls
-/// out of view, until the launcher drops it again. Its sparks are one copy of the template, replayed.
+/// A sandbox ball: a spark burst and a bounce sound on hard contacts; once it falls out of view it is
+/// parked, frozen where it fell, until the launcher drops it again. Parking keeps its physics body (an
+/// inactive object would give it up and build a new one at every drop). Its sparks are one copy of the
+/// template, replayed.
 /// </summary>
 public sealed class SandboxBall : Behaviour
 {
@@ -42,8 +44,28 @@ public sealed class SandboxBall : Behaviour
             myAudioSource.PlayOneShot(bounce, MathF.Min(1f, speed / (4f * hardHit)));
     }
 
+    public bool parked { get; private set; }
+
     protected override void Update()
     {
-        if (transform.position.Y < lowestY) gameObject.SetActive(false);
+        if (parked || transform.position.Y >= lowestY) return;
+        parked = true;
+        if (GetComponent<Rigidbody2D>() is { } body) body.bodyType = RigidbodyType2D.Static;
+        GetComponent<TrailRenderer>()?.Clear();
+    }
+
+    /// <summary>Back into play at <paramref name="at"/>, falling from rest.</summary>
+    public void Launch(Vector3 at)
+    {
+        parked = false;
+        transform.position = at;
+        if (GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.bodyType = RigidbodyType2D.Dynamic;
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+            body.gravityScale = 1f;
+        }
+        GetComponent<TrailRenderer>()?.Clear();
     }
 }

@@ -37,24 +37,11 @@ public sealed class SandboxLauncher : Behaviour
         else
         {
             next = balls.Dequeue();
-            Relaunch(next, at);
+            next.GetComponent<SandboxBall>()?.Launch(at);
         }
         Paint(next, colors[dropped % colors.Length]);
         dropped++;
         balls.Enqueue(next);
-    }
-
-    static void Relaunch(GameObject ball, Vector3 at)
-    {
-        ball.SetActive(true);
-        ball.transform.position = at;
-        if (ball.GetComponent<Rigidbody2D>() is { } body)
-        {
-            body.velocity = Vector2.Zero;
-            body.angularVelocity = 0f;
-            body.gravityScale = 1f;
-        }
-        ball.GetComponent<TrailRenderer>()?.Clear();
     }
 
     static void Paint(GameObject ball, Color color)

@@ -10,6 +10,8 @@ public static class AudioSystem
 
     static IAudioBackend backend = new NullAudioBackend();
     static readonly List<AudioVoice> voices = new();
+    // Nothing keeps an ended one-shot's voice, so a stream of bounce sounds reuses a few voices.
+    static readonly Stack<AudioVoice> spareOneShots = new();
 
     /// <summary>The backend sounds go to; sounds already playing move over to a new one at their positions.</summary>
     public static IAudioBackend Backend
@@ -30,7 +32,8 @@ public static class AudioSystem
 
     internal static AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
-        var v = new AudioVoice(source, clip, oneShot, volumeScale, position);
+        var v = oneShot && spareOneShots.Count > 0 ? spareOneShots.Pop() : new AudioVoice();
+        v.Reset(source, clip, oneShot, volumeScale, position);
         v.Begin(backend);
         voices.Add(v);
         return v;
@@ -42,6 +45,11 @@ public static class AudioSystem
         if (!voices.Remove(v)) return;
         if (ended) v.playback.Release(); else v.playback.Stop();
         v.source.VoiceEnded(v);
+        if (v.oneShot)
+        {
+            v.Reset(null!, null!, true, 0f, 0);
+            spareOneShots.Push(v);
+        }
     }
 
     /// <summary>Voices of one source, one-shots included; the buffer is the caller's.</summary>

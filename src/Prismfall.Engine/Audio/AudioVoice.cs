@@ -3,10 +3,10 @@ namespace Prismfall.Engine;
 /// <summary>One sound of a source as the engine clocks it: the source's clip, or a one-shot.</summary>
 internal sealed class AudioVoice
 {
-    public readonly AudioSource source;
-    public readonly AudioClip clip;
-    public readonly bool oneShot;
-    public readonly float volumeScale;
+    public AudioSource source = null!;
+    public AudioClip clip = null!;
+    public bool oneShot;
+    public float volumeScale;
     public double position;
     public bool paused;
     public IAudioPlayback playback = null!;
@@ -14,9 +14,12 @@ internal sealed class AudioVoice
     public float sentGain, sentPitch;
     public bool sentLoop;
 
-    public AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
+    /// <summary>Sets the voice up for a new sound; voices of ended one-shots are handed out again.</summary>
+    public void Reset(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
         this.source = source; this.clip = clip; this.oneShot = oneShot; this.volumeScale = volumeScale; this.position = position;
+        paused = false;
+        playback = null!;
     }
 
     public bool loop => !oneShot && source.loop;

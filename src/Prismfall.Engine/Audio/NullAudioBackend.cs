@@ -8,18 +8,24 @@ namespace Prismfall.Engine;
 public sealed class NullAudioBackend : IAudioBackend
 {
     readonly List<NullPlayback> live = new();
+    readonly Stack<NullPlayback> spare = new();
 
     /// <summary>Playbacks not yet stopped or released, oldest first.</summary>
     public IReadOnlyList<NullPlayback> Playbacks => live;
 
     public IAudioPlayback Play(AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
     {
-        var p = new NullPlayback(this, clip, startSeconds) { gain = gain, pitch = pitch, loop = loop };
+        var p = spare.Count > 0 ? spare.Pop() : new NullPlayback(this);
+        p.Reset(clip, startSeconds, loop, gain, pitch);
         live.Add(p);
         return p;
     }
 
     public void Update() { }
 
-    internal void Remove(NullPlayback p) => live.Remove(p);
+    /// <summary>An ended playback is handed out again by a later Play, so a stream of short sounds allocates nothing.</summary>
+    internal void Remove(NullPlayback p)
+    {
+        if (live.Remove(p)) spare.Push(p);
+    }
 }

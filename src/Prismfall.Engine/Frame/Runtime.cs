@@ -254,9 +254,12 @@ public sealed class Runtime
     internal bool ShuttingDown => shuttingDown;
 
     /// <summary>A failing callback is logged and the frame goes on, as a player never sees a stack trace.</summary>
-    internal static void Safe(Behaviour b, Action<Behaviour> call)
+    internal static void Safe(Behaviour b, Action<Behaviour> call) => Safe(b, call, static (x, c) => c(x));
+
+    /// <summary>The same with an argument, so a static lambda can take the place of a capturing one.</summary>
+    internal static void Safe<T>(Behaviour b, T arg, Action<Behaviour, T> call)
     {
-        try { call(b); }
+        try { call(b, arg); }
         catch (Exception ex) when (ex is not SceneDataException)
         {
             Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}': {ex}");

@@ -121,6 +121,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>The same into <paramref name="results"/> (cleared first), for callers that keep a buffer.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        if (includeInactive || activeInHierarchy) CollectInChildren(this, includeInactive, results);
+    }
+
     static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> into) where T : class
     {
         foreach (var c in go.components) if (c is T t && !c.destroyed) into.Add(t);

@@ -28,9 +28,9 @@ public abstract class Collider2D : Behaviour
         set
         {
             if (ReferenceEquals(sharedMaterial_, value)) return;
-            if (sharedMaterial_ is not null) sharedMaterial_.changed -= ApplyMaterial;
+            if (sharedMaterial_ is not null) sharedMaterial_.RemoveUser(this);
             sharedMaterial_ = value;
-            if (fixture is not null && sharedMaterial_ is not null) sharedMaterial_.changed += ApplyMaterial;
+            if (fixture is not null && sharedMaterial_ is not null) sharedMaterial_.AddUser(this);
             ApplyMaterial();
         }
     }
@@ -70,7 +70,7 @@ public abstract class Collider2D : Behaviour
         }
         fixture.Tag = this;
         fixture.IsSensor = isTrigger;
-        if (sharedMaterial_ is not null) sharedMaterial_.changed += ApplyMaterial;
+        if (sharedMaterial_ is not null) sharedMaterial_.AddUser(this);
         ApplyMaterial();
         builtScale = transform.lossyScale;
         syncedVersion = transform.version;
@@ -94,7 +94,7 @@ public abstract class Collider2D : Behaviour
         var world = Runtime.Current.Physics;
         if (fixture is null) return;
         world.EndPairsOf(this);
-        if (sharedMaterial_ is not null) sharedMaterial_.changed -= ApplyMaterial;
+        if (sharedMaterial_ is not null) sharedMaterial_.RemoveUser(this);
         if (ownBody is not null) { world.World.Remove(ownBody); ownBody = null; }
         else if (fixture.Body is { } b && b.World is not null) { b.Remove(fixture); attachedTo?.ColliderRemoved(this); }
         fixture = null;
@@ -102,7 +102,7 @@ public abstract class Collider2D : Behaviour
         world.Untrack(this);
     }
 
-    void ApplyMaterial()
+    internal void ApplyMaterial()
     {
         if (fixture is null) return;
         fixture.Friction = sharedMaterial_?.friction ?? 0.4f;

@@ -28,6 +28,9 @@ public sealed class Rigidbody2D : Behaviour
     float prevX, prevY, prevAngle;
     bool drawnBetweenSteps;
     readonly List<Collider2D> colliders = new();
+    // Enabling and disabling bodies walks colliders through this buffer (building one never re-enters
+    // here), so dropping a ball again does not allocate lists.
+    static readonly List<Collider2D> scratch = new();
 
     internal Body? BodyOrNull => body;
 
@@ -112,8 +115,10 @@ public sealed class Rigidbody2D : Behaviour
         syncedVersion = transform.version;
         world.Track(this);
         // Colliders that were built before this body existed move onto it.
-        foreach (var c in gameObject.GetComponentsInChildren<Collider2D>())
+        gameObject.GetComponentsInChildren(false, scratch);
+        foreach (var c in scratch)
             if (c.isActiveAndEnabled && c.gameObject.GetComponentInParent<Rigidbody2D>() == this) c.Build();
+        scratch.Clear();
         ApplyMass();
     }
 
@@ -122,15 +127,21 @@ public sealed class Rigidbody2D : Behaviour
         if (body is null) return;
         velocity_ = velocity; angularVelocity_ = angularVelocity;
         var world = Runtime.Current.Physics;
-        foreach (var c in colliders.ToArray()) c.Teardown();
+        scratch.AddRange(colliders);
+        foreach (var c in scratch) c.Teardown();
+        scratch.Clear();
         colliders.Clear();
         world.World.Remove(body);
         body = null;
         world.Untrack(this);
         // Colliders left without a body fall back to static bodies of their own.
         if (!gameObject.IsDestroyed && !Runtime.Current.ShuttingDown)
-            foreach (var c in gameObject.GetComponentsInChildren<Collider2D>())
+        {
+            gameObject.GetComponentsInChildren(false, scratch);
+            foreach (var c in scratch)
                 if (c.isActiveAndEnabled) c.Build();
+            scratch.Clear();
+        }
     }
 
     protected internal override void OnCloned()

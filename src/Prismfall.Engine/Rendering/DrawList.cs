@@ -116,30 +116,53 @@ public sealed class DrawList
         return ref d;
     }
 
+    // Sorting moves small keys and then each item once: items are large, and moving them through every
+    // pass of the sort cost more than the rest of building the list. Buffers are kept between frames.
+    struct SortKey
+    {
+        public float depth;
+        public int order, index;
+    }
+
+    SortKey[] keys = Array.Empty<SortKey>(), keyScratch = Array.Empty<SortKey>();
     DrawItem[] scratch = Array.Empty<DrawItem>();
 
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
     public void Sort()
     {
-        // A stable bottom-up merge sort over insertion-sorted runs: items come in renderer order, not
-        // depth order, so plain insertion could go quadratic; the scratch buffer is kept between frames.
-        const int Run = 16;
         int n = Count;
-        for (int lo = 0; lo < n; lo += Run) InsertionSort(items, lo, Math.Min(lo + Run, n));
-        if (n <= Run) return;
-        if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
-        var from = items;
-        var to = scratch;
+        if (n < 2) return;
+        if (keys.Length < n)
+        {
+            keys = new SortKey[items.Length];
+            keyScratch = new SortKey[items.Length];
+        }
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var d = ref items[i];
+            keys[i] = new SortKey { depth = d.depth, order = d.order, index = i };
+            if (sorted && i > 0 && Before(keys[i], keys[i - 1])) sorted = false;
+        }
+        if (sorted) return;
+        // A stable bottom-up merge sort over insertion-sorted runs: items come in renderer order, not
+        // depth order, so plain insertion could go quadratic.
+        const int Run = 16;
+        for (int lo = 0; lo < n; lo += Run) InsertionSort(keys, lo, Math.Min(lo + Run, n));
+        var from = keys;
+        var to = keyScratch;
         for (int width = Run; width < n; width *= 2)
         {
             for (int lo = 0; lo < n; lo += 2 * width)
                 Merge(from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
             (from, to) = (to, from);
         }
-        if (!ReferenceEquals(from, items)) Array.Copy(from, items, n);
+        if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
+        for (int i = 0; i < n; i++) scratch[i] = items[from[i].index];
+        (items, scratch) = (scratch, items);
     }
 
-    static void InsertionSort(DrawItem[] a, int lo, int hi)
+    static void InsertionSort(SortKey[] a, int lo, int hi)
     {
         for (int i = lo + 1; i < hi; i++)
         {
@@ -150,7 +173,7 @@ public sealed class DrawList
         }
     }
 
-    static void Merge(DrawItem[] from, DrawItem[] to, int lo, int mid, int hi)
+    static void Merge(SortKey[] from, SortKey[] to, int lo, int mid, int hi)
     {
         int i = lo, j = mid, k = lo;
         while (i < mid && j < hi) to[k++] = Before(from[j], from[i]) ? from[j++] : from[i++];
@@ -158,5 +181,5 @@ public sealed class DrawList
         while (j < hi) to[k++] = from[j++];
     }
 
-    static bool Before(in DrawItem a, in DrawItem b) => a.depth > b.depth || (a.depth == b.depth && a.order < b.order);
+    static bool Before(in SortKey a, in SortKey b) => a.depth > b.depth || (a.depth == b.depth && a.order < b.order);
 }

@@ -42,7 +42,7 @@ public sealed class RewardedVideoScreen : Behaviour
         stretch.anchorMin = Vector2.Zero;
         stretch.anchorMax = Vector2.One;
         var title = Widget<Text>(root, "Title", new Vector2(0, 300), new Vector2(900, 160));
-        title.text = "Rewarded video";
+        title.text = Dialogue.GetLine("video_title");
         title.fontSize = 72;
         Widget<Image>(root, "ProgressBack", new Vector2(0, 0), new Vector2(800, 40)).color = new Color(0.25f, 0.25f, 0.3f, 1f);
         screen.progressBar = Widget<Image>(root, "Progress", new Vector2(0, 0), new Vector2(800, 40));
@@ -59,7 +59,7 @@ public sealed class RewardedVideoScreen : Behaviour
         skip.targetGraphic = skipImage;
         skip.onClick.AddListener(screen.Skip);
         var skipLabel = Widget<Text>(skipImage.gameObject, "Label", Vector2.Zero, new Vector2(360, 120));
-        skipLabel.text = "Skip";
+        skipLabel.text = Dialogue.GetLine("video_skip");
         skipLabel.fontSize = 56;
 
         screen.ShowProgress();

@@ -49,6 +49,9 @@ public class AudioTests
     [InlineData("clip changed", 15, false, new float[0], 0f)]
     [InlineData("start position set before play", 6, true, new[] { 1f }, 0.4f)]
     [InlineData("play on a disabled source", 15, false, new float[0], 0f)]
+    // Ended one-shots hand their voice and playback to the next: nothing of the old sound may carry over.
+    [InlineData("one-shot after one that ended", 15, false, new[] { 0.8f }, 0f)]
+    [InlineData("one-shot after a paused one was stopped", 15, false, new[] { 0.8f }, 0f)]
     public void Sources_keep_their_state_without_a_device(string scenario, int frames, bool playing, float[] gains, float position)
     {
         Act(scenario);
@@ -97,6 +100,9 @@ public class AudioTests
             case "clip changed": source.Play(); source.clip = other; break;
             case "start position set before play": source.time = 0.3f; source.Play(); break;
             case "play on a disabled source": source.enabled = false; source.Play(); source.PlayOneShot(other); break;
+            case "one-shot after one that ended": source.PlayOneShot(other, 0.5f); Run(61); source.PlayOneShot(halfSecond, 0.8f); break;
+            case "one-shot after a paused one was stopped":
+                source.PlayOneShot(other, 0.5f); source.Pause(); source.Stop(); source.UnPause(); source.PlayOneShot(halfSecond, 0.8f); break;
             default: throw new ArgumentException(scenario);
         }
     }
