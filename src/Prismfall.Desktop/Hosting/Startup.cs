@@ -19,14 +19,8 @@ public static class Startup
         Platform.isDevelopment = settings.dev;
         HostBridge.Host = new Host.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.remoteConfigEndpoint;
-        UseScenes();
-        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
-    }
-
-    /// <summary>The one place that says where scenes come from.</summary>
-    static void UseScenes()
-    {
         SceneSetup.UseContent();
+        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
     }
 
     /// <summary>
