@@ -17,7 +17,7 @@ var size = new Option<(int w, int h)?>("--size") { Description = "Window size in
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
-var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: drop each ball after it has slid this many frames (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });

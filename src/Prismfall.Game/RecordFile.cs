@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Prismfall.Engine;
 
@@ -6,7 +5,8 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// The game's own small binary files: a four-byte magic and a version, then the record written field by
-/// field. Writes replace the file atomically; a file that cannot be read back is moved aside, never lost.
+/// field. Writes replace the file atomically; a file that cannot be read back is
+/// moved aside with <see cref="AtomicFile.KeepAside"/>, never lost.
 /// </summary>
 public static class RecordFile
 {
@@ -52,25 +52,6 @@ public static class RecordFile
         long left = r.BaseStream.Length - r.BaseStream.Position;
         if (n < 0 || (long)n * minBytesPerItem > left) throw new InvalidDataException($"count {n} does not fit the file");
         return n;
-    }
-
-    /// <summary>Renames an unreadable file to "&lt;name&gt;.corrupt-&lt;time&gt;" beside it, logs why, and returns the new path.</summary>
-    public static string? KeepAside(string path, string reason)
-    {
-        string stamp = Platform.Now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int k = 2; File.Exists(aside); k++) aside = path + ".corrupt-" + stamp + "-" + k.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning($"{path}: unreadable ({reason}); kept as {aside}, defaults in use");
-            return aside;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{path}: unreadable ({reason}) and could not be moved aside ({ex.Message}); defaults in use");
-            return null;
-        }
     }
 
     static byte[] MagicBytes(string magic)

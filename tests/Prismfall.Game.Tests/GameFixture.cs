@@ -10,17 +10,10 @@ public abstract class GameFixture : IDisposable
 
     protected GameFixture()
     {
-        Runtime.Reset();
-        Runtime.ThrowOnCallbackError = true;
+        FreshRuntime();
         Dialogue.Reset();
         // A test may have pointed the content folder at a temporary copy it has since deleted.
         ContentPaths.Current = ContentPaths.Find();
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        // Objects of an earlier test's runtime are never destroyed, so their claims must be dropped here.
-        InGameManager.instance = null;
-        RVSDK.instance = null;
-        QVAdAggregate.instance = null;
         HostBridge.Host = null;
         RemoteConfig.endpointOverride = null;
         Platform.isDevelopment = false;
@@ -30,6 +23,25 @@ public abstract class GameFixture : IDisposable
         Preferences.Reload();
         ProtectedPreferences.Reload();
         Platform.systemLanguage = SystemLanguage.English;
+    }
+
+    /// <summary>A new start of the game on the same data folder: a fresh runtime, the stored keys read again.</summary>
+    protected static void Restart()
+    {
+        FreshRuntime();
+        ProtectedPreferences.Reload();
+    }
+
+    static void FreshRuntime()
+    {
+        Runtime.Reset();
+        Runtime.ThrowOnCallbackError = true;
+        // Objects of an earlier runtime are never destroyed, so their claims must be dropped here.
+        GameManager.instance = null;
+        LevelManager.instance = null;
+        InGameManager.instance = null;
+        RVSDK.instance = null;
+        QVAdAggregate.instance = null;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
@@ -48,6 +60,32 @@ public abstract class GameFixture : IDisposable
     protected static void Frames(int count, float dt = 1f / 60f)
     {
         for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
+    }
+
+    /// <summary>The lock of level 9 as the pressed button of the event system, and the confirmation panel it opens.</summary>
+    protected static (Lock_Button confirm, GameObject plane, GameObject lockObject) LockConfirmation()
+    {
+        var plane = new GameObject("Plane");
+        var lockObject = new GameObject("LockW1L9");
+        var lockButton = new GameObject("button");
+        lockButton.transform.SetParent(lockObject.transform, false);
+        new GameObject("EventSystem").AddComponent<EventSystem>().SetSelectedGameObject(lockButton);
+        var confirm = new GameObject("confirm").AddComponent<Lock_Button>();
+        confirm.Plane = plane;
+        return (confirm, plane, lockObject);
+    }
+
+    /// <summary>Presses and releases the primary button over a point of the 1080 x 1920 main canvas.</summary>
+    protected static void Click(float canvasX, float canvasY)
+    {
+        // A 540 x 960 screen shows the canvas at half size, from its centre.
+        var sample = new Input.Sample { mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f) };
+        foreach (bool held in new[] { true, true, false })
+        {
+            sample.buttons[0] = held;
+            Input.Apply(sample);
+            Frames(1);
+        }
     }
 
     /// <summary>

@@ -148,14 +148,8 @@ public class LevelButtonTests : GameFixture
     [Fact]
     public void Confirming_a_lock_without_a_watched_video_changes_nothing_and_no_closes_the_panel()
     {
-        var plane = new GameObject("Plane"); plane.SetActive(false);
-        var lockObject = new GameObject("LockW1L9");
-        var lockButton = new GameObject("button");
-        lockButton.transform.SetParent(lockObject.transform, false);
-        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
-        events.SetSelectedGameObject(lockButton);
-        var confirm = new GameObject("confirm").AddComponent<Lock_Button>();
-        confirm.Plane = plane;
+        var (confirm, plane, lockObject) = LockConfirmation();
+        plane.SetActive(false);
         confirm.ClickLock(new GameObject("Level9"));
         Assert.True(plane.activeSelf);
         confirm.YesBtn();

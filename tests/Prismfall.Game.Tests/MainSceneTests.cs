@@ -78,20 +78,6 @@ public class MainSceneProgressTests : GameFixture
 
 public class MainScenePointerTests : GameFixture
 {
-    readonly Input.Sample sample = new();
-
-    void Click(float canvasX, float canvasY)
-    {
-        // A 540 x 960 screen shows the 1080 x 1920 canvas at half size, from its centre.
-        sample.mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f);
-        foreach (bool held in new[] { true, true, false })
-        {
-            sample.buttons[0] = held;
-            Input.Apply(sample);
-            Frames(1);
-        }
-    }
-
     [Fact]
     public void A_player_presses_Play_then_a_level_button_and_then_a_lock()
     {
@@ -125,19 +111,6 @@ public class MainScenePointerTests : GameFixture
 
 public class MainSceneVideoUnlockTests : GameFixture
 {
-    readonly Input.Sample sample = new();
-
-    void Click(float canvasX, float canvasY)
-    {
-        sample.mousePosition = new System.Numerics.Vector2(270 + canvasX / 2f, 480 + canvasY / 2f);
-        foreach (bool held in new[] { true, true, false })
-        {
-            sample.buttons[0] = held;
-            Input.Apply(sample);
-            Frames(1);
-        }
-    }
-
     [Fact]
     public void A_lock_confirmed_with_a_watched_video_opens_and_stays_open_after_a_restart()
     {
@@ -157,12 +130,7 @@ public class MainSceneVideoUnlockTests : GameFixture
             Assert.False(lock2.activeSelf);
             Assert.Equal(1, ProtectedPreferences.GetInt(lock2.name));
 
-            Runtime.Reset();
-            GameManager.instance = null;
-            LevelManager.instance = null;
-            QVAdAggregate.instance = null;
-            RVSDK.instance = null;
-            ProtectedPreferences.Reload();
+            Restart();
             SceneSetup.UseContent();
             Runtime.Current.Scenes.LoadScene("MainScene");
             LevelManager.instance!.levelCanvas!.SetActive(true);

@@ -61,12 +61,7 @@ public class PlayThroughTests : GameFixture
         for (int level = 1; level <= 10; level++)
         {
             // Each level is a fresh start of the game on the same data folder.
-            Runtime.Reset();
-            Runtime.ThrowOnCallbackError = true;
-            GameManager.instance = null;
-            LevelManager.instance = null;
-            InGameManager.instance = null;
-            ProtectedPreferences.Reload();
+            Restart();
             var play = Play(level, RecordedDrops(level));
             Assert.Null(play.failure);
             if (level == 10)

@@ -128,7 +128,7 @@ public class ProgressStoreTests : GameFixture
         {
             var gm = NewGameManager(levels: 4, lastLevelUnlocked: 2);
 
-            string aside = GameManager.ProgressPath + ".corrupt-20261222-193005";
+            string aside = GameManager.ProgressPath + ".corrupt-20261222193005";
             Assert.True(File.Exists(aside), why);
             Assert.Equal(content, File.ReadAllBytes(aside));
             Assert.False(File.Exists(GameManager.ProgressPath));
@@ -153,10 +153,10 @@ public class ProgressStoreTests : GameFixture
         {
             string path = GameManager.ProgressPath;
             File.WriteAllText(path, "one");
-            RecordFile.KeepAside(path, "test");
+            AtomicFile.KeepAside(path, "test");
             File.WriteAllText(path, "two");
-            string second = RecordFile.KeepAside(path, "test")!;
-            Assert.Equal("one", File.ReadAllText(path + ".corrupt-20261222-193005"));
+            string second = AtomicFile.KeepAside(path, "test")!;
+            Assert.Equal("one", File.ReadAllText(path + ".corrupt-20261222193005"));
             Assert.Equal("two", File.ReadAllText(second));
         }
         finally { Platform.Now = () => DateTime.Now; }

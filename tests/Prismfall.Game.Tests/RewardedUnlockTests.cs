@@ -23,16 +23,10 @@ public class RewardedUnlockTests : GameFixture
     [Fact]
     public void A_watched_video_opens_a_level_lock_for_good()
     {
-        var plane = new GameObject("Plane");
-        var lockObject = new GameObject("LockW1L9");
-        var lockButton = new GameObject("button");
-        lockButton.transform.SetParent(lockObject.transform, false);
-        new GameObject("EventSystem").AddComponent<EventSystem>().SetSelectedGameObject(lockButton);
+        var (confirm, plane, lockObject) = LockConfirmation();
         var level = new GameObject("Level9");
         var image = level.AddComponent<Image>();
         image.color = new Color(1, 1, 1, 0);
-        var confirm = new GameObject("confirm").AddComponent<Lock_Button>();
-        confirm.Plane = plane;
 
         confirm.ClickLock(level);
         confirm.YesBtn();

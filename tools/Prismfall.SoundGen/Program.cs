@@ -23,7 +23,7 @@ var sounds = new (string name, Func<Mix> make)[]
 
 var outOption = new Option<DirectoryInfo>("--out")
 {
-    Description = "Folder for the WAV files (default: content/sounds of the repository this is run in)",
+    Description = "Folder for the WAV files (default: the sounds folder of the game's content)",
 };
 var onlyOption = new Option<string[]>("--only")
 {
@@ -33,7 +33,7 @@ var onlyOption = new Option<string[]>("--only")
 var root = new RootCommand("Synthesises the game's sounds as 16-bit 44.1 kHz mono WAV files.") { outOption, onlyOption };
 root.SetAction(parse =>
 {
-    string folder = parse.GetValue(outOption)?.FullName ?? Path.Combine(RepositoryRoot(), "content", "sounds");
+    string folder = parse.GetValue(outOption)?.FullName ?? Path.Combine(ContentPaths.Find(), "sounds");
     string[] only = parse.GetValue(onlyOption) ?? Array.Empty<string>();
     foreach (string unknown in only.Where(n => sounds.All(s => s.name != n)))
     {
@@ -52,10 +52,3 @@ root.SetAction(parse =>
     return 0;
 });
 return root.Parse(args).Invoke();
-
-static string RepositoryRoot()
-{
-    for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "Prismfall.sln"))) return dir.FullName;
-    throw new InvalidOperationException("Run inside the repository, or give --out.");
-}

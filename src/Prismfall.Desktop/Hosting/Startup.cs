@@ -15,18 +15,12 @@ public static class Startup
         Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
         Platform.systemLanguage = settings.language is { } named
             ? Languages.Parse(named) ?? SystemLanguage.Other
-            : Languages.FromCulture(CultureInfo.CurrentUICulture);
+            : Platform.LanguageOf(CultureInfo.CurrentUICulture);
         Platform.isDevelopment = settings.dev;
         HostBridge.Host = new Host.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.remoteConfigEndpoint;
-        UseScenes();
-        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
-    }
-
-    /// <summary>The one place that says where scenes come from.</summary>
-    static void UseScenes()
-    {
         SceneSetup.UseContent();
+        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
     }
 
     /// <summary>

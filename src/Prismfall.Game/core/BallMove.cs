@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -56,47 +55,30 @@ public class BallMove : Behaviour
     {
         if (ballStatus == BallStatus.inside)
         {
-            anim?.setBall(BallanimationScript.LightState.lightWin);
-            ShowTrails(false);
+            BallPhases.Score(anim, myTrail, myTrail2);
             ballStatus = BallStatus.inactive;
         }
         else if (ballStatus == BallStatus.dropped)
         {
-            body.velocity = Vector2.Zero;
-            circle.sharedMaterial = bounceMat;
-            body.gravityScale = gravityBall;
+            BallPhases.Drop(body, circle, bounceMat, gravityBall);
             ballStatus = BallStatus.falling;
         }
         else if (ballStatus == BallStatus.startMove)
         {
-            ClearTrail();
-            ShowTrails(true);
-            circle.sharedMaterial = initialMat;
-            body.velocity = new Vector2(myDirection == Direction.Left ? -speed : speed, 0f);
-            anim?.setBall(BallanimationScript.LightState.lightOn);
+            BallPhases.Slide(body, circle, anim, myTrail, myTrail2, initialMat, myDirection == Direction.Left ? -speed : speed);
             ballStatus = BallStatus.active;
         }
-        else if (ballStatus == BallStatus.stopped)
-        {
-            // Re-applied every frame so nothing can wake a frozen ball or show its trails again.
-            body.bodyType = RigidbodyType2D.Static;
-            circle.enabled = false;
-            ClearTrail();
-            ShowTrails(false);
-        }
+        else if (ballStatus == BallStatus.stopped) BallPhases.Freeze(body, circle, myTrail, myTrail2);
         else if (ballStatus == BallStatus.preparingForStart)
         {
             ClearTrail();
             anim?.setBall(BallanimationScript.LightState.lightOff);
             ChangeBallColor(originalMat, originalTrailColor, collisionFX, miniCollisionFX);
             ballColor = originalBallColor;
-            ShowTrails(false);
+            BallPhases.ShowTrails(myTrail, myTrail2, false);
             TurnOnBall();
             if (look is not null) look.enabled = true;
-            body.bodyType = RigidbodyType2D.Dynamic;
-            body.gravityScale = 0f;
-            circle.enabled = true;
-            body.velocity = Vector2.Zero;
+            BallPhases.ResetBody(body, circle);
             ballStatus = BallStatus.waiting;
         }
     }
@@ -104,11 +86,7 @@ public class BallMove : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (ballStatus != BallStatus.falling && ballStatus != BallStatus.active) return;
-        float volume = collision.relativeVelocity.Length() * 0.4f;
-        if (volume > 0.6f) volume = 0.6f;
-        var clip = c_rebote ? rebote1 : rebote2;
-        if (clip is not null) myAudioSource?.PlayOneShot(clip, volume);
-        c_rebote = !c_rebote;
+        BallPhases.PlayBounce(myAudioSource, rebote1, rebote2, ref c_rebote, collision.relativeVelocity.Length() * 0.4f);
     }
 
     /// <summary>Invisible but still a body: trails, light and core hidden, renderer off.</summary>
@@ -129,11 +107,7 @@ public class BallMove : Behaviour
         if (BallLook.Of(this) is { } r) r.enabled = true;
     }
 
-    public void ClearTrail()
-    {
-        myTrail?.GetComponent<TrailRenderer>()?.Clear();
-        myTrail2?.GetComponent<TrailRenderer>()?.Clear();
-    }
+    public void ClearTrail() => BallPhases.ClearTrails(myTrail, myTrail2);
 
     /// <summary>Changes the look only: callers set <see cref="ballColor"/> themselves.</summary>
     public void ChangeBallColor(Material? extMat, Color trailColor, GameObject? particles, GameObject? miniParticles)
@@ -143,11 +117,5 @@ public class BallMove : Behaviour
         if (myTrail2?.GetComponent<TrailRenderer>() is { } t2) t2.startColor = trailColor;
         if (myLight?.GetComponent<Light>() is { } l) l.color = trailColor;
         if (GetComponent<CollisionFxScript>() is { } c) { c.particleFx = particles; c.mini_particleFx = miniParticles; }
-    }
-
-    void ShowTrails(bool show)
-    {
-        myTrail?.SetActive(show);
-        myTrail2?.SetActive(show);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -44,43 +43,27 @@ public class BallMove2 : Behaviour
     {
         if (ballStatus == BallStatus.inside)
         {
-            anim?.setBall(BallanimationScript.LightState.lightWin);
-            ShowTrails(false);
+            BallPhases.Score(anim, myTrail, myTrail2);
             ballStatus = BallStatus.inactive;
         }
         else if (ballStatus == BallStatus.dropped)
         {
-            body.velocity = Vector2.Zero;
-            circle.sharedMaterial = bounceMat;
-            body.gravityScale = gravityBall;
+            BallPhases.Drop(body, circle, bounceMat, gravityBall);
             ballStatus = BallStatus.falling;
         }
         else if (ballStatus == BallStatus.startMove)
         {
-            ClearTrail();
-            ShowTrails(true);
-            circle.sharedMaterial = initialMat;
-            body.velocity = new Vector2(myDirection == Direction.Left ? -speed : speed, 0f);
-            anim?.setBall(BallanimationScript.LightState.lightOn);
+            BallPhases.Slide(body, circle, anim, myTrail, myTrail2, initialMat, myDirection == Direction.Left ? -speed : speed);
             ballStatus = BallStatus.active;
         }
-        else if (ballStatus == BallStatus.stopped)
-        {
-            body.bodyType = RigidbodyType2D.Static;
-            circle.enabled = false;
-            ClearTrail();
-            ShowTrails(false);
-        }
+        else if (ballStatus == BallStatus.stopped) BallPhases.Freeze(body, circle, myTrail, myTrail2);
         else if (ballStatus == BallStatus.preparingForStart)
         {
             ClearTrail();
             anim?.setBall(BallanimationScript.LightState.lightOff);
-            ShowTrails(false);
+            BallPhases.ShowTrails(myTrail, myTrail2, false);
             TurnOnBall();
-            body.bodyType = RigidbodyType2D.Dynamic;
-            body.gravityScale = 0f;
-            circle.enabled = true;
-            body.velocity = Vector2.Zero;
+            BallPhases.ResetBody(body, circle);
             ballStatus = BallStatus.waiting;
         }
     }
@@ -88,11 +71,7 @@ public class BallMove2 : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (ballStatus != BallStatus.falling && ballStatus != BallStatus.active) return;
-        float volume = collision.relativeVelocity.Length() * 0.3f;
-        if (volume > 0.6f) volume = 0.6f;
-        var clip = c_rebote ? rebote1 : rebote2;
-        if (clip is not null) myAudioSource?.PlayOneShot(clip, volume);
-        c_rebote = !c_rebote;
+        BallPhases.PlayBounce(myAudioSource, rebote1, rebote2, ref c_rebote, collision.relativeVelocity.Length() * 0.3f);
     }
 
     public void TurnOffBall()
@@ -113,20 +92,10 @@ public class BallMove2 : Behaviour
         if (BallLook.Of(this) is { } r) r.enabled = true;
     }
 
-    public void ClearTrail()
-    {
-        myTrail?.GetComponent<TrailRenderer>()?.Clear();
-        myTrail2?.GetComponent<TrailRenderer>()?.Clear();
-    }
+    public void ClearTrail() => BallPhases.ClearTrails(myTrail, myTrail2);
 
     public void SwitchGravity()
     {
         if (GetComponent<Rigidbody2D>() is { } rb) rb.gravityScale = -rb.gravityScale;
-    }
-
-    void ShowTrails(bool show)
-    {
-        myTrail?.SetActive(show);
-        myTrail2?.SetActive(show);
     }
 }

@@ -29,19 +29,9 @@ public sealed class DeathRing : Behaviour
         if (PieceState.Preparing)
         {
             if (movableRing && mySinus != null) transform.localPosition = mySinus.startPosition;
-            if (fsBarrierRing)
-            {
-                if (myFsBarrier != null) myFsBarrier.enabled = true;
-                if (myCollider != null) myCollider.enabled = true;
-                PieceState.SetRendererVisible(myMesh, true);
-                PieceState.SetVisible(child, true);
-            }
+            if (fsBarrierRing) PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, true);
         }
-        if (PieceState.Playing && movableRing && !startMove && PieceState.Carrying)
-        {
-            if (mySinus != null) mySinus.enabled = true;
-            startMove = true;
-        }
+        startMove = PieceState.StartSwingOnFirstCarry(mySinus, movableRing, startMove);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -55,11 +45,5 @@ public sealed class DeathRing : Behaviour
         InGameManager.instance?.BallDeath(collision.gameObject);
     }
 
-    public void HideDeathRing()
-    {
-        if (myFsBarrier != null) myFsBarrier.enabled = false;
-        if (myCollider != null) myCollider.enabled = false;
-        PieceState.SetRendererVisible(myMesh, false);
-        PieceState.SetVisible(child, false);
-    }
+    public void HideDeathRing() => PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, false);
 }

@@ -32,26 +32,10 @@ public sealed class LockObstacle : Behaviour
         if (PieceState.Preparing)
         {
             if (movableObs && mySinus != null) transform.localPosition = mySinus.startPosition;
-            if (fsBarrierObs)
-            {
-                if (myFsBarrier != null) myFsBarrier.enabled = true;
-                if (myCollider != null) myCollider.enabled = true;
-                PieceState.SetRendererVisible(myMesh, true);
-                PieceState.SetVisible(child, true);
-            }
+            if (fsBarrierObs) PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, true);
         }
-        if (PieceState.Playing && movableObs && !startMove && PieceState.Carrying)
-        {
-            if (mySinus != null) mySinus.enabled = true;
-            startMove = true;
-        }
+        startMove = PieceState.StartSwingOnFirstCarry(mySinus, movableObs, startMove);
     }
 
-    public void HideLockObs()
-    {
-        if (myFsBarrier != null) myFsBarrier.enabled = false;
-        if (myCollider != null) myCollider.enabled = false;
-        PieceState.SetRendererVisible(myMesh, false);
-        PieceState.SetVisible(child, false);
-    }
+    public void HideLockObs() => PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, false);
 }

@@ -17,6 +17,23 @@ internal static class PieceState
 
     public static void SetRendererVisible(Renderer? r, bool visible) { if (r != null) r.enabled = visible; }
 
+    /// <summary>Shows or hides a piece a shattering barrier stands on: the barrier, its collider, mesh and child.</summary>
+    public static void ShowBarrierPiece(FS_Barrier? barrier, Collider2D? collider, Renderer? mesh, GameObject? child, bool shown)
+    {
+        if (barrier != null) barrier.enabled = shown;
+        if (collider != null) collider.enabled = shown;
+        SetRendererVisible(mesh, shown);
+        SetVisible(child, shown);
+    }
+
+    /// <summary>Sets a swinging piece going at the attempt's first carry; returns whether it has started.</summary>
+    public static bool StartSwingOnFirstCarry(simpleSinus? sinus, bool movable, bool started)
+    {
+        if (started || !movable || !Playing || !Carrying) return started;
+        if (sinus != null) sinus.enabled = true;
+        return true;
+    }
+
     public static void ClearTrail(GameObject? go)
     {
         if (go == null) return;

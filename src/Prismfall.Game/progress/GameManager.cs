@@ -61,7 +61,7 @@ public sealed class GameManager : Behaviour
         if (File.Exists(ProgressPath))
         {
             try { Apply(SavedPlayerData.ReadFrom(ProgressPath)); }
-            catch (InvalidDataException ex) { RecordFile.KeepAside(ProgressPath, ex.Message); }
+            catch (InvalidDataException ex) { AtomicFile.KeepAside(ProgressPath, ex.Message); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{ProgressPath}: progress not read ({ex.Message}); defaults in use");

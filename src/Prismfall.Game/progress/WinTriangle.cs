@@ -109,14 +109,8 @@ public sealed class WinTriangle : Behaviour
         if (starAnim)
         {
             float t = Advance();
-            if (myStar)
-            {
-                Slide(t_right, rightInitPos, t_rightDest, t);
-                SetColor(ImageOf(t_right), Color.Lerp(Color.white, t_rightC, t));
-                SetColor(star, Color.Lerp(iconsInitialColor, Color.white, t));
-            }
-            else SetColor(ImageOf(t_right), Color.Lerp(Color.white, iconsInitialColor, t));
-            if (Is(star, Color.white) || Is(ImageOf(t_right), iconsInitialColor))
+            Corner(myStar, t_right, rightInitPos, t_rightDest, t_rightC, star, t);
+            if (CornerDone(t_right, star))
             {
                 myAs2 = PhaseEndSound(0);
                 currentTime = 0;
@@ -128,14 +122,8 @@ public sealed class WinTriangle : Behaviour
         if (timeAnim)
         {
             float t = Advance();
-            if (myTime)
-            {
-                Slide(t_left, leftInitPos, t_leftDest, t);
-                SetColor(ImageOf(t_left), Color.Lerp(Color.white, t_leftC, t));
-                SetColor(time, Color.Lerp(iconsInitialColor, Color.white, t));
-            }
-            else SetColor(ImageOf(t_left), Color.Lerp(Color.white, iconsInitialColor, t));
-            if ((Is(time, Color.white) || Is(ImageOf(t_left), iconsInitialColor)) && myStar && myComplete)
+            Corner(myTime, t_left, leftInitPos, t_leftDest, t_leftC, time, t);
+            if (CornerDone(t_left, time) && myStar && myComplete)
             {
                 myAs3 = PhaseEndSound(1);
                 timeAnim = false;
@@ -219,6 +207,20 @@ public sealed class WinTriangle : Behaviour
     }
 
     public void TextShow() => StateTexy?.gameObject.SetActive(true);
+
+    /// <summary>An achieved corner slides out and lights with its icon; a missed one fades to the neutral colour.</summary>
+    void Corner(bool achieved, GameObject? corner, GameObject? from, GameObject? to, Color lit, Image? icon, float t)
+    {
+        if (achieved)
+        {
+            Slide(corner, from, to, t);
+            SetColor(ImageOf(corner), Color.Lerp(Color.white, lit, t));
+            SetColor(icon, Color.Lerp(iconsInitialColor, Color.white, t));
+        }
+        else SetColor(ImageOf(corner), Color.Lerp(Color.white, iconsInitialColor, t));
+    }
+
+    bool CornerDone(GameObject? corner, Image? icon) => Is(icon, Color.white) || Is(ImageOf(corner), iconsInitialColor);
 
     float Advance()
     {

@@ -47,13 +47,7 @@ public class HostWiringTests : GameFixture
         HostBridge.Host = new DesktopHost(dataDir, videoSeconds: 1f);
         new GameObject("QVAdAggregate").AddComponent<QVAdAggregate>();
         Frames(2);
-        var plane = new GameObject("Plane");
-        var lockObject = new GameObject("LockW1L9");
-        var lockButton = new GameObject("button");
-        lockButton.transform.SetParent(lockObject.transform, false);
-        new GameObject("EventSystem").AddComponent<EventSystem>().SetSelectedGameObject(lockButton);
-        var confirm = new GameObject("confirm").AddComponent<Lock_Button>();
-        confirm.Plane = plane;
+        var (confirm, _, lockObject) = LockConfirmation();
         confirm.ClickLock(new GameObject("Level9"));
 
         confirm.YesBtn();
