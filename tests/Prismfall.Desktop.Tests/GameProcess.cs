@@ -12,14 +12,27 @@ public static class GameProcess
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Prismfall.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, underXvfb: false, args);
+
+    /// <summary>The Xvfb wrapper on this machine, or null when it is not installed.</summary>
+    public static string? XvfbRun =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    /// <param name="underXvfb">In a real X window on a virtual screen, instead of SDL's offscreen driver.</param>
+    public static Result Run(TimeSpan timeout, bool underXvfb, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(underXvfb ? XvfbRun ?? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        if (underXvfb) info.Environment.Remove("SDL_VIDEODRIVER");
+        else info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -5,11 +5,21 @@ namespace Prismfall.Desktop.Tests;
 public class ScreenshotTests
 {
     [Fact]
-    public void AWindowedRunSavesANonTrivialScreenshotWithoutAScreen()
+    public void AWindowedRunSavesANonTrivialScreenshotWithoutAScreen() => SavesANonTrivialScreenshot(underXvfb: false);
+
+    /// <summary>The same run in a real X window; it needs Xvfb, which CI installs, and passes untried without it.</summary>
+    [Fact]
+    public void AWindowedRunOnAVirtualScreenSavesANonTrivialScreenshotWhenXvfbIsInstalled()
+    {
+        if (GameProcess.XvfbRun is null) return;
+        SavesANonTrivialScreenshot(underXvfb: true);
+    }
+
+    static void SavesANonTrivialScreenshot(bool underXvfb)
     {
         var dir = GameProcess.TempDir();
         var png = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", SmokeScene, "--frames", "60", "--screenshot", png, "--data-dir", dir);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), underXvfb, "--scene", SmokeScene, "--frames", "60", "--screenshot", png, "--data-dir", dir);
         Assert.True(r.exitCode == 0, r.ToString());
         Assert.True(File.Exists(png), $"no screenshot at {png}\n{r}");
         using var stream = File.OpenRead(png);
