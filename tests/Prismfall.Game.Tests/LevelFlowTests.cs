@@ -50,6 +50,21 @@ public class LevelFlowTests : GameFixture
     }
 
     [Fact]
+    public void A_level_whose_scene_cannot_be_opened_leaves_the_level_select_usable()
+    {
+        File.Delete(Path.Combine(content, "scenes", "Level1.scene.json"));
+        ToLevelSelect();
+        var button = Button(1);
+        button.OnButtonPressed();
+        Frames(120);
+        Assert.Null(Lm.levelLoaded);
+        Assert.False(Lm.levelOnLoad);
+        Assert.False(Lm.protectionPanel!.activeSelf);
+        Assert.True(Lm.levelCanvas!.activeSelf);
+        Assert.Contains(Log.Recent, l => l.Contains("Level1: the level could not be opened"));
+    }
+
+    [Fact]
     public void A_level_opens_from_its_button_shows_its_result_and_home_returns_to_the_closed_button()
     {
         ToLevelSelect();

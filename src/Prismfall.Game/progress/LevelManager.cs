@@ -174,7 +174,11 @@ public sealed class LevelManager : Behaviour
         while (!op.isDone) yield return null;
         if (op.error is not null || op.scene is null)
         {
+            // The player stays on the level select with a working screen: input unblocked, button closed.
             Log.Error($"{levelLoadedName}: the level could not be opened ({op.error})");
+            SwitchProtectionPanel();
+            button.returnButtonFromWin = true;
+            levelOnLoad = false;
             yield break;
         }
         loadedScene = op.scene;
