@@ -51,7 +51,7 @@ static class Pictures
             line.LineWidth = 2f;
             line.LegendText = $"ball {i + 1}";
         }
-        var frame = plt.Add.Rectangle(-LevelRunner.HalfWidth, LevelRunner.HalfWidth, -LevelRunner.HalfHeight, LevelRunner.HalfHeight);
+        var frame = plt.Add.Rectangle(-StrayBalls.HalfWidth, StrayBalls.HalfWidth, -StrayBalls.HalfHeight, StrayBalls.HalfHeight);
         frame.FillColor = SP.Colors.Transparent;
         frame.LineColor = SP.Colors.White.WithAlpha(0.5);
         plt.Title($"{level}  --drops {string.Join(",", drops)}", 14);
