@@ -9,7 +9,7 @@ namespace Prismfall.Game;
 /// leaves the frame or lies still outside the baskets dies too) and when the ball it waits for has not
 /// scored within <see cref="SettleSeconds"/>.
 /// </summary>
-public sealed class LevelRunner
+public sealed class LevelRunner : ILevelRuns
 {
     public const float Step = 1f / 60f;
     /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
@@ -91,6 +91,11 @@ public sealed class LevelRunner
         if (failure is null && !run.completed && !reached) failure = "a ball never settled";
         return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
     }
+
+    public int Parallelism => 1;
+
+    public IReadOnlyList<LevelResult> Run(string level, IReadOnlyList<RunRequest> batch) =>
+        batch.Select(r => Run(level, r.drops, r.untilBall)).ToList();
 
     static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
         ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");
