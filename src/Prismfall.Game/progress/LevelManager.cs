@@ -179,6 +179,12 @@ public sealed class LevelManager : Behaviour
             SwitchProtectionPanel();
             button.returnButtonFromWin = true;
             levelOnLoad = false;
+            if (loadNextLevel)
+            {
+                // The level left behind is already unloaded: the result screen has nothing under it to go back to.
+                loadNextLevel = false;
+                TransitionToLevelsFromWinPanel();
+            }
             yield break;
         }
         loadedScene = op.scene;
@@ -335,6 +341,9 @@ public sealed class LevelManager : Behaviour
         homeButtonWin?.SetActive(false);
         nextButtonWin?.SetActive(false);
         SetRestartButtonActiveOrNot(false);
+        // The end-of-world restart stands where Next stands; left over from an earlier result it would cover it.
+        restartBtn?.SetActive(false);
+        VoidNextButton?.SetActive(false);
         transMng?.ShowWinCanvas(levelLoaded, winPanel, pointToLoadCenter, pointToLoadUp, pointToLoadDown, transitionTime);
     }
 
@@ -359,10 +368,13 @@ public sealed class LevelManager : Behaviour
         gm.Save();
     }
 
-    public void ActivateNextButton()
+    public void ActivateNextButton() => ActivateNextButton(levelId);
+
+    /// <summary>Counts the win and judges <paramref name="level"/>, the level whose result is on screen.</summary>
+    public void ActivateNextButton(int level)
     {
         LevelWin();
-        judgeLevel();
+        judgeLevel(level);
     }
 
     public void LevelWin()
@@ -386,13 +398,23 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    public void judgeLevel()
+    public void judgeLevel() => judgeLevel(levelId);
+
+    public void judgeLevel(int level)
     {
-        int level = levelId;
         if (level >= 1 && level <= LastJudgedLevel)
         {
             int slot = SlotOf(level);
-            if (slot <= 8)
+            if (slot <= 14 && !CanOpen(level + 1))
+            {
+                // Next would unload this level and find nothing to load: offer the level again instead.
+                OpenNextLock(level);
+                VoidNextButton?.SetActive(false);
+                nextButtonWin?.SetActive(false);
+                restartBtn?.SetActive(true);
+                homeButtonWin?.SetActive(true);
+            }
+            else if (slot <= 8)
             {
                 VoidNextButton?.SetActive(false);
                 nextButtonWin?.SetActive(true);
@@ -446,10 +468,16 @@ public sealed class LevelManager : Behaviour
         }
         else
         {
-            nextButtonWin?.SetActive(true);
+            bool canGoOn = CanOpen(level + 1);
+            nextButtonWin?.SetActive(canGoOn);
+            restartBtn?.SetActive(!canGoOn);
             homeButtonWin?.SetActive(true);
         }
     }
+
+    /// <summary>Whether level <paramref name="level"/> has a scene to open.</summary>
+    public static bool CanOpen(int level) =>
+        Runtime.Current.Scenes.SceneExists("Level" + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Opens the lock of the level after <paramref name="level"/>; true when its button was still hidden and is now shown.</summary>
     bool OpenNextLock(int level)
@@ -486,9 +514,9 @@ public sealed class LevelManager : Behaviour
         SetPerfectsText();
         var current = actualLevelButton;
         var next = current?.myNextLevelButton;
-        if (current is null || next is null)
+        if (current is null || next is null || !CanOpen(next.myLevelNum))
         {
-            Log.Warning($"level {levelId}: no next level button");
+            Log.Warning($"level {levelId}: no next level to open");
             return;
         }
         loadNextLevel = true;
