@@ -179,6 +179,22 @@ public class LevelFlowTests : GameFixture
         Assert.True(Lm.homeButtonWin!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_click_on_the_gear_while_a_level_button_opens_is_blocked(bool levelPressed, bool settingsOpen)
+    {
+        ToLevelSelect();
+        if (levelPressed)
+        {
+            Button(1).OnButtonPressed();
+            Frames(2);
+        }
+        Click(-420, 860);
+        Frames(60);
+        Assert.Equal(settingsOpen, Lm.configCanvas!.activeSelf);
+    }
+
     [Fact]
     public void Settings_and_back_slide_the_screens_and_leave_the_other_one_off()
     {

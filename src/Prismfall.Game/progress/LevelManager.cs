@@ -99,6 +99,9 @@ public sealed class LevelManager : Behaviour
     // ---- Small operations the screens and the level's controller call ----
 
     public void SwitchProtectionPanel() => Toggle(protectionPanel);
+
+    /// <summary>Turns the protection panel on; a level button has it on already from its press.</summary>
+    public void BlockInput() => protectionPanel?.SetActive(true);
     public void SwitchInGamePanel() => Toggle(inGamePanel);
     public void SwitchWinPanel() => Toggle(winPanel);
 
@@ -163,7 +166,7 @@ public sealed class LevelManager : Behaviour
     {
         var button = myButton.GetComponent<ButtonLevelScript>();
         if (levelOnLoad && button is not null) StartCoroutine(LoadButtonLevel(button));
-        SwitchProtectionPanel();
+        BlockInput();
         actualLevelButton = button;
     }
 
