@@ -85,7 +85,7 @@ public class LevelFlowTests : GameFixture
         Frames(60);
         Lm.SetCompletedObjectives(true, true, false);
         Frames(200);
-        Assert.Equal(WinTriangle.VerdictCompleted, Lm.StateTexy!.text);
+        Assert.Equal(Dialogue.GetLine(WinTriangle.VerdictCompleted), Lm.StateTexy!.text);
         Assert.True(Lm.nextButtonWin!.activeSelf);
         Assert.True(Lm.homeButtonWin!.activeSelf);
         Assert.False(Lm.NextLevelLock(1)!.activeSelf);

@@ -35,7 +35,7 @@ public class LevelResultTests : GameFixture
         rig.lm.judgeLevel();
 
         Assert.Equal(shown, Shown(rig));
-        Assert.Equal(verdict, rig.verdict.text);
+        Assert.Equal(verdict == "" ? "" : Dialogue.GetLine(verdict), rig.verdict.text);
         Assert.Equal(1, ProtectedPreferences.GetInt("Lock_Level" + level));
         if (nextLock is null) return;
         Assert.Equal(!nextOpen && lockedAhead, nextLock.activeSelf);

@@ -616,6 +616,6 @@ public sealed class LevelManager : Behaviour
 
     void SetVerdict(string verdict)
     {
-        if (StateTexy is not null) StateTexy.text = verdict;
+        if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
     }
 }

@@ -10,9 +10,10 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class WinTriangle : Behaviour
 {
-    public const string VerdictCompleted = "恭喜通关";
-    public const string VerdictFailed = "通关失败";
-    public const string VerdictPerfect = "完美通关";
+    // Line ids of the verdicts in the language table.
+    public const string VerdictCompleted = "verdict_completed";
+    public const string VerdictFailed = "verdict_failed";
+    public const string VerdictPerfect = "verdict_perfect";
 
     public GameObject? t_center;
     public GameObject? t_down;
@@ -232,7 +233,7 @@ public sealed class WinTriangle : Behaviour
 
     void SetVerdict(string verdict)
     {
-        if (StateTexy is not null) StateTexy.text = verdict;
+        if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
     }
 
     AudioSource PhaseEndSound(int clip)
