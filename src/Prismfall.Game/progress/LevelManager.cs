@@ -87,11 +87,12 @@ public sealed class LevelManager : Behaviour
         if (RVSDK.instance != null) RVSDK.instance.configReceived -= OnRemoteConfig;
     }
 
-    /// <summary>The remote switch "rrr", read once per start; anything but an integer counts as 0.</summary>
+    /// <summary>The remote switch "rrr"; a whole number (also written 1.0) counts, anything else counts as 0.</summary>
     static int ReadRemoteSwitch()
     {
         string value = RVSDK.instance != null ? RVSDK.instance.getJsonInfo("rrr") : "0";
-        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        if (decimal.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal d)
+            && d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         Log.Warning($"remote switch \"rrr\" is not an integer: \"{value}\"; the rate prompt stays off");
         return 0;
     }

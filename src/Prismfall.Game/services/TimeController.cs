@@ -13,7 +13,6 @@ namespace Prismfall.Game;
 public sealed class TimeController : Behaviour
 {
     public bool isRunBacgroundInEditor;
-    public int gameid;
     public List<DailyRefreshInt> intDailyRefreshes = new();
     public List<DailyRefreshFloat> floatDailyRefreshes = new();
     public List<Countdown> countdowns = new();
@@ -103,7 +102,8 @@ public sealed class TimeController : Behaviour
 
     public void RequestOrvJsonAndLoadData()
     {
-        StartCoroutine(RemoteConfig.Request(buildSetting, gameid.ToString(CultureInfo.InvariantCulture),
+        // The build's own id, as the host bridge asks with: the same address shares one fetch.
+        StartCoroutine(RemoteConfig.Request(buildSetting, buildSetting.m_GameId,
             body =>
             {
                 try { RemoteConfig.Interpret(body, ref rvJsonData); }
