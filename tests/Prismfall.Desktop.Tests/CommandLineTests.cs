@@ -37,9 +37,9 @@ public class CommandLineTests
             Assert.True(r.exitCode == 0, r.ToString());
             return r.stdout.Replace("\r", "").Split('\n');
         }
-        var plain = Run().Single(l => l.StartsWith("result: "));
+        var plain = Run().Single(l => l.StartsWith("result: ", StringComparison.Ordinal));
         var bench = Run("--bench");
-        Assert.Equal(plain, bench.Single(l => l.StartsWith("result: ")));
+        Assert.Equal(plain, bench.Single(l => l.StartsWith("result: ", StringComparison.Ordinal)));
         var frames = plain[(plain.IndexOf("frames=", StringComparison.Ordinal) + 7)..];
         Assert.Contains("frames-measured: " + frames, bench);
     }
