@@ -15,7 +15,8 @@ public sealed class RunSettings
     public string? dataDir;
     public string? language;
     public bool windowed;
-    public int width = 540, height = 960;
+    /// <summary>The window's size from --size; null lets the window fit the screen.</summary>
+    public (int width, int height)? size;
     public bool dev;
     /// <summary>Replaces the build settings' remote-configuration endpoint for this run.</summary>
     public string? remoteConfigEndpoint;
