@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Prismfall.Desktop;
+using Prismfall.Desktop.Launch;
 
 var scene = new Option<string?>("--scene") { Description = "Open this scene first (e.g. Sandbox, MainScene, Level7)", HelpName = "NAME" };
 var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N" };
@@ -43,22 +44,22 @@ root.SetAction(parsed =>
 {
     var settings = new RunSettings
     {
-        scene = parsed.GetValue(scene),
-        level = parsed.GetValue(level),
-        headless = parsed.GetValue(headless),
-        frames = parsed.GetValue(frames),
-        stateHash = parsed.GetValue(stateHash),
-        screenshot = parsed.GetValue(screenshot),
-        bench = parsed.GetValue(bench),
-        dataDir = parsed.GetValue(dataDir),
-        language = parsed.GetValue(language),
-        windowed = parsed.GetValue(windowed),
-        dev = parsed.GetValue(dev),
-        remoteConfigEndpoint = parsed.GetValue(remoteConfig),
-        drops = parsed.GetValue(drops),
-        playLevel = parsed.GetValue(playLevel),
-        size = parsed.GetValue(size),
+        Scene = parsed.GetValue(scene),
+        Level = parsed.GetValue(level),
+        Headless = parsed.GetValue(headless),
+        Frames = parsed.GetValue(frames),
+        StateHash = parsed.GetValue(stateHash),
+        Screenshot = parsed.GetValue(screenshot),
+        Bench = parsed.GetValue(bench),
+        DataDir = parsed.GetValue(dataDir),
+        Language = parsed.GetValue(language),
+        Windowed = parsed.GetValue(windowed),
+        Dev = parsed.GetValue(dev),
+        RemoteConfigEndpoint = parsed.GetValue(remoteConfig),
+        Drops = parsed.GetValue(drops),
+        PlayLevel = parsed.GetValue(playLevel),
     };
+    settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);
 });
 return root.Parse(args).Invoke();

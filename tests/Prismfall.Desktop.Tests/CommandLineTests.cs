@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             var r = GameProcess.Run(Timeout, "--headless", "--scene", "Sandbox", "--frames", "600", "--state-hash", "--data-dir", GameProcess.TempDir());
             Assert.True(r.exitCode == 0, r.ToString());
-            return r.stdout.Split('\n').Where(l => l.StartsWith("state-hash: ")).ToArray();
+            return r.stdout.Split('\n').Where(l => l.StartsWith("state-hash: ", StringComparison.Ordinal)).ToArray();
         }
         var first = Hash();
         Assert.Single(first);

@@ -1,3 +1,6 @@
+using Prismfall.Desktop.Launch;
+using Prismfall.Desktop.Window;
+
 namespace Prismfall.Desktop.Tests;
 
 public class WindowSizeTests

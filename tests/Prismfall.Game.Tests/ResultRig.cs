@@ -97,7 +97,7 @@ sealed class ResultRig
             {
                 int level = 15 * w + j + 1;
                 // Child j is the lock of slot j + 1; the first level of a world has no lock.
-                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString()), lockWorld);
+                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString(System.Globalization.CultureInfo.InvariantCulture)), lockWorld);
                 lockGo.SetActive(j != 0);
                 var buttonGo = Child("Level" + level, panel, new Vector3(j, -w, 0));
                 buttonGo.AddComponent<Image>().color = j == 0 ? Color.white : new Color(1, 1, 1, 0);

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Prismfall.Engine;
+using Prismfall.Desktop.Launch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>
 /// Frame timing and allocation over the steady part of a run. A frame is the engine update plus building

@@ -1,7 +1,8 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.Launch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>Runs the game without a window at a fixed 1/60 s per frame, so a run is reproducible.</summary>
 public static class HeadlessHost
@@ -12,10 +13,10 @@ public static class HeadlessHost
 
     public static int Run(RunSettings settings, LevelRun? level, TextWriter output)
     {
-        int frames = settings.frames ?? (level is null ? DefaultFrames : LevelFrameLimit);
-        bool untilDecided = level is not null && settings.frames is null;
+        int frames = settings.Frames ?? (level is null ? DefaultFrames : LevelFrameLimit);
+        bool untilDecided = level is not null && settings.Frames is null;
         int done = 0;
-        if (settings.bench)
+        if (settings.Bench)
         {
             int warmup = BenchReport.WarmupFrames(frames);
             for (; done < warmup; done++) Step(level, null);
@@ -32,7 +33,7 @@ public static class HeadlessHost
         // Logged first: the log shares the console, and the run's figures are its last lines.
         Log.Info($"headless run of {done} frames done");
         if (level is not null) output.WriteLine(level.ResultLine);
-        if (settings.stateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
+        if (settings.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
         return 0;
     }
 

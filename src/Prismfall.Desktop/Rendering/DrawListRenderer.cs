@@ -5,7 +5,7 @@ using Prismfall.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with MonoGame, in the list's order: generated sprites, ribbons as

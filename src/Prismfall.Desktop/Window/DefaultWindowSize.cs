@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// The window's size when none is asked for: the largest 9:16 window that fits the screen's usable area
@@ -30,7 +30,7 @@ public static class DefaultWindowSize
         UsableBounds() is { } area ? For(area.width, area.height) : (FallbackWidth, FallbackHeight);
 
     [StructLayout(LayoutKind.Sequential)]
-    struct SdlRect { public int x, y, w, h; }
+    struct SdlRect { public int X, Y, W, H; }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
@@ -43,7 +43,7 @@ public static class DefaultWindowSize
             if (!NativeLibrary.TryLoad(name, typeof(DefaultWindowSize).Assembly, null, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_GetDisplayUsableBounds", out var fn)) continue;
             var call = Marshal.GetDelegateForFunctionPointer<GetDisplayUsableBounds>(fn);
-            if (call(0, out var r) == 0 && r.w > 0 && r.h > 0) return (r.w, r.h);
+            if (call(0, out var r) == 0 && r.W > 0 && r.H > 0) return (r.W, r.H);
             Log.Info("the screen's usable area is unknown; the window takes the default size");
             return null;
         }

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Prismfall.Engine;
 using ETouch = Prismfall.Engine.Touch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// Reads mouse, touch screen and keys once per frame into the engine's sample (y up from the bottom edge).

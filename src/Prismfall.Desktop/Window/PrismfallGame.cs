@@ -2,8 +2,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.Launch;
+using Prismfall.Desktop.Rendering;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// The game in a window: samples input, runs one engine frame per display frame with the real clock,
@@ -31,21 +33,21 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     {
         this.settings = settings;
         // SDL is up once the game exists, so the screen can be measured here.
-        var (width, height) = settings.size
-            ?? (settings.screenshot is null ? DefaultWindowSize.ForThisScreen() : (DefaultWindowSize.FallbackWidth, DefaultWindowSize.FallbackHeight));
+        var (width, height) = settings.Size
+            ?? (settings.Screenshot is null ? DefaultWindowSize.ForThisScreen() : (DefaultWindowSize.FallbackWidth, DefaultWindowSize.FallbackHeight));
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
             // A screenshot run goes as fast as it can; a played game follows the display.
-            SynchronizeWithVerticalRetrace = settings.screenshot is null,
+            SynchronizeWithVerticalRetrace = settings.Screenshot is null,
         };
-        bool fullScreen = !settings.windowed && settings.screenshot is null && settings.frames is null
+        bool fullScreen = !settings.Windowed && settings.Screenshot is null && settings.Frames is null
                           && Preferences.GetInt(FullScreenKey) == 1;
         graphics.IsFullScreen = fullScreen;
         Log.Info($"window {width}x{height}{(fullScreen ? ", full screen" : "")}");
-        FpsShow.visible = settings.dev;
+        FpsShow.visible = settings.Dev;
         windowedSize = new Point(width, height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -123,7 +125,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Camera.screenSize = ScreenSize;
         // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
         // where they landed headless (one physics step per frame, at the display's own pace).
-        float delta = settings.screenshot is not null || settings.drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float delta = settings.Screenshot is not null || settings.Drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         run?.BeforeFrame();
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);
@@ -135,8 +137,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     {
         if (renderer is null || frame is null) return;
         var size = ScreenSize;
-        bool last = settings.frames is { } n && framesRun >= n;
-        if (last && settings.screenshot is { } path)
+        bool last = settings.Frames is { } n && framesRun >= n;
+        if (last && settings.Screenshot is { } path)
         {
             ExitCode = SaveScreenshot(path, (int)size.X, (int)size.Y) ? 0 : 1;
             Exit();
