@@ -14,7 +14,7 @@ var bench = new Option<bool>("--bench") { Description = "Print frame time, alloc
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the game's files in DIR instead of the XDG data home", HelpName = "DIR" };
 var language = new Option<string?>("--language") { Description = "Device language to report to the game (en, es, ko, zh or a language name)", HelpName = "LANG" };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
-var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
+var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default: the largest 9:16 window the screen holds)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
@@ -59,7 +59,7 @@ root.SetAction(parsed =>
         Drops = parsed.GetValue(drops),
         PlayLevel = parsed.GetValue(playLevel),
     };
-    if (parsed.GetValue(size) is { } wh) { settings.Width = wh.w; settings.Height = wh.h; }
+    settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);
 });
 return root.Parse(args).Invoke();

@@ -20,7 +20,7 @@ sealed class ResultRig
     public readonly Text verdict;
     public readonly GameObject[] overlays = new GameObject[5];
     public readonly GameObject lockparent, worlds;
-    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[90];
+    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[SceneList.LevelCount];
     public readonly AudioClip[] clips = { Clip("phase"), Clip("time"), Clip("perfect") };
     public readonly GameObject perfectParticles;
 
@@ -44,7 +44,7 @@ sealed class ResultRig
     {
         gm = new GameManager
         {
-            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
             tutorialCompleted = true,
             lastLevelUnlocked = lastLevelUnlocked,
             perfects = perfects,

@@ -7,6 +7,10 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>Chooses the host for a run (headless or window) once the shared start-up is done.</summary>
 public static class GameHost
 {
+    public const int ExitNoDisplay = 5;
+    public const string NoDisplayMessage =
+        "Prismfall needs a display (DISPLAY or WAYLAND_DISPLAY is not set); run it with --headless, or with --frames N --screenshot PNG to render off-screen.";
+
     public static int Run(RunSettings settings)
     {
         bool window = !settings.Headless;
@@ -14,6 +18,12 @@ public static class GameHost
                    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
         {
+            // A game nobody can see would run at full speed until killed.
+            if (settings.Screenshot is null && settings.Frames is null)
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return ExitNoDisplay;
+            }
             // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }

@@ -15,7 +15,8 @@ public sealed class RunSettings
     public string? DataDir;
     public string? Language;
     public bool Windowed;
-    public int Width = 540, Height = 960;
+    /// <summary>The window's size from --size; null lets the window fit the screen.</summary>
+    public (int width, int height)? Size;
     public bool Dev;
     /// <summary>Replaces the build settings' remote-configuration endpoint for this run.</summary>
     public string? RemoteConfigEndpoint;

@@ -19,8 +19,16 @@ public static class Startup
         Platform.isDevelopment = settings.Dev;
         HostBridge.Host = new HostServices.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.RemoteConfigEndpoint;
-        SceneSetup.UseContent();
+        RegisterComponents();
+        SceneList.UseContent();
         Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.Dev ? ", development mode" : "")}");
+    }
+
+    /// <summary>Makes the components scenes may name known: the game's and the desktop's own (the sandbox).</summary>
+    public static void RegisterComponents()
+    {
+        SceneList.RegisterComponents();
+        JsonSceneSource.RegisterComponents(typeof(Startup).Assembly);
     }
 
     /// <summary>

@@ -73,6 +73,15 @@ public sealed class DrawListRenderer : IDisposable
         Flush();
     }
 
+    /// <summary>A label in screen pixels over the frame just drawn, its text anchored at the top left of (x, y).</summary>
+    public void DrawLabel(string text, int x, int y, int fontPixels, Prismfall.Engine.Color color)
+    {
+        if (fontPixels < 1 || string.IsNullOrEmpty(text)) return;
+        Begin(BlendState.AlphaBlend);
+        fonts.GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
+        Flush();
+    }
+
     XVector2 ToPixels(System.Numerics.Vector2 world) => new((world.X - cx) * ppu + halfW, halfH - (world.Y - cy) * ppu);
 
     void Begin(BlendState blend)

@@ -21,8 +21,6 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     DrawListRenderer? renderer;
     DrawList? frame;
     LevelRun? run;
-    Camera? fittedCamera;
-    Vector2 fittedSize;
     /// <summary>The window's size to go back to when full screen is left: the size it had when it was entered.</summary>
     Point windowedSize;
     int framesRun;
@@ -34,10 +32,13 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     public PrismfallGame(RunSettings settings)
     {
         this.settings = settings;
+        // SDL is up once the game exists, so the screen can be measured here.
+        var (width, height) = settings.Size
+            ?? (settings.Screenshot is null ? DefaultWindowSize.ForThisScreen() : (DefaultWindowSize.FallbackWidth, DefaultWindowSize.FallbackHeight));
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
             // A screenshot run goes as fast as it can; a played game follows the display.
             SynchronizeWithVerticalRetrace = settings.Screenshot is null,
@@ -45,7 +46,9 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         bool fullScreen = !settings.Windowed && settings.Screenshot is null && settings.Frames is null
                           && Preferences.GetInt(FullScreenKey) == 1;
         graphics.IsFullScreen = fullScreen;
-        windowedSize = new Point(settings.Width, settings.Height);
+        Log.Info($"window {width}x{height}{(fullScreen ? ", full screen" : "")}");
+        FpsShow.visible = settings.Dev;
+        windowedSize = new Point(width, height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Prismfall";
@@ -113,24 +116,13 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Preferences.Save();
     }
 
-    /// <summary>Keeps the main camera and the canvases on the portrait frame whenever the screen's shape or the camera changes.</summary>
-    void FitView()
-    {
-        var size = ScreenSize;
-        Camera.screenSize = size;
-        CanvasScaler.screenMatch = ViewFit.CanvasMatchFor(size.X / MathF.Max(1f, size.Y));
-        var cam = Camera.main;
-        if (cam is null || (ReferenceEquals(cam, fittedCamera) && fittedSize == new Vector2(size.X, size.Y))) return;
-        cam.orthographicSize = ViewFit.HalfHeightFor(size.X / MathF.Max(1f, size.Y));
-        fittedCamera = cam;
-        fittedSize = new Vector2(size.X, size.Y);
-    }
-
     protected override void Update(GameTime gameTime)
     {
         Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
-        FitView();
+        if (Input.GetKeyDown(KeyCode.F3)) FpsShow.visible = !FpsShow.visible;
+        // The camera's own screen fit follows the size from here.
+        Camera.screenSize = ScreenSize;
         // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
         // where they landed headless (one physics step per frame, at the display's own pace).
         float delta = settings.Screenshot is not null || settings.Drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -153,8 +145,15 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             return;
         }
         renderer.Draw(frame, (int)size.X, (int)size.Y);
+        DrawFrameTime((int)size.Y);
         base.Draw(gameTime);
         if (last) Exit();
+    }
+
+    void DrawFrameTime(int screenHeight)
+    {
+        if (FpsShow.visible && FpsShow.current is { isActiveAndEnabled: true } fps)
+            renderer!.DrawLabel(fps.Label(), 0, 0, FpsShow.LabelHeight(screenHeight), FpsShow.LabelColor);
     }
 
     /// <summary>Renders the frame into an off-screen target: reading the back buffer is wrong under SDL's offscreen driver.</summary>
@@ -165,6 +164,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
             renderer!.Draw(frame!, width, height);
+            DrawFrameTime(height);
             GraphicsDevice.SetRenderTarget(null);
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

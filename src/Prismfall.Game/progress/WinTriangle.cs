@@ -175,7 +175,7 @@ public sealed class WinTriangle : Behaviour
             else lm.restartBtn?.SetActive(false);
             lm.ActivateHomeButtonWinPanel();
         }
-        if (buttonLevel == 90)
+        if (buttonLevel == SceneList.LevelCount)
         {
             lm.restartBtn?.SetActive(true);
             SetVerdict(VerdictPerfect);
