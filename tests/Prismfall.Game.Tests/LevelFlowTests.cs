@@ -14,7 +14,7 @@ public class LevelFlowTests : GameFixture
         CopyTree(ContentPaths.Find(), content);
         for (int n = 1; n <= 3; n++)
             File.WriteAllText(Path.Combine(content, "scenes", $"Level{n}.scene.json"), $$"""{ "name": "Level{{n}}Root" }""");
-        SceneSetup.UseContent(content);
+        SceneList.UseContent(content);
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
     }
@@ -228,7 +228,7 @@ public class BackKeyTests : GameFixture
     [InlineData(KeyCode.Backspace)]
     public void The_back_keys_leave_the_settings_and_do_nothing_during_a_slide(KeyCode key)
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;
@@ -247,7 +247,7 @@ public class BackKeyTests : GameFixture
     [Fact]
     public void Back_on_the_result_screen_waits_for_its_home_button()
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;
@@ -264,7 +264,7 @@ public class BackKeyTests : GameFixture
     {
         // The unlock-and-next video plays over the result screen with its home button shown: going home
         // beneath it would leave the watched video to load the next level from the level-select screen.
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;

@@ -22,7 +22,7 @@ public class PlayThroughTests : GameFixture
 
     static MainScenePlay Play(int level, int[] drops)
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         return MainScenePlay.Run(level, drops, Step);
     }

@@ -20,7 +20,7 @@ sealed class ResultRig
     public readonly Text verdict;
     public readonly GameObject[] overlays = new GameObject[5];
     public readonly GameObject lockparent, worlds;
-    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[90];
+    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[SceneList.LevelCount];
     public readonly AudioClip[] clips = { Clip("phase"), Clip("time"), Clip("perfect") };
     public readonly GameObject perfectParticles;
 
@@ -58,7 +58,7 @@ sealed class ResultRig
         Runtime.Current.Scenes.Source = new LevelList(this);
         gm = new GameManager
         {
-            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
             tutorialCompleted = true,
             lastLevelUnlocked = lastLevelUnlocked,
             perfects = perfects,
@@ -111,7 +111,7 @@ sealed class ResultRig
             {
                 int level = 15 * w + j + 1;
                 // Child j is the lock of slot j + 1; the first level of a world has no lock.
-                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString()), lockWorld);
+                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString(System.Globalization.CultureInfo.InvariantCulture)), lockWorld);
                 lockGo.SetActive(j != 0);
                 var buttonGo = Child("Level" + level, panel, new Vector3(j, -w, 0));
                 buttonGo.AddComponent<Image>().color = j == 0 ? Color.white : new Color(1, 1, 1, 0);

@@ -23,7 +23,7 @@ public class WorldGateTests : GameFixture
             lastLevelUnlocked = 1,
         }.WriteTo(GameManager.ProgressPath);
         if (gateOpened) ProtectedPreferences.SetInt("GateWorld6", 1);
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         LevelManager.instance!.levelCanvas!.SetActive(true);
         Frames(5);

@@ -466,7 +466,10 @@ def managers():
 
 def scene():
     return {"roots": [
-        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667}], pos=[0, 0, -10]),
+        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667},
+                            {"type": "CameraScreenAdaptation", "UnitsSize": 12, "myCanvasScaler": "/TitleCanvas"},
+                            {"type": "CameraShake", "shakeDuration": 0.5},
+                            {"type": "FpsShow"}], pos=[0, 0, -10]),
         node("EventSystem", [{"type": "EventSystem"}]),
         node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
                                   node("PointDown", pos=[0, -SLIDE_Y, 0])]),

@@ -10,7 +10,7 @@ namespace Prismfall.Game;
 public sealed class LevelManager : Behaviour
 {
     public const int LevelsPerWorld = 15;
-    public const int LastJudgedLevel = 90;
+    public const int LastJudgedLevel = SceneList.LevelCount;
 
     public static LevelManager? instance;
     public int levelId;

@@ -178,7 +178,7 @@ public sealed class WinTriangle : Behaviour
             else lm.restartBtn?.SetActive(false);
             lm.ActivateHomeButtonWinPanel();
         }
-        if (level == 90)
+        if (level == SceneList.LevelCount)
         {
             lm.restartBtn?.SetActive(true);
             SetVerdict(VerdictPerfect);

@@ -1,6 +1,7 @@
-using Prismfall.Desktop.Host;
+
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.HostServices;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -28,7 +29,7 @@ public class HostWiringTests : GameFixture
         // Later than the level flow's start, as on a real network.
         server.delay = TimeSpan.FromMilliseconds(300);
         RemoteConfig.endpointOverride = server.Endpoint;
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
 
         var lm = LevelManager.instance!;

@@ -51,8 +51,8 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
         Assert.Equal(answer, sdk.getJsonInfo(key));
         Assert.Equal("0", sdk.getJsonInfo("missing"));
-        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration"));
-        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration") && l.Contains(failure));
+        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
+        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration") && l.Contains("no complete response"));
+        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1"));
+        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
