@@ -142,7 +142,7 @@ public class ProgressStoreTests : GameFixture
             Assert.Equal(content, File.ReadAllBytes(aside));
             Assert.True(SavedPlayerData.ReadFrom(GameManager.ProgressPath).infoLevelList[0].completed);
         }
-        finally { Platform.Now = () => DateTime.Now; }
+        finally { Platform.Now = Platform.SystemClock; }
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class ProgressStoreTests : GameFixture
             Assert.Equal("one", File.ReadAllText(path + ".corrupt-20261222193005"));
             Assert.Equal("two", File.ReadAllText(second));
         }
-        finally { Platform.Now = () => DateTime.Now; }
+        finally { Platform.Now = Platform.SystemClock; }
     }
 
     [Fact]

@@ -12,10 +12,10 @@ static class Commands
         Solver.Outcome outcome;
         try { outcome = new Solver(runner, budget).Solve(level, samples); }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
-        double perSecond = outcome.runs / Math.Max(outcome.seconds, 1e-9);
-        Console.WriteLine($"{level}: {outcome.runs} runs in {outcome.seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.seconds, 1e-9):0} frames/s)");
-        if (outcome.solution is not { } s)
-            return Fail(level, $"{outcome.problem}. The level cannot be won with all three objectives as it stands.");
+        double perSecond = outcome.Runs / Math.Max(outcome.Seconds, 1e-9);
+        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.Seconds, 1e-9):0} frames/s)");
+        if (outcome.Solution is not { } s)
+            return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
         s.Save(runner.ContentRoot);
         Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
         Console.WriteLine($"  scoring share per ball: {string.Join("  ", s.ballShares.Select((x, i) => $"ball {i + 1} {x:P0}"))} (all along this line: {s.ballShares.Aggregate(1.0, (a, x) => a * x):P2})");

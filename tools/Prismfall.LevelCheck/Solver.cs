@@ -18,9 +18,9 @@ sealed class Solver
 
     public Solver(LevelRunner runner, int budget) { this.runner = runner; this.budget = budget; }
 
-    public sealed record Outcome(LevelSolution? solution, int[]? bestDrops, string? problem, int runs, double seconds);
+    public sealed record Outcome(LevelSolution? Solution, int[]? BestDrops, string? Problem, int Runs, double Seconds);
 
-    sealed record Candidate(int[] drops, LevelResult result, int width);
+    sealed record Candidate(int[] Drops, LevelResult Result, int Width);
 
     public Outcome Solve(string level, int samples)
     {
@@ -58,28 +58,28 @@ sealed class Solver
                     ? $"no slide of ball 1 scores (tried {tried} timings)"
                     : $"no slide of ball {k + 1} scores after the best {beam.Count} ways of scoring the balls before it", runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
             if (k == n - 1) finals = found;
-            else beam = Pick(found).Select(c => c.drops).ToList();
+            else beam = Pick(found).Select(c => c.Drops).ToList();
         }
 
-        var best = finals.OrderByDescending(c => c.result.perfect).ThenByDescending(c => c.result.star)
-            .ThenByDescending(c => c.result.time).ThenByDescending(c => Math.Min(c.width, 5)).ThenBy(c => c.drops.Sum()).First();
+        var best = finals.OrderByDescending(c => c.Result.perfect).ThenByDescending(c => c.Result.star)
+            .ThenByDescending(c => c.Result.time).ThenByDescending(c => Math.Min(c.Width, 5)).ThenBy(c => c.Drops.Sum()).First();
         var (complete, perfect) = Sample(level, layout, samples);
-        var shares = Enumerable.Range(0, n).Select(k => shareAfter[Key(best.drops[..k])]).ToArray();
+        var shares = Enumerable.Range(0, n).Select(k => shareAfter[Key(best.Drops[..k])]).ToArray();
         var solution = new LevelSolution
         {
             level = level,
-            drops = best.drops,
-            frames = best.result.frames,
+            drops = best.Drops,
+            frames = best.Result.frames,
             levelTime = layout.levelTime,
-            lastDropSeconds = MathF.Round(best.result.lastDrop * LevelRunner.Step, 2),
+            lastDropSeconds = MathF.Round(best.Result.lastDrop * LevelRunner.Step, 2),
             ballShares = shares.Select(s => Math.Round(s, 3)).ToArray(),
             completeShare = Math.Round(complete, 4),
             perfectShare = Math.Round(perfect, 4),
             runs = runner.Runs - runsBefore,
         };
-        string? problem = best.result.perfect ? null
-            : $"no perfect run found: the best completes with star={Flag(best.result.star)} time={Flag(best.result.time)} (--drops {Key(best.drops)})";
-        return new Outcome(best.result.perfect ? solution : null, best.drops, problem, runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
+        string? problem = best.Result.perfect ? null
+            : $"no perfect run found: the best completes with star={Flag(best.Result.star)} time={Flag(best.Result.time)} (--drops {Key(best.Drops)})";
+        return new Outcome(best.Result.perfect ? solution : null, best.Drops, problem, runner.Runs - runsBefore, clock.Elapsed.TotalSeconds);
     }
 
     static string Key(int[] prefix) => string.Join(",", prefix);
@@ -105,8 +105,8 @@ sealed class Solver
     static IEnumerable<Candidate> Pick(List<Candidate> found)
     {
         IEnumerable<Candidate> Rank(IEnumerable<Candidate> cs) =>
-            cs.OrderByDescending(c => Math.Min(c.width, 5)).ThenBy(c => c.drops.Sum());
-        var withStar = Rank(found.Where(c => c.result.star)).Take(Beam / 2).ToList();
+            cs.OrderByDescending(c => Math.Min(c.Width, 5)).ThenBy(c => c.Drops.Sum());
+        var withStar = Rank(found.Where(c => c.Result.star)).Take(Beam / 2).ToList();
         var rest = Rank(found.Where(c => !withStar.Contains(c))).Take(Beam - withStar.Count);
         return withStar.Concat(rest);
     }

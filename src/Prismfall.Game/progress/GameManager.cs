@@ -31,7 +31,7 @@ public sealed class GameManager : Behaviour
         if (instance == null) instance = this;
         else if (instance != this) { Destroy(gameObject); return; }
 
-        try { Dialogue.SetLanguage(Dialogue.FromSystemLanguage(Platform.systemLanguage)); }
+        try { Dialogue.SetLanguage(Dialogue.StartLanguage(Platform.systemLanguage)); }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The language is not worth the progress: whatever went wrong there, the progress still loads.
