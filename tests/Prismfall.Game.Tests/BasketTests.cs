@@ -29,8 +29,8 @@ public class BasketTests
         {
             // The effect and trail are the ball's colour, whatever the basket's.
             string colour = ball.ToString();
-            Assert.Equal("Fx" + char.ToUpper(colour[0]) + colour[1..] + "(Clone)", b.effectReference!.name);
-            Assert.Equal("Trail" + char.ToUpper(colour[0]) + colour[1..] + "(Clone)", b.myTrail!.name);
+            Assert.Equal("Fx" + char.ToUpperInvariant(colour[0]) + colour[1..] + "(Clone)", b.effectReference!.name);
+            Assert.Equal("Trail" + char.ToUpperInvariant(colour[0]) + colour[1..] + "(Clone)", b.myTrail!.name);
             Assert.Same(b.myTrailPos, b.myTrail.transform.parent);
         }
         else Assert.Equal(0, level.game.basketCounterFake);

@@ -42,10 +42,11 @@ public abstract class GameFixture : IDisposable
         InGameManager.instance = null;
         RVSDK.instance = null;
         QVAdAggregate.instance = null;
+        WinTriangle.kaiguan = false;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
-    protected static GameManager NewGameManager(int levels = 90, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
+    protected static GameManager NewGameManager(int levels = SceneList.LevelCount, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
     {
         var gm = new GameManager
         {

@@ -14,12 +14,19 @@ static class Commands
         {
             var layout = runner.Describe(level);
             using var pool = Runs(runner, workers);
-            outcome = new Solver(pool.runs, layout, budget).Solve(level, samples);
+            outcome = new Solver(pool.Runs, layout, budget).Solve(level, samples);
         }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
-        Console.WriteLine($"{level}: {outcome.runs} runs in {outcome.seconds:0.0} s ({outcome.runs / Math.Max(outcome.seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
-        if (outcome.solution is not { } s || outcome.fairness is not { } f)
-            return Fail(level, $"{outcome.problem}. The level cannot be won with all three objectives as it stands.");
+<<<<<<< HEAD
+        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({outcome.Runs / Math.Max(outcome.Seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
+        if (outcome.Solution is not { } s || outcome.Fairness is not { } f)
+            return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
+=======
+        double perSecond = outcome.Runs / Math.Max(outcome.Seconds, 1e-9);
+        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.Seconds, 1e-9):0} frames/s)");
+        if (outcome.Solution is not { } s)
+            return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
+>>>>>>> main
         s.Save(runner.ContentRoot);
         Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
         Console.WriteLine("  " + Figures(f));
@@ -44,10 +51,10 @@ static class Commands
         using (var pool = Runs(runner, workers))
         {
             // Several levels at once keep every worker busy between one level's rounds; in this process, one by one.
-            var options = new ParallelOptions { MaxDegreeOfParallelism = pool.runs.Parallelism > 1 ? 4 : 1 };
+            var options = new ParallelOptions { MaxDegreeOfParallelism = pool.Runs.Parallelism > 1 ? 4 : 1 };
             Parallel.For(0, levels.Count, options, i =>
             {
-                string text = FairnessVerdict(pool.runs, runner.ContentRoot, levels[i], samples, out bool held, out int used);
+                string text = FairnessVerdict(pool.Runs, runner.ContentRoot, levels[i], samples, out bool held, out int used);
                 verdicts[i] = (text, held, used);
             });
         }
@@ -91,9 +98,9 @@ static class Commands
     static Pool Runs(LevelRunner runner, int workers) =>
         workers > 1 ? new Pool(new WorkerPool(workers, runner.ContentRoot)) : new Pool(runner);
 
-    sealed record Pool(ILevelRuns runs) : IDisposable
+    sealed record Pool(ILevelRuns Runs) : IDisposable
     {
-        public void Dispose() => (runs as IDisposable)?.Dispose();
+        public void Dispose() => (Runs as IDisposable)?.Dispose();
     }
 
     static int Fail(string level, string message)

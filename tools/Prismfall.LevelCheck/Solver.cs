@@ -30,10 +30,10 @@ sealed class Solver
         this.budget = budget;
     }
 
-    public sealed record Outcome(LevelSolution? solution, LevelFairness.Report? fairness, string? problem, int runs, double seconds);
+    public sealed record Outcome(LevelSolution? Solution, LevelFairness.Report? Fairness, string? Problem, int Runs, double Seconds);
 
-    /// <param name="narrowest">The narrowest window along the line so far, this ball's included.</param>
-    sealed record Candidate(int[] drops, LevelResult result, int width, int narrowest);
+    /// <param name="Narrowest">The narrowest window along the line so far, this ball's included.</param>
+    sealed record Candidate(int[] Drops, LevelResult Result, int Width, int Narrowest);
 
     public Outcome Solve(string level, int samples)
     {
@@ -56,7 +56,7 @@ sealed class Solver
             for (int p = 0; p < beam.Count; p++)
                 for (int t = 1; t <= layout.maxSlide[k]; t += stride)
                 {
-                    batch.Add(new RunRequest(beam[p].drops.Append(t).ToArray(), k));
+                    batch.Add(new RunRequest(beam[p].Drops.Append(t).ToArray(), k));
                     owner.Add((p, t));
                 }
             var results = runs.Run(level, batch);
@@ -71,7 +71,7 @@ sealed class Solver
                     outcomes.Add((owner[i].t, r, k == n - 1 ? r.completed : r.failure is null && r.scored > k));
                 }
                 tried = outcomes.Count;
-                shareAfter[Key(beam[p].drops)] = outcomes.Count(o => o.ok) / (double)Math.Max(1, tried);
+                shareAfter[Key(beam[p].Drops)] = outcomes.Count(o => o.ok) / (double)Math.Max(1, tried);
                 found.AddRange(Windows(beam[p], outcomes));
             }
             if (found.Count == 0)
@@ -82,14 +82,14 @@ sealed class Solver
             else beam = Pick(found).ToList();
         }
 
-        var perfectLines = finals.Where(c => c.result.perfect).OrderByDescending(c => c.narrowest).ThenByDescending(c => c.width).Take(Refined).ToList();
+        var perfectLines = finals.Where(c => c.Result.perfect).OrderByDescending(c => c.Narrowest).ThenByDescending(c => c.Width).Take(Refined).ToList();
         if (perfectLines.Count == 0)
         {
-            var best = finals.OrderByDescending(c => c.result.star).ThenByDescending(c => c.result.time).ThenByDescending(c => c.width).First();
-            return new Outcome(null, null, $"no perfect run found: the best completes with star={Flag(best.result.star)} time={Flag(best.result.time)} (--drops {Key(best.drops)})",
+            var best = finals.OrderByDescending(c => c.Result.star).ThenByDescending(c => c.Result.time).ThenByDescending(c => c.Width).First();
+            return new Outcome(null, null, $"no perfect run found: the best completes with star={Flag(best.Result.star)} time={Flag(best.Result.time)} (--drops {Key(best.Drops)})",
                 count, clock.Elapsed.TotalSeconds);
         }
-        var (drops, line) = perfectLines.Select(c => Centre(level, c.drops))
+        var (drops, line) = perfectLines.Select(c => Centre(level, c.Drops))
             .OrderByDescending(x => x.windows.Min()).ThenByDescending(x => x.windows.Sum()).Select(x => (x.drops, x.line)).First();
         var fairness = LevelFairness.Measure(runs, level, drops, samples);
         count += fairness.runs;
@@ -148,7 +148,7 @@ sealed class Solver
             int j = i;
             while (j + 1 < outcomes.Count && outcomes[j + 1].ok && outcomes[j + 1].r.star == outcomes[i].r.star && outcomes[j + 1].r.time == outcomes[i].r.time) j++;
             var mid = outcomes[(i + j) / 2];
-            yield return new Candidate(prefix.drops.Append(mid.t).ToArray(), mid.r, j - i + 1, Math.Min(prefix.narrowest, j - i + 1));
+            yield return new Candidate(prefix.Drops.Append(mid.t).ToArray(), mid.r, j - i + 1, Math.Min(prefix.Narrowest, j - i + 1));
             i = j + 1;
         }
     }
@@ -156,8 +156,8 @@ sealed class Solver
     /// <summary>The beam: the widest ways with the star and the widest without, so a later ball may still take it.</summary>
     static IEnumerable<Candidate> Pick(List<Candidate> found)
     {
-        static IEnumerable<Candidate> Rank(IEnumerable<Candidate> cs) => cs.OrderByDescending(c => c.narrowest).ThenByDescending(c => c.width);
-        var withStar = Rank(found.Where(c => c.result.star)).Take(Beam / 2).ToList();
+        static IEnumerable<Candidate> Rank(IEnumerable<Candidate> cs) => cs.OrderByDescending(c => c.Narrowest).ThenByDescending(c => c.Width);
+        var withStar = Rank(found.Where(c => c.Result.star)).Take(Beam / 2).ToList();
         var rest = Rank(found.Where(c => !withStar.Contains(c))).Take(Beam - withStar.Count);
         return withStar.Concat(rest);
     }

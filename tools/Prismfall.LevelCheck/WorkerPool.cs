@@ -18,11 +18,11 @@ sealed class WorkerPool : ILevelRuns, IDisposable
 
     sealed class Job(string level, RunRequest request, CountdownEvent done)
     {
-        public readonly string level = level;
-        public readonly RunRequest request = request;
-        public readonly CountdownEvent done = done;
-        public LevelResult? result;
-        public Exception? failure;
+        public string Level { get; } = level;
+        public RunRequest Request { get; } = request;
+        public CountdownEvent Done { get; } = done;
+        public LevelResult? Result { get; set; }
+        public Exception? Failure { get; set; }
     }
 
     public int Parallelism => workers.Count;
@@ -51,12 +51,12 @@ sealed class WorkerPool : ILevelRuns, IDisposable
         {
             try
             {
-                w.StandardInput.WriteLine(Request(job.level, job.request));
-                string answer = w.StandardOutput.ReadLine() ?? throw new IOException($"a level-check worker ended while playing {job.level}");
-                job.result = Result(answer);
+                w.StandardInput.WriteLine(Request(job.Level, job.Request));
+                string answer = w.StandardOutput.ReadLine() ?? throw new IOException($"a level-check worker ended while playing {job.Level}");
+                job.Result = Result(answer);
             }
-            catch (Exception ex) { job.failure = ex; }
-            job.done.Signal();
+            catch (Exception ex) { job.Failure = ex; }
+            job.Done.Signal();
         }
     }
 
@@ -68,8 +68,8 @@ sealed class WorkerPool : ILevelRuns, IDisposable
         var mine = batch.Select(r => new Job(level, r, done)).ToList();
         foreach (var j in mine) jobs.Add(j);
         done.Wait();
-        if (mine.FirstOrDefault(j => j.failure is not null) is { } failed) throw new IOException(failed.failure!.Message, failed.failure);
-        return mine.Select(j => j.result!).ToList();
+        if (mine.FirstOrDefault(j => j.Failure is not null) is { } failed) throw new IOException(failed.Failure!.Message, failed.Failure);
+        return mine.Select(j => j.Result!).ToList();
     }
 
     public void Dispose()

@@ -1,7 +1,8 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.Launch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>
 /// --play-level: the game from its main scene, played as a player would up to one level's result; prints
@@ -14,7 +15,7 @@ public static class PlayLevelHost
 
     public static int Run(RunSettings settings, TextWriter output)
     {
-        int level = settings.playLevel!.Value;
+        int level = settings.PlayLevel!.Value;
         try
         {
             Runtime.Current.Scenes.LoadScene("MainScene");
@@ -24,7 +25,7 @@ public static class PlayLevelHost
             Log.Error($"Scene \"MainScene\" failed to load: {ex.Message}");
             return 2;
         }
-        var drops = settings.drops?.frames ?? Array.Empty<int>();
+        var drops = settings.Drops?.Frames ?? Array.Empty<int>();
         var play = MainScenePlay.Run(level, drops, () => GameLoop.Update(GameLoop.HeadlessDelta));
         if (play.locked)
         {

@@ -17,6 +17,7 @@ public sealed class Runtime
         current?.Shutdown();
         Time.Reset();
         Camera.ResetAll();
+        CanvasScaler.screenMatch = null;
         Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();

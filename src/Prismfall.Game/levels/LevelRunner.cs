@@ -23,7 +23,11 @@ public sealed class LevelRunner : ILevelRuns
     public long FramesRun { get; private set; }
     public int Runs { get; private set; }
 
-    public LevelRunner(string? contentRoot = null) => source = new CachedSource(new JsonSceneSource(contentRoot));
+    public LevelRunner(string? contentRoot = null)
+    {
+        SceneList.RegisterComponents();
+        source = new CachedSource(new JsonSceneSource(contentRoot));
+    }
 
     /// <summary>What the solver needs to know before playing: the balls and the clock.</summary>
     public sealed record Layout(int balls, int[] maxSlide, float levelTime);
@@ -149,5 +153,7 @@ public sealed class LevelRunner : ILevelRuns
         }
 
         public IReadOnlyList<GameObject> Build(object p, string sceneName) => json.Build(p, sceneName);
+
+        public bool Exists(string sceneName) => json.Exists(sceneName);
     }
 }
