@@ -17,16 +17,9 @@ static class Commands
             outcome = new Solver(pool.Runs, layout, budget).Solve(level, samples);
         }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
-<<<<<<< HEAD
         Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({outcome.Runs / Math.Max(outcome.Seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
         if (outcome.Solution is not { } s || outcome.Fairness is not { } f)
             return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
-=======
-        double perSecond = outcome.Runs / Math.Max(outcome.Seconds, 1e-9);
-        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.Seconds, 1e-9):0} frames/s)");
-        if (outcome.Solution is not { } s)
-            return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
->>>>>>> main
         s.Save(runner.ContentRoot);
         Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
         Console.WriteLine("  " + Figures(f));
