@@ -179,5 +179,7 @@ public sealed class LevelRunner
         }
 
         public IReadOnlyList<GameObject> Build(object p, string sceneName) => json.Build(p, sceneName);
+
+        public bool Exists(string sceneName) => json.Exists(sceneName);
     }
 }

@@ -28,7 +28,7 @@ public sealed class GameManager : Behaviour
         if (instance == null) instance = this;
         else if (instance != this) { Destroy(gameObject); return; }
 
-        Dialogue.SetLanguage(Dialogue.FromSystemLanguage(Platform.systemLanguage));
+        Dialogue.SetLanguage(Dialogue.StartLanguage(Platform.systemLanguage));
         if (!File.Exists(ProgressPath)) Save();
         Load();
     }
