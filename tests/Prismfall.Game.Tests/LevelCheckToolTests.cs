@@ -83,4 +83,18 @@ public class LevelCheckToolTests
         Assert.Contains($"complete {string.Join(" ", here.completeWindows)},", output);
         Assert.All(here.completeWindows, w => Assert.True(w > 0));
     }
+
+    /// <summary>The levels already built to the fairness table; the rest of the ninety join as their worlds are rebuilt.</summary>
+    const int FairLevels = 15;
+
+    [Fact]
+    public void Every_level_of_the_first_world_meets_the_fairness_table_of_its_slot()
+    {
+        // The checker spreads the runs over one worker process per core: seconds, not minutes.
+        var levels = Enumerable.Range(1, FairLevels).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (exit, output) = Check(ContentPaths.Find(), new[] { "fairness" }.Concat(levels).ToArray());
+        var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("failed (")).ToList();
+        Assert.True(exit == 0 && misses.Count == 0, "Below the fairness table:\n" + string.Join("\n", misses) + "\n" + output);
+        Assert.Contains($"{FairLevels} passed, 0 failed", output);
+    }
 }
