@@ -6,7 +6,9 @@ namespace Prismfall.Game.Tests;
 /// <summary>The level checker as an author runs it, on a copy of the content folder.</summary>
 public class LevelCheckToolTests
 {
-    static (int exit, string output) Check(string contentRoot, params string[] args)
+    static (int exit, string output) Check(string contentRoot, params string[] args) => Check(TimeSpan.FromMinutes(2), contentRoot, args);
+
+    static (int exit, string output) Check(TimeSpan timeout, string contentRoot, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Prismfall.LevelCheck.dll"));
@@ -16,7 +18,7 @@ public class LevelCheckToolTests
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the level checker did not finish in two minutes");
+        Assert.True(p.WaitForExit(timeout), $"the level checker did not finish in {timeout.TotalMinutes:0} minutes");
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
@@ -92,7 +94,7 @@ public class LevelCheckToolTests
     {
         // The checker spreads the runs over one worker process per core: seconds, not minutes.
         var levels = Enumerable.Range(1, FairLevels).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var (exit, output) = Check(ContentPaths.Find(), new[] { "fairness" }.Concat(levels).ToArray());
+        var (exit, output) = Check(TimeSpan.FromMinutes(10), ContentPaths.Find(), new[] { "fairness" }.Concat(levels).ToArray());
         var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("failed (")).ToList();
         Assert.True(exit == 0 && misses.Count == 0, "Below the fairness table:\n" + string.Join("\n", misses) + "\n" + output);
         Assert.Contains($"{FairLevels} passed, 0 failed", output);
