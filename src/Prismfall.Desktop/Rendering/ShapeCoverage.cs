@@ -65,6 +65,7 @@ public static class ShapeCoverage
         SpriteShape.Next => Polygon(x, y, NextTriangle) || Box(x, y, 0.5f, 0.7f, 0.66f, -0.7f),
         SpriteShape.Gear => GearIcon(x, y),
         SpriteShape.Play => Polygon(x, y, PlayTriangle),
+        SpriteShape.Clock => ClockIcon(x, y),
         _ => false,
     };
 
@@ -136,6 +137,13 @@ public static class ShapeCoverage
         float angle = MathF.Atan2(y, x) * 180f / MathF.PI;
         bool arc = Annulus(x, y, 0f, 0f, 0.48f, 0.78f) && !(angle > 60f && angle < 95f);
         return arc || Polygon(x, y, RestartHead);
+    }
+
+    static bool ClockIcon(float x, float y)
+    {
+        bool rim = Annulus(x, y, 0f, 0f, 0.74f, 0.95f);
+        bool hands = Box(x, y, -0.07f, 0.6f, 0.07f, -0.07f) || Box(x, y, -0.07f, 0.07f, 0.45f, -0.07f);
+        return rim || hands;
     }
 
     static bool GearIcon(float x, float y)

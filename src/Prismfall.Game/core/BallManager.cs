@@ -66,14 +66,15 @@ public class BallManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) TryDrop();
+        if (Input.GetMouseButtonDown(0)) TryDrop(Input.mousePosition);
         for (int i = 0; i < Input.touchCount; i++)
-            if (Input.GetTouch(i).phase == TouchPhase.Began) TryDrop();
+            if (Input.GetTouch(i).phase == TouchPhase.Began) TryDrop(Input.GetTouch(i).position);
     }
 
-    void TryDrop()
+    void TryDrop(Vector2 screenPoint)
     {
         if (currentBall >= myBalls.Length || myBalls[currentBall].ballStatus != BallStatus.active) return;
+        if (TapIsForTheScreens(screenPoint)) return;
         myBalls[currentBall].ballStatus = BallStatus.dropped;
         currentBall++;
         if (currentBall == myBalls.Length)
@@ -81,6 +82,16 @@ public class BallManager : Behaviour
             if (InGameManager.instance is { } game) game.stopTime = true;
         }
         else ballColocation = true;
+    }
+
+    /// <summary>A tap on a button, or while a screen change blocks input, is not a drop.</summary>
+    static bool TapIsForTheScreens(Vector2 screenPoint)
+    {
+        if (LevelManager.instance?.protectionPanel is { activeInHierarchy: true }) return true;
+        var cam = Camera.main;
+        if (cam is null) return false;
+        var hit = EventSystem.RaycastTop(cam.ScreenToWorldPoint(new Vector3(screenPoint, 0)));
+        return hit?.GetComponentInParent<Selectable>() is { } widget && widget.IsInteractable();
     }
 
     public void PreparingLevelToPlay()
