@@ -42,6 +42,7 @@ public abstract class GameFixture : IDisposable
         InGameManager.instance = null;
         RVSDK.instance = null;
         QVAdAggregate.instance = null;
+        SoundManager.instance = null;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>

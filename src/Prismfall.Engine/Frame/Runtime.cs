@@ -21,6 +21,7 @@ public sealed class Runtime
         Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();
+        AudioMixer.RestoreAll();
         current = new Runtime();
         return current;
     }

@@ -22,13 +22,16 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
+    bool firstStart;
+
     protected override void Awake()
     {
         if (instance == null) instance = this;
         else if (instance != this) { Destroy(gameObject); return; }
 
         Dialogue.SetLanguage(Dialogue.FromSystemLanguage(Platform.systemLanguage));
-        if (!File.Exists(ProgressPath)) Save();
+        firstStart = !File.Exists(ProgressPath);
+        if (firstStart) Save();
         Load();
     }
 
@@ -37,7 +40,12 @@ public sealed class GameManager : Behaviour
         if (instance != this) return;
         if (tutorialCompleted) LevelManager.instance?.TransitionToPlay();
         Platform.targetFrameRate = 60;
+        // Until there is a tutorial, a new player's first start stands for its end, which turns the music
+        // on; delayed past this frame's other start-ups, so the music source has its song.
+        if (firstStart) Invoke(nameof(FirstMusic), 0f);
     }
+
+    void FirstMusic() => SoundManager.instance?.FirstTimeMusicOn();
 
     public void Save()
     {
