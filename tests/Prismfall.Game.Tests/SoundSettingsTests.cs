@@ -69,9 +69,13 @@ public class SoundSettingsTests : GameFixture
         Assert.False(sm.musicState);
         Assert.False(sm.myAudioSource!.isPlaying);
 
+        // The settings screen shows the effects as they are heard at once.
+        Assert.Equal((-10f, 2f / 3f), (sm.fxSlider!.value, sm.volumeFxImg!.fillAmount));
+
         sm.FirstTimeMusicOn();
         Assert.Equal((true, -5f, -5f), (sm.musicState, sm.oldMusicVol, Db(SoundManager.MusicParameter)));
         Assert.True(sm.myAudioSource.isPlaying);
+        Assert.Equal(-5f, sm.musicSlider!.value);
 
         // The next start applies both from the file, widgets included.
         Restart();

@@ -136,11 +136,8 @@ public sealed class SoundManager : Behaviour
     {
         musicState = true;
         musicVol = oldMusicVol;
-        // Set without notifying: the slider's own change handler would apply the same state a second time.
-        musicSlider?.SetValueWithoutNotify(musicVol);
         SetMixer(mixerGroupMusic, MusicParameter, musicVol);
-        ShowSprite(musicButton, MusicOnImg);
-        if (volumeMusicImg is not null && musicSlider is not null) volumeMusicImg.fillAmount = BarFill(musicSlider);
+        ShowMusicOn();
         if (myAudioSource is not null && !myAudioSource.isPlaying) myAudioSource.Play();
         SaveSounds();
     }
@@ -160,10 +157,8 @@ public sealed class SoundManager : Behaviour
     {
         fxState = true;
         fxVol = oldFxVol;
-        fxSlider?.SetValueWithoutNotify(fxVol);
         SetMixer(mixerGroupFx, FxParameter, fxVol);
-        ShowSprite(fxButton, FxOnImg);
-        if (volumeFxImg is not null && fxSlider is not null) volumeFxImg.fillAmount = BarFill(fxSlider);
+        ShowFxOn();
         SaveSounds();
     }
 
@@ -178,13 +173,15 @@ public sealed class SoundManager : Behaviour
         SaveSounds();
     }
 
-    /// <summary>The end of the tutorial: music on at −5 dB for a new player. The widgets follow at the next start.</summary>
+    /// <summary>The end of the tutorial: music on at −5 dB for a new player.</summary>
     public void FirstTimeMusicOn()
     {
         musicVol = FirstMusicVolume;
         musicState = true;
         oldMusicVol = FirstMusicVolume;
         SetMixer(mixerGroupMusic, MusicParameter, FirstMusicVolume);
+        // The settings screen shows what is heard from now on, not only from the next start.
+        ShowMusicOn();
         if (myAudioSource is not null && !myAudioSource.isPlaying) myAudioSource.Play();
         SaveSounds();
     }
@@ -195,6 +192,7 @@ public sealed class SoundManager : Behaviour
         fxState = true;
         oldFxVol = FirstFxVolume;
         SetMixer(mixerGroupFx, FxParameter, FirstFxVolume);
+        ShowFxOn();
         firstTimePassed = true;
         SaveSounds();
     }
@@ -241,6 +239,21 @@ public sealed class SoundManager : Behaviour
         fxVol = data.fxVol;
         oldMusicVol = data.oldMusicVol;
         oldFxVol = data.oldFxVol;
+    }
+
+    // Slider values are set without notifying: their change handlers would apply the same state again.
+    void ShowMusicOn()
+    {
+        musicSlider?.SetValueWithoutNotify(musicVol);
+        ShowSprite(musicButton, MusicOnImg);
+        if (volumeMusicImg is not null && musicSlider is not null) volumeMusicImg.fillAmount = BarFill(musicSlider);
+    }
+
+    void ShowFxOn()
+    {
+        fxSlider?.SetValueWithoutNotify(fxVol);
+        ShowSprite(fxButton, FxOnImg);
+        if (volumeFxImg is not null && fxSlider is not null) volumeFxImg.fillAmount = BarFill(fxSlider);
     }
 
     /// <summary>The bar's share for a slider's value: (value + 30) / (maximum + 30), so −30 dB and below show empty.</summary>
