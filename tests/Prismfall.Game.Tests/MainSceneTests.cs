@@ -104,7 +104,9 @@ public class MainScenePointerTests : GameFixture
         Click(-320, 290);
         Assert.True(lm.levelOnLoad);
         Assert.Equal(1, lm.levelId);
+        // Stand in for the level having gone again: the press blocked input and marked a level open.
         lm.levelOnLoad = false;
+        lm.protectionPanel!.SetActive(false);
 
         // Level 2 stands behind its lock: the press reaches the lock and asks for confirmation.
         var plane = GameObject.Find("LevelsCanvas")!.transform.Find("LockConfirm/Plane")!.gameObject;

@@ -76,7 +76,6 @@ public class ProgressStoreTests : GameFixture
         gm.Save();
 
         Runtime.Reset();
-        GameManager.instance = null;
         var playCanvas = new GameObject("playCanvas"); playCanvas.SetActive(false);
         var tutorial = new GameObject("tutorialCanvas");
         var again = new GameManager
@@ -102,7 +101,7 @@ public class ProgressStoreTests : GameFixture
         { "not ours", "hello, world"u8.ToArray() },
         { "cut short", Valid()[..^3] },
         { "bytes after the record", [.. Valid(), 0] },
-        { "a later version", Patch(Valid(), 4, 2) },
+        { "a later version", Patch(Valid(), 4, 3) },
         { "an impossible level count", Patch(Valid(), 6, 0x7f) },
         { "a negative level count", Patch(Patch(Valid(), 9, 0xff), 6, 0xff) },
     };

@@ -40,8 +40,22 @@ sealed class ResultRig
         return go.AddComponent<Image>();
     }
 
+    /// <summary>Level numbers the stand-in content has no scene for.</summary>
+    public readonly HashSet<int> scenelessLevels = new();
+
+    /// <summary>Says which level scenes exist; the rig never loads one.</summary>
+    sealed class LevelList(ResultRig rig) : ISceneSource
+    {
+        public object Parse(string sceneName) => throw new NotSupportedException(sceneName);
+        public IReadOnlyList<GameObject> Build(object parsed, string sceneName) => throw new NotSupportedException(sceneName);
+        public bool Exists(string sceneName) =>
+            sceneName.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(sceneName.AsSpan(5), out int n)
+            && n is >= 1 and <= 90 && !rig.scenelessLevels.Contains(n);
+    }
+
     public ResultRig(int lastLevelUnlocked = 1, int perfects = 0)
     {
+        Runtime.Current.Scenes.Source = new LevelList(this);
         gm = new GameManager
         {
             infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),

@@ -14,6 +14,8 @@ public sealed class SoundManager : Behaviour
     public const float Off = -80f;
     const float FirstFxVolume = -10f, FirstMusicVolume = -5f, BarOffset = 30f, SongEndMargin = 0.1f;
 
+    static SoundManager() => Runtime.OnReset(static () => instance = null);
+
     public static SoundManager? instance;
     public bool firstTimePassed;
     public AudioClip?[] songs = Array.Empty<AudioClip?>();

@@ -34,9 +34,6 @@ public sealed class SoundSettingsDeviceTests : IDisposable
         string setting = Environment.GetEnvironmentVariable(ProbeVariable)!;
         Runtime.Reset();
         Platform.persistentDataPath = Directory.CreateTempSubdirectory("prismfall-settings-data-").FullName;
-        SoundManager.instance = null;
-        GameManager.instance = null;
-        LevelManager.instance = null;
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Runtime.Current.Frame(1f / 60f);

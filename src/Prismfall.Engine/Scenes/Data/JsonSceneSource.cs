@@ -38,6 +38,12 @@ public sealed class JsonSceneSource : ISceneSource
         catch (ArgumentException ex) { throw new SceneDataException($"scene \"{sceneName}\": {ex.Message}", ex); }
     }
 
+    public bool Exists(string sceneName)
+    {
+        try { return File.Exists(ContentPaths.Scene(ContentRoot, sceneName)); }
+        catch (ArgumentException) { return false; }
+    }
+
     public IReadOnlyList<GameObject> Build(object parsed, string sceneName) =>
         SceneBuilder.Build((ParsedTree)parsed, Template);
 
