@@ -21,7 +21,7 @@ public static class GameHost
         if (window) Audio.DesktopAudio.Start();
         try
         {
-            if (settings.playLevel is not null) return PlayLevelHost.Run(settings, Console.Out);
+            if (settings.playLevel is not null || settings.playTutorial) return PlayLevelHost.Run(settings, Console.Out);
             if (!window)
             {
                 if (!Startup.LoadStartScene(settings, out var run)) return 2;

@@ -142,6 +142,8 @@ public sealed class GameManager : Behaviour
     /// <summary>The level records kept in a progress file (for tools and checks that read a run's result back).</summary>
     public static LevelInfo[] ReadSavedLevels(string path) => SavedPlayerData.ReadFrom(path).infoLevelList;
 
+    public static bool ReadSavedTutorialCompleted(string path) => SavedPlayerData.ReadFrom(path).tutorialCompleted;
+
     /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
     public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;
 
