@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Prismfall.Desktop;
+using Prismfall.Desktop.Launch;
 
 var scene = new Option<string?>("--scene") { Description = "Open this scene first (e.g. Sandbox, MainScene, Level7)", HelpName = "NAME" };
 var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N" };
@@ -13,7 +14,7 @@ var bench = new Option<bool>("--bench") { Description = "Print frame time, alloc
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the game's files in DIR instead of the XDG data home", HelpName = "DIR" };
 var language = new Option<string?>("--language") { Description = "Device language to report to the game (en, es, ko, zh or a language name)", HelpName = "LANG" };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };
-var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
+var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default: the largest 9:16 window the screen holds)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
@@ -41,7 +42,7 @@ root.Validators.Add(r =>
     if (!r.GetValue(headless)) r.AddError("--play-tutorial runs headless; add --headless.");
     if (r.GetValue(level) is not null || r.GetValue(scene) is not null || r.GetValue(playLevel) is not null)
         r.AddError("--play-tutorial starts at the main scene on its own; drop --level, --scene and --play-level.");
-    if (r.GetValue(drops) is { frames.Count: not 3 }) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
+    if (r.GetValue(drops) is { Frames.Count: not 3 }) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
 });
 root.Validators.Add(r =>
 {
@@ -53,23 +54,23 @@ root.SetAction(parsed =>
 {
     var settings = new RunSettings
     {
-        scene = parsed.GetValue(scene),
-        level = parsed.GetValue(level),
-        headless = parsed.GetValue(headless),
-        frames = parsed.GetValue(frames),
-        stateHash = parsed.GetValue(stateHash),
-        screenshot = parsed.GetValue(screenshot),
-        bench = parsed.GetValue(bench),
-        dataDir = parsed.GetValue(dataDir),
-        language = parsed.GetValue(language),
-        windowed = parsed.GetValue(windowed),
-        dev = parsed.GetValue(dev),
-        remoteConfigEndpoint = parsed.GetValue(remoteConfig),
-        drops = parsed.GetValue(drops),
-        playLevel = parsed.GetValue(playLevel),
-        playTutorial = parsed.GetValue(playTutorial),
+        Scene = parsed.GetValue(scene),
+        Level = parsed.GetValue(level),
+        Headless = parsed.GetValue(headless),
+        Frames = parsed.GetValue(frames),
+        StateHash = parsed.GetValue(stateHash),
+        Screenshot = parsed.GetValue(screenshot),
+        Bench = parsed.GetValue(bench),
+        DataDir = parsed.GetValue(dataDir),
+        Language = parsed.GetValue(language),
+        Windowed = parsed.GetValue(windowed),
+        Dev = parsed.GetValue(dev),
+        RemoteConfigEndpoint = parsed.GetValue(remoteConfig),
+        Drops = parsed.GetValue(drops),
+        PlayLevel = parsed.GetValue(playLevel),
+        PlayTutorial = parsed.GetValue(playTutorial),
     };
-    if (parsed.GetValue(size) is { } wh) { settings.width = wh.w; settings.height = wh.h; }
+    settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);
 });
 return root.Parse(args).Invoke();

@@ -1,16 +1,24 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using System.Text;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
 /// <summary>
-/// The game's own small binary files: a four-byte magic and a version, then the record written field by
-/// field. Writes replace the file atomically; a file that cannot be read back is
-/// moved aside with <see cref="AtomicFile.KeepAside"/>, never lost.
+/// The game's own small binary files: a four-byte magic and a version, the record written field by field,
+/// then a SHA-256 of everything before it, so that a damaged file is refused instead of read with altered
+/// values. Writes replace the file atomically; a file that cannot be read back is moved aside with
+/// <see cref="AtomicFile.KeepAside"/> by its owner, never lost.
 /// </summary>
 public static class RecordFile
 {
-    /// <summary>Writes the header and the record, then replaces <paramref name="path"/> in one step.</summary>
+    /// <summary>No record file of the game comes near this; anything larger is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+    const int ChecksumLength = 32;
+    const int HeaderLength = 6;
+
+    /// <summary>Writes the header, the record and the checksum, then replaces <paramref name="path"/> in one step.</summary>
     public static void Write(string path, string magic, ushort version, Action<BinaryWriter> writeRecord)
     {
         using var buffer = new MemoryStream();
@@ -20,29 +28,46 @@ public static class RecordFile
             w.Write(version);
             writeRecord(w);
         }
+        buffer.Write(SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
         AtomicFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     /// <summary>
-    /// Reads the record of <paramref name="path"/>. Throws <see cref="InvalidDataException"/> when the header is
-    /// wrong, the version is not one this build reads, the record is cut short or bytes are left over.
+    /// Reads the record of <paramref name="path"/>, written as <paramref name="version"/> with its checksum or, when
+    /// <paramref name="withoutChecksum"/> is given, as that older version: the same record from before the
+    /// checksum came. Throws <see cref="InvalidDataException"/> when the file is not an ordinary file of reasonable
+    /// size, the header is wrong, the version is not one this build reads, the checksum does not match, the
+    /// record is cut short or bytes are left over; <see cref="FileNotFoundException"/> when there is none.
     /// </summary>
-    public static T Read<T>(string path, string magic, ushort version, Func<BinaryReader, T> readRecord)
+    public static T Read<T>(string path, string magic, ushort version, Func<BinaryReader, T> readRecord, ushort? withoutChecksum = null)
     {
-        byte[] bytes = File.ReadAllBytes(path);
-        using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
+        byte[] bytes = SmallFile.ReadAll(path, MaxBytes);
+        if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(MagicBytes(magic)))
+            throw new InvalidDataException("not a " + magic + " file");
+        ushort found = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
+        bool summed = found == version;
+        if (!summed && found != withoutChecksum)
+            throw new InvalidDataException($"version {found}, this build reads {(withoutChecksum is { } old ? $"{old} and " : "")}{version}");
+        int end = bytes.Length;
+        if (summed)
+        {
+            end -= ChecksumLength;
+            if (end < HeaderLength || !SHA256.HashData(bytes.AsSpan(0, end)).AsSpan().SequenceEqual(bytes.AsSpan(end)))
+                throw new InvalidDataException("the checksum does not match: the file is damaged");
+        }
+        using var r = new BinaryReader(new MemoryStream(bytes, 0, end), Encoding.UTF8);
+        r.BaseStream.Position = HeaderLength;
         try
         {
-            if (!r.ReadBytes(4).AsSpan().SequenceEqual(MagicBytes(magic)))
-                throw new InvalidDataException("not a " + magic + " file");
-            ushort found = r.ReadUInt16();
-            if (found != version) throw new InvalidDataException($"version {found}, this build reads {version}");
             T record = readRecord(r);
-            if (r.BaseStream.Position != bytes.Length) throw new InvalidDataException("bytes after the record");
+            if (r.BaseStream.Position != end) throw new InvalidDataException("bytes after the record");
             return record;
         }
         catch (EndOfStreamException) { throw new InvalidDataException("the record is cut short"); }
-        catch (Exception ex) when (ex is FormatException or IOException) { throw new InvalidDataException(ex.Message); }
+        catch (Exception ex) when (ex is FormatException or IOException or ArgumentException or DecoderFallbackException)
+        {
+            throw new InvalidDataException(ex.Message);
+        }
     }
 
     /// <summary>A count read from the file, checked against what the rest of the file could hold.</summary>
@@ -52,6 +77,18 @@ public static class RecordFile
         long left = r.BaseStream.Length - r.BaseStream.Position;
         if (n < 0 || (long)n * minBytesPerItem > left) throw new InvalidDataException($"count {n} does not fit the file");
         return n;
+    }
+
+    /// <summary>A boolean stored as one byte that must be 0 or 1: any other byte is damage, not "true".</summary>
+    public static bool ReadFlag(BinaryReader r)
+    {
+        byte b = r.ReadByte();
+        return b switch
+        {
+            0 => false,
+            1 => true,
+            _ => throw new InvalidDataException($"a flag holds {b}"),
+        };
     }
 
     static byte[] MagicBytes(string magic)

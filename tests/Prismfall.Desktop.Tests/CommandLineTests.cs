@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             var r = GameProcess.Run(Timeout, "--headless", "--scene", "Sandbox", "--frames", "600", "--state-hash", "--data-dir", GameProcess.TempDir());
             Assert.True(r.exitCode == 0, r.ToString());
-            return r.stdout.Split('\n').Where(l => l.StartsWith("state-hash: ")).ToArray();
+            return r.stdout.Split('\n').Where(l => l.StartsWith("state-hash: ", StringComparison.Ordinal)).ToArray();
         }
         var first = Hash();
         Assert.Single(first);
@@ -24,8 +24,24 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(Timeout, "--headless", "--scene", "Sandbox", "--frames", "300", "--bench", "--data-dir", GameProcess.TempDir());
         Assert.True(r.exitCode == 0, r.ToString());
-        foreach (var key in new[] { "frame-ms-mean", "frame-ms-p99", "alloc-bytes-per-frame", "physics-ms-mean", "sim-speed" })
+        foreach (var key in new[] { "frame-ms-mean", "frame-ms-p99", "alloc-bytes-per-frame", "physics-ms-mean", "sim-speed", "floor-sim-speed", "sim-ratio" })
             Assert.Matches($"(?m)^{key}: [0-9]+(\\.[0-9]+)?$", r.stdout.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void BenchOnALevelMeasuresTheFramesPlayedAndKeepsTheResultLine()
+    {
+        string[] Run(params string[] extra)
+        {
+            var r = GameProcess.Run(Timeout, ["--headless", "--level", "1", "--drops", "25,94,175", "--data-dir", GameProcess.TempDir(), .. extra]);
+            Assert.True(r.exitCode == 0, r.ToString());
+            return r.stdout.Replace("\r", "").Split('\n');
+        }
+        var plain = Run().Single(l => l.StartsWith("result: ", StringComparison.Ordinal));
+        var bench = Run("--bench");
+        Assert.Equal(plain, bench.Single(l => l.StartsWith("result: ", StringComparison.Ordinal)));
+        var frames = plain[(plain.IndexOf("frames=", StringComparison.Ordinal) + 7)..];
+        Assert.Contains("frames-measured: " + frames, bench);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Prismfall.Engine;
 using StbTrueTypeSharp;
 using XColor = Microsoft.Xna.Framework.Color;
+using Prismfall.Desktop.Rendering;
 
 namespace Prismfall.Desktop.Tests;
 

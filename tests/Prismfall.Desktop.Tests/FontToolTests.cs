@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Prismfall.FontTool;
+using Prismfall.Desktop.Rendering;
 
 namespace Prismfall.Desktop.Tests;
 

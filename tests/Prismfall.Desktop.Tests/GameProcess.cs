@@ -14,14 +14,20 @@ public static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, underXvfb: false, args);
 
+    /// <summary>Where a window run's window goes: SDL's off-screen driver, a virtual X screen, or nowhere at all.</summary>
+    public enum Screen { Offscreen, Xvfb, None }
+
+    public static Result Run(TimeSpan timeout, bool underXvfb, params string[] args) =>
+        Run(timeout, underXvfb ? Screen.Xvfb : Screen.Offscreen, args);
+
     /// <summary>The Xvfb wrapper on this machine, or null when it is not installed.</summary>
     public static string? XvfbRun =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
             .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
 
-    /// <param name="underXvfb">In a real X window on a virtual screen, instead of SDL's offscreen driver.</param>
-    public static Result Run(TimeSpan timeout, bool underXvfb, params string[] args)
+    public static Result Run(TimeSpan timeout, Screen screen, params string[] args)
     {
+        bool underXvfb = screen == Screen.Xvfb;
         var info = new ProcessStartInfo(underXvfb ? XvfbRun ?? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {
@@ -31,8 +37,8 @@ public static class GameProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        if (underXvfb) info.Environment.Remove("SDL_VIDEODRIVER");
-        else info.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        if (screen == Screen.Offscreen) info.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        else info.Environment.Remove("SDL_VIDEODRIVER");
         info.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();

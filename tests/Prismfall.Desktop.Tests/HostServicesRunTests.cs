@@ -42,7 +42,8 @@ public class HostServicesRunTests
             "--remote-config-endpoint", $"http://127.0.0.1:{port}");
 
         Assert.True(r.exitCode == 0, r.ToString());
-        lock (targets) Assert.Equal(2, targets.Count(t => t.StartsWith("/capi/config?gameid=") && t.EndsWith("&type=a")));
+        // One request per start, for the host bridge and the timer service alike, with the build's id (empty here).
+        lock (targets) Assert.Equal(new[] { "/capi/config?gameid=&type=a" }, targets);
         var events = File.ReadAllLines(Path.Combine(data, "events.jsonl"));
         Assert.Contains(events, e => e.Contains("\"RV_initUmeng\""));
         // Quitting saved the timer service's record.

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Desktop.Launch;
 
 namespace Prismfall.Desktop.Tests;
 

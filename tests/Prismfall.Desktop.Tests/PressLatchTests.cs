@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Desktop.Window;
 
 namespace Prismfall.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Prismfall.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
+using Prismfall.Desktop.Rendering;
 
 namespace Prismfall.Desktop.Tests;
 

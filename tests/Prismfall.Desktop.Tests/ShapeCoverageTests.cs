@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Desktop.Rendering;
 
 namespace Prismfall.Desktop.Tests;
 

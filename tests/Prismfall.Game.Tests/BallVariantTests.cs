@@ -88,7 +88,7 @@ public class BallVariantTests
         rb.velocity = new Vector2(0, -speed);
         Frames(30);
         Assert.Equal("COLLISION", Log.Recent.FirstOrDefault());
-        var bounceLines = Log.Recent.Where(l => l.StartsWith("Bounce")).ToList();
+        var bounceLines = Log.Recent.Where(l => l.StartsWith("Bounce", StringComparison.Ordinal)).ToList();
         if (line is null) Assert.Empty(bounceLines);
         else Assert.Equal(line, bounceLines.First());
     }

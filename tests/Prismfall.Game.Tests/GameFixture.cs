@@ -36,16 +36,10 @@ public abstract class GameFixture : IDisposable
     {
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
-        // Objects of an earlier runtime are never destroyed, so their claims must be dropped here.
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        InGameManager.instance = null;
-        RVSDK.instance = null;
-        QVAdAggregate.instance = null;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
-    protected static GameManager NewGameManager(int levels = 90, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
+    protected static GameManager NewGameManager(int levels = SceneList.LevelCount, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
     {
         var gm = new GameManager
         {

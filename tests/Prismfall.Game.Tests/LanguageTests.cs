@@ -82,6 +82,54 @@ public class LanguageTests : GameFixture
         Assert.Equal("뒤로", lines[1].text);
     }
 
+    // The device at the first start, the language picked in the drop-down then (none: -1), the device at the
+    // next start; the language of that next start.
+    [Theory]
+    [InlineData(SystemLanguage.Korean, -1, SystemLanguage.Korean, Language.ko)]
+    [InlineData(SystemLanguage.Korean, -1, SystemLanguage.English, Language.en)]
+    [InlineData(SystemLanguage.Korean, (int)Language.es_Es, SystemLanguage.Korean, Language.es_Es)]
+    [InlineData(SystemLanguage.English, (int)Language.cn, SystemLanguage.Spanish, Language.cn)]
+    [InlineData(SystemLanguage.Chinese, (int)Language.en, SystemLanguage.Chinese, Language.en)]
+    public void A_picked_language_outlasts_the_restart_and_the_device_counts_only_until_a_pick(
+        SystemLanguage firstDevice, int picked, SystemLanguage nextDevice, Language expected)
+    {
+        Platform.systemLanguage = firstDevice;
+        NewGameManager();
+        var dropGo = new GameObject("languages");
+        var drop = dropGo.AddComponent<Dropdown>();
+        drop.AddOptions(new[] { "English", "Español", "한국어", "中文" });
+        var test = dropGo.AddComponent<DialogueTest>();
+        drop.onValueChanged.AddListener(_ => test.ChangeLanguage());
+        Frames(1);
+        Assert.Equal((int)Dialogue.FromSystemLanguage(firstDevice), drop.value);
+        if (picked >= 0) drop.value = picked;
+
+        Restart();
+        Preferences.Reload();
+        Dialogue.Reset();
+        Platform.systemLanguage = nextDevice;
+        NewGameManager();
+        Assert.Equal(expected, Dialogue.language_selected);
+    }
+
+    [Fact]
+    public void A_stored_pick_that_is_no_language_gives_way_to_the_device()
+    {
+        Preferences.SetInt(Dialogue.ChosenLanguageKey, 9);
+        Assert.Equal(Language.ko, Dialogue.StartLanguage(SystemLanguage.Korean));
+    }
+
+    [Theory]
+    [InlineData(Language.en, "Level complete", "Level failed", "Perfect!")]
+    [InlineData(Language.ko, "레벨 클리어", "레벨 실패", "퍼펙트!")]
+    [InlineData(Language.cn, "恭喜通关", "通关失败", "完美通关")]
+    public void The_verdicts_follow_the_language(Language language, string completed, string failed, string perfect)
+    {
+        Dialogue.SetLanguage(language);
+        Assert.Equal((completed, failed, perfect), (Dialogue.GetLine(WinTriangle.VerdictCompleted),
+            Dialogue.GetLine(WinTriangle.VerdictFailed), Dialogue.GetLine(WinTriangle.VerdictPerfect)));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Spanish, true)]
     [InlineData(SystemLanguage.English, false)]

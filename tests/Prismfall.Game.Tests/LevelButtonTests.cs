@@ -253,7 +253,7 @@ public class PerfectFlightTests : GameFixture
             Assert.True(f.velocity.X <= 0 && f.velocity.Y <= 0 && f.velocity.Z == 0);
         });
         var roots = Runtime.Current.Scenes.ActiveScene!.GetRootGameObjects();
-        Assert.Equal(flying > 0 ? 1 : 0, roots.Count(r => r.name.StartsWith("PickUp")));
+        Assert.Equal(flying > 0 ? 1 : 0, roots.Count(r => r.name.StartsWith("PickUp", StringComparison.Ordinal)));
         Assert.False(button.myParticlesTransition && flying > 0);
         Assert.True(button.particlesDone || !due);
 

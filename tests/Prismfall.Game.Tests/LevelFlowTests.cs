@@ -14,7 +14,7 @@ public class LevelFlowTests : GameFixture
         CopyTree(ContentPaths.Find(), content);
         for (int n = 1; n <= 3; n++)
             File.WriteAllText(Path.Combine(content, "scenes", $"Level{n}.scene.json"), $$"""{ "name": "Level{{n}}Root" }""");
-        SceneSetup.UseContent(content);
+        SceneList.UseContent(content);
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
     }
@@ -85,7 +85,7 @@ public class LevelFlowTests : GameFixture
         Frames(60);
         Lm.SetCompletedObjectives(true, true, false);
         Frames(200);
-        Assert.Equal(WinTriangle.VerdictCompleted, Lm.StateTexy!.text);
+        Assert.Equal(Dialogue.GetLine(WinTriangle.VerdictCompleted), Lm.StateTexy!.text);
         Assert.True(Lm.nextButtonWin!.activeSelf);
         Assert.True(Lm.homeButtonWin!.activeSelf);
         Assert.False(Lm.NextLevelLock(1)!.activeSelf);
@@ -127,6 +127,74 @@ public class LevelFlowTests : GameFixture
         Assert.Equal(2, SavedPlayerData.ReadFrom(GameManager.ProgressPath).lastLevelUnlocked);
     }
 
+    void WinLevel(int level)
+    {
+        Button(level).OnButtonPressed();
+        FramesUntil(() => Lm.levelLoaded is not null);
+        Frames(60);
+        Lm.TransitionToShowWinCanvas();
+        Frames(60);
+        Lm.SetCompletedObjectives(true, false, true);
+        Frames(200);
+    }
+
+    [Fact]
+    public void After_the_last_level_with_a_scene_Next_is_not_offered_and_a_press_changes_nothing()
+    {
+        File.Delete(Path.Combine(content, "scenes", "Level4.scene.json"));
+        ToLevelSelect();
+        WinLevel(3);
+        Assert.False(Lm.nextButtonWin!.activeSelf);
+        Assert.True(Lm.restartBtn!.activeSelf);
+
+        int unlocked = GameManager.instance!.lastLevelUnlocked;
+        Lm.NextLevelButton();
+        Frames(60);
+        Assert.Equal(3, Lm.levelId);
+        Assert.Same(Button(3), Lm.actualLevelButton);
+        Assert.False(Lm.loadNextLevel);
+        Assert.True(Lm.levelOnLoad);
+        Assert.NotNull(Lm.levelLoaded);
+        Assert.Equal(unlocked, GameManager.instance.lastLevelUnlocked);
+    }
+
+    [Fact]
+    public void A_next_level_that_fails_to_load_returns_to_the_level_select_with_every_flag_cleared()
+    {
+        File.WriteAllText(Path.Combine(content, "scenes", "Level2.scene.json"), "{ not json");
+        ToLevelSelect();
+        WinLevel(1);
+        Lm.NextLevelButton();
+        FramesUntil(() => !Lm.levelOnLoad);
+        Frames(90);
+        Assert.False(Lm.loadNextLevel);
+        Assert.Null(Lm.levelLoaded);
+        Assert.False(Lm.winPanel!.activeSelf);
+        Assert.False(Lm.protectionPanel!.activeSelf);
+        Assert.True(Lm.levelCanvas!.activeSelf);
+
+        // Another level opened from the select plays and ends as usual.
+        WinLevel(1);
+        Assert.True(Lm.winPanel.activeSelf);
+        Assert.True(Lm.homeButtonWin!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_click_on_the_gear_while_a_level_button_opens_is_blocked(bool levelPressed, bool settingsOpen)
+    {
+        ToLevelSelect();
+        if (levelPressed)
+        {
+            Button(1).OnButtonPressed();
+            Frames(2);
+        }
+        Click(-420, 860);
+        Frames(60);
+        Assert.Equal(settingsOpen, Lm.configCanvas!.activeSelf);
+    }
+
     [Fact]
     public void Settings_and_back_slide_the_screens_and_leave_the_other_one_off()
     {
@@ -160,7 +228,7 @@ public class BackKeyTests : GameFixture
     [InlineData(KeyCode.Backspace)]
     public void The_back_keys_leave_the_settings_and_do_nothing_during_a_slide(KeyCode key)
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;
@@ -179,7 +247,7 @@ public class BackKeyTests : GameFixture
     [Fact]
     public void Back_on_the_result_screen_waits_for_its_home_button()
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;
@@ -196,7 +264,7 @@ public class BackKeyTests : GameFixture
     {
         // The unlock-and-next video plays over the result screen with its home button shown: going home
         // beneath it would leave the watched video to load the next level from the level-select screen.
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;

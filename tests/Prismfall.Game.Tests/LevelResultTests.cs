@@ -35,7 +35,7 @@ public class LevelResultTests : GameFixture
         rig.lm.judgeLevel();
 
         Assert.Equal(shown, Shown(rig));
-        Assert.Equal(verdict, rig.verdict.text);
+        Assert.Equal(verdict == "" ? "" : Dialogue.GetLine(verdict), rig.verdict.text);
         Assert.Equal(1, ProtectedPreferences.GetInt("Lock_Level" + level));
         if (nextLock is null) return;
         Assert.Equal(!nextOpen && lockedAhead, nextLock.activeSelf);
@@ -49,6 +49,63 @@ public class LevelResultTests : GameFixture
             Assert.Equal(Transition.SpriteSwap, button.transition);
         }
         else Assert.Equal(0f, nextImage.color.a);
+    }
+
+    // A won level whose next level has no scene: Next would leave the player on a result with nothing under it.
+    [Theory]
+    [InlineData(22, "HB")]
+    [InlineData(12, "HB")]
+    [InlineData(30, "HB")]
+    public void A_next_level_without_a_scene_is_not_offered(int level, string shown)
+    {
+        var rig = new ResultRig();
+        rig.scenelessLevels.Add(level + 1);
+        Frames(1);
+        if (level % 15 == 0) rig.overlays[level / 15 - 1].SetActive(false);
+        rig.lm.levelId = level;
+        rig.lm.judgeLevel();
+        Assert.Equal(shown, Shown(rig));
+    }
+
+    [Fact]
+    public void The_end_of_world_restart_is_gone_when_the_next_result_begins()
+    {
+        var rig = new ResultRig();
+        Frames(1);
+        rig.Finish(15, true, false, false);
+        Frames(100, 1f / 64f);
+        Assert.True(rig.restartBtn.activeSelf);
+
+        rig.lm.TransitionToShowWinCanvas();
+        Assert.False(rig.restartBtn.activeSelf);
+        rig.tri.ResetStats();
+        WinTriangle.kaiguan = false;
+        rig.Finish(16, true, false, false);
+        Frames(100, 1f / 64f);
+        Assert.Equal("HN", Shown(rig));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void Next_pressed_before_a_perfect_result_ends_judges_the_level_played(int framesBeforeNext)
+    {
+        var rig = new ResultRig();
+        Frames(1);
+        rig.Finish(2, true, true, true);
+        Frames(framesBeforeNext, 1f / 64f);
+        Assert.True(rig.tri.start);
+        // What Next does to the level flow's own numbers before the result animation has ended.
+        rig.lm.levelId = 3;
+        rig.lm.actualLevelButton = rig.buttons[2];
+        Frames(100, 1f / 64f);
+
+        Assert.False(rig.tri.start);
+        Assert.Equal(1, ProtectedPreferences.GetInt("Lock_Level2"));
+        Assert.Equal(0, ProtectedPreferences.GetInt("Lock_Level3"));
+        var lock4 = rig.lockparent.transform.GetChild(0).GetChild(3).gameObject;
+        Assert.True(lock4.activeSelf);
+        Assert.Equal(0, ProtectedPreferences.GetInt(lock4.name));
     }
 
     [Fact]

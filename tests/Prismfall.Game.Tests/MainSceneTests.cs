@@ -7,8 +7,16 @@ public class MainSceneTests : GameFixture
 {
     static void LoadMainScene()
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
+    }
+
+    [Fact]
+    public void The_scene_list_numbers_the_logo_loading_main_scene_then_every_level()
+    {
+        Assert.Equal(new[] { "Logo", "Loading", "MainScene", "Level1" }, SceneList.Default.Take(4));
+        Assert.Equal("Level90", SceneList.Default[^1]);
+        Assert.Equal(93, SceneList.Default.Count);
     }
 
     [Fact]
@@ -19,7 +27,8 @@ public class MainSceneTests : GameFixture
         Frames(1);
         var lm = LevelManager.instance!;
         Assert.NotNull(GameManager.instance);
-        Assert.Equal(90, GameManager.instance!.infoLevelList.Length);
+        // The main scene's generator keeps its own level count: the scene it wrote must hold every level.
+        Assert.Equal(SceneList.LevelCount, GameManager.instance!.infoLevelList.Length);
         Assert.True(lm.transMng!.transToPlay);
         Frames(60);
         Assert.Equal(0f, lm.playCanvas!.transform.position.Y);
@@ -32,7 +41,7 @@ public class MainSceneTests : GameFixture
         LoadMainScene();
         Frames(1);
         var lm = LevelManager.instance!;
-        for (int level = 1; level < 90; level++)
+        for (int level = 1; level < SceneList.LevelCount; level++)
         {
             if (level % 15 == 0) continue;
             var nextLock = lm.NextLevelLock(level);
@@ -62,11 +71,11 @@ public class MainSceneProgressTests : GameFixture
     {
         new SavedPlayerData
         {
-            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
             lastLevelUnlocked = lastLevel,
             tutorialCompleted = true,
         }.WriteTo(GameManager.ProgressPath);
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         var lm = LevelManager.instance!;
         lm.levelCanvas!.SetActive(true);
@@ -84,7 +93,7 @@ public class MainScenePointerTests : GameFixture
     {
         Camera.screenSize = new System.Numerics.Vector2(540, 960);
         TutorialFinished();
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
         var lm = LevelManager.instance!;
@@ -97,7 +106,9 @@ public class MainScenePointerTests : GameFixture
         Click(-320, 290);
         Assert.True(lm.levelOnLoad);
         Assert.Equal(1, lm.levelId);
+        // Stand in for the level having gone again: the press blocked input and marked a level open.
         lm.levelOnLoad = false;
+        lm.protectionPanel!.SetActive(false);
 
         // Level 2 stands behind its lock: the press reaches the lock and asks for confirmation.
         var plane = GameObject.Find("LevelsCanvas")!.transform.Find("LockConfirm/Plane")!.gameObject;
@@ -121,7 +132,7 @@ public class MainSceneVideoUnlockTests : GameFixture
         {
             Camera.screenSize = new System.Numerics.Vector2(540, 960);
             TutorialFinished();
-            SceneSetup.UseContent();
+            SceneList.UseContent();
             Runtime.Current.Scenes.LoadScene("MainScene");
             Frames(60);
             Click(0, -420);
@@ -134,7 +145,7 @@ public class MainSceneVideoUnlockTests : GameFixture
             Assert.Equal(1, ProtectedPreferences.GetInt(lock2.name));
 
             Restart();
-            SceneSetup.UseContent();
+            SceneList.UseContent();
             Runtime.Current.Scenes.LoadScene("MainScene");
             LevelManager.instance!.levelCanvas!.SetActive(true);
             Frames(2);
@@ -151,7 +162,7 @@ public class MainSceneTextTests : GameFixture
     [Fact]
     public void Every_line_the_main_scene_shows_is_translated_in_every_language()
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         var ids = Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
             .SelectMany(r => r.GetComponentsInChildren<TextLineScript>(true)).Select(t => t.id).Distinct().ToList();

@@ -22,7 +22,7 @@ public class PlayThroughTests : GameFixture
 
     static MainScenePlay Play(int level, int[] drops)
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         return MainScenePlay.Run(level, drops, Step);
     }
@@ -38,7 +38,7 @@ public class PlayThroughTests : GameFixture
         var saved = GameManager.ReadSavedLevels(GameManager.ProgressPath)[0];
         Assert.Equal((false, false, false, true), (saved.completed, saved.star, saved.time, saved.perfect));
         var lm = LevelManager.instance!;
-        Assert.Equal(WinTriangle.VerdictPerfect, lm.StateTexy!.text);
+        Assert.Equal(Dialogue.GetLine(WinTriangle.VerdictPerfect), lm.StateTexy!.text);
         Assert.True(lm.homeButtonWin!.activeSelf);
         Assert.True(lm.nextButtonWin!.activeSelf);
         Assert.False(lm.VoidNextButton!.activeSelf);

@@ -76,7 +76,6 @@ public class ProgressStoreTests : GameFixture
         gm.Save();
 
         Runtime.Reset();
-        GameManager.instance = null;
         var playCanvas = new GameObject("playCanvas"); playCanvas.SetActive(false);
         var tutorial = new GameObject("tutorialCanvas");
         var again = new GameManager
@@ -102,7 +101,7 @@ public class ProgressStoreTests : GameFixture
         { "not ours", "hello, world"u8.ToArray() },
         { "cut short", Valid()[..^3] },
         { "bytes after the record", [.. Valid(), 0] },
-        { "a later version", Patch(Valid(), 4, 2) },
+        { "a later version", Patch(Valid(), 4, 3) },
         { "an impossible level count", Patch(Valid(), 6, 0x7f) },
         { "a negative level count", Patch(Patch(Valid(), 9, 0xff), 6, 0xff) },
     };
@@ -142,7 +141,7 @@ public class ProgressStoreTests : GameFixture
             Assert.Equal(content, File.ReadAllBytes(aside));
             Assert.True(SavedPlayerData.ReadFrom(GameManager.ProgressPath).infoLevelList[0].completed);
         }
-        finally { Platform.Now = () => DateTime.Now; }
+        finally { Platform.Now = Platform.SystemClock; }
     }
 
     [Fact]
@@ -159,7 +158,7 @@ public class ProgressStoreTests : GameFixture
             Assert.Equal("one", File.ReadAllText(path + ".corrupt-20261222193005"));
             Assert.Equal("two", File.ReadAllText(second));
         }
-        finally { Platform.Now = () => DateTime.Now; }
+        finally { Platform.Now = Platform.SystemClock; }
     }
 
     [Fact]

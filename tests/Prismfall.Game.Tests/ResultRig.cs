@@ -20,7 +20,7 @@ sealed class ResultRig
     public readonly Text verdict;
     public readonly GameObject[] overlays = new GameObject[5];
     public readonly GameObject lockparent, worlds;
-    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[90];
+    public readonly ButtonLevelScript[] buttons = new ButtonLevelScript[SceneList.LevelCount];
     public readonly AudioClip[] clips = { Clip("phase"), Clip("time"), Clip("perfect") };
     public readonly GameObject perfectParticles;
 
@@ -40,11 +40,25 @@ sealed class ResultRig
         return go.AddComponent<Image>();
     }
 
+    /// <summary>Level numbers the stand-in content has no scene for.</summary>
+    public readonly HashSet<int> scenelessLevels = new();
+
+    /// <summary>Says which level scenes exist; the rig never loads one.</summary>
+    sealed class LevelList(ResultRig rig) : ISceneSource
+    {
+        public object Parse(string sceneName) => throw new NotSupportedException(sceneName);
+        public IReadOnlyList<GameObject> Build(object parsed, string sceneName) => throw new NotSupportedException(sceneName);
+        public bool Exists(string sceneName) =>
+            sceneName.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(sceneName.AsSpan(5), out int n)
+            && n is >= 1 and <= 90 && !rig.scenelessLevels.Contains(n);
+    }
+
     public ResultRig(int lastLevelUnlocked = 1, int perfects = 0)
     {
+        Runtime.Current.Scenes.Source = new LevelList(this);
         gm = new GameManager
         {
-            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
             tutorialCompleted = true,
             lastLevelUnlocked = lastLevelUnlocked,
             perfects = perfects,
@@ -97,7 +111,7 @@ sealed class ResultRig
             {
                 int level = 15 * w + j + 1;
                 // Child j is the lock of slot j + 1; the first level of a world has no lock.
-                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString()), lockWorld);
+                var lockGo = Child("Lock" + (j == 0 ? "None" + (w + 1) : level.ToString(System.Globalization.CultureInfo.InvariantCulture)), lockWorld);
                 lockGo.SetActive(j != 0);
                 var buttonGo = Child("Level" + level, panel, new Vector3(j, -w, 0));
                 buttonGo.AddComponent<Image>().color = j == 0 ? Color.white : new Color(1, 1, 1, 0);

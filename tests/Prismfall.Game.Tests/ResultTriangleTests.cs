@@ -31,7 +31,7 @@ public class ResultTriangleTests : GameFixture
         else rig.Finish(level, c, s, t);
         Frames(100, Dt);
 
-        Assert.Equal(verdict, rig.verdict.text);
+        Assert.Equal(verdict == "" ? "" : Dialogue.GetLine(verdict), rig.verdict.text);
         Assert.Equal(clips, string.Join(",", rig.tri.PhaseSounds.Where(a => a is not null).Select(a => a!.clip!.name)));
         Assert.All(rig.tri.PhaseSounds.Where(a => a is not null), a => Assert.Equal(0.5f, a!.volume));
         Assert.Equal(running, rig.tri.start);
@@ -103,7 +103,7 @@ public class ResultTriangleTests : GameFixture
         Assert.Equal(restartShown, rig.restartBtn.activeSelf);
         Assert.Equal(!overlayUp, rig.next.activeSelf);
         Assert.True(rig.home.activeSelf);
-        Assert.Equal(WinTriangle.VerdictPerfect, rig.verdict.text);
+        Assert.Equal(Dialogue.GetLine(WinTriangle.VerdictPerfect), rig.verdict.text);
     }
 
     [Fact]

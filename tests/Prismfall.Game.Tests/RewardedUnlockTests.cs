@@ -83,4 +83,22 @@ public class RemoteSwitchTests : GameFixture
         Assert.Equal(expected, lm.i);
         RVSDK.instance = null;
     }
+
+    // The value as the configuration's JSON carries it.
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("1.0", 1)]
+    [InlineData("\"1\"", 1)]
+    [InlineData("1.5", 0)]
+    [InlineData("1e0", 1)]
+    [InlineData("true", 0)]
+    public void The_rate_switch_counts_a_whole_number_however_it_is_written(string json, int expected)
+    {
+        var sdk = new GameObject("RVSDK").AddComponent<RVSDK>();
+        sdk.rvJsonData = JsonNode.Parse("{\"rrr\":" + json + "}")!;
+        var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
+        Frames(1);
+        Assert.Equal(expected, lm.i);
+        RVSDK.instance = null;
+    }
 }

@@ -46,7 +46,7 @@ root.SetAction(parse =>
         if (only.Length > 0 && !only.Contains(name)) continue;
         var mix = make();
         string path = Path.Combine(folder, name + ".wav");
-        WavFile.Write(path, new AudioClip(name, mix.samples, 1, Mix.Rate));
+        WavFile.Write(path, new AudioClip(name, mix.Samples, 1, Mix.Rate));
         Console.WriteLine($"{path}: {mix.Seconds:0.00} s");
     }
     return 0;

@@ -8,38 +8,38 @@ namespace Prismfall.SoundGen;
 /// </summary>
 public static class Songs
 {
-    public sealed record Song(double bpm, int[][] chords, int repeats, int[] arpeggio, uint seed);
+    public sealed record Song(double Bpm, int[][] Chords, int Repeats, int[] Arpeggio, uint Seed);
 
     public static readonly Song Song1 = new(120,
         new[] { new[] { 65, 69, 72, 76 }, new[] { 67, 71, 74, 76 }, new[] { 64, 67, 71, 74 }, new[] { 69, 72, 76, 79 } },
-        repeats: 3,
-        arpeggio: new[] { 0, 2, 4, 6, 7, 6, 4, 2, 1, 3, 5, 7, 6, 5, 3, 1 },
-        seed: 1);
+        Repeats: 3,
+        Arpeggio: new[] { 0, 2, 4, 6, 7, 6, 4, 2, 1, 3, 5, 7, 6, 5, 3, 1 },
+        Seed: 1);
 
     public static readonly Song Song2 = new(100,
         new[] { new[] { 57, 60, 64, 67 }, new[] { 53, 57, 60, 64 }, new[] { 60, 64, 67, 71 }, new[] { 55, 59, 62, 67 }, new[] { 52, 55, 59, 64 } },
-        repeats: 2,
-        arpeggio: new[] { 0, 1, 2, 3, 4, 3, 2, 1, 0, 2, 4, 6, 7, 6, 4, 2 },
-        seed: 2);
+        Repeats: 2,
+        Arpeggio: new[] { 0, 1, 2, 3, 4, 3, 2, 1, 0, 2, 4, 6, 7, 6, 4, 2 },
+        Seed: 2);
 
     public static Mix Render(Song song)
     {
-        double beat = 60 / song.bpm, bar = 4 * beat, step = beat / 4;
-        int bars = song.chords.Length * song.repeats;
+        double beat = 60 / song.Bpm, bar = 4 * beat, step = beat / 4;
+        int bars = song.Chords.Length * song.Repeats;
         var master = new Mix(bars * bar);
         var arp = new Mix(master.Seconds);
-        var noise = new Noise(song.seed);
+        var noise = new Noise(song.Seed);
 
         for (int b = 0; b < bars; b++)
         {
-            int[] chord = song.chords[b % song.chords.Length];
+            int[] chord = song.Chords[b % song.Chords.Length];
             double start = b * bar;
             // The last round climbs an octave for its second half, so the loop has a shape.
-            int lift = b >= bars - song.chords.Length / 2 ? 12 : 0;
+            int lift = b >= bars - song.Chords.Length / 2 ? 12 : 0;
 
-            for (int s = 0; s < song.arpeggio.Length; s++)
+            for (int s = 0; s < song.Arpeggio.Length; s++)
             {
-                int index = song.arpeggio[s];
+                int index = song.Arpeggio[s];
                 double hz = Midi(chord[index % chord.Length] + 12 * (index / chord.Length) + lift);
                 double accent = s % 4 == 0 ? 1.0 : 0.7;
                 arp.Add(start + s * step, 0.45, t => accent * Saw(hz, t, 8) * Pluck(t, 0.004, 0.11), wrap: true);
@@ -63,7 +63,7 @@ public static class Songs
         }
 
         arp.LowPass(2600, wrap: true).Echo(beat * 0.75, 0.35, 0.4, wrap: true);
-        for (int i = 0; i < master.samples.Length; i++) master.samples[i] += 0.5f * arp.samples[i];
+        for (int i = 0; i < master.Samples.Length; i++) master.Samples[i] += 0.5f * arp.Samples[i];
         return master.Normalize(0.7);
     }
 }

@@ -4,11 +4,11 @@ namespace Prismfall.SoundGen;
 public sealed class Mix
 {
     public const int Rate = 44100;
-    public readonly float[] samples;
+    public readonly float[] Samples;
 
-    public Mix(double seconds) { samples = new float[(int)Math.Round(seconds * Rate)]; }
+    public Mix(double seconds) { Samples = new float[(int)Math.Round(seconds * Rate)]; }
 
-    public double Seconds => samples.Length / (double)Rate;
+    public double Seconds => Samples.Length / (double)Rate;
 
     /// <summary>Adds <paramref name="voice"/>(t) from <paramref name="start"/> for <paramref name="length"/> seconds; with wrap, what runs past the end comes back at the start (for loops).</summary>
     public void Add(double start, double length, Func<double, double> voice, bool wrap = false)
@@ -17,9 +17,9 @@ public sealed class Mix
         for (int i = 0; i < count; i++)
         {
             int at = from + i;
-            if (wrap) at %= samples.Length;
-            else if (at >= samples.Length) break;
-            samples[at] += (float)voice(i / (double)Rate);
+            if (wrap) at %= Samples.Length;
+            else if (at >= Samples.Length) break;
+            Samples[at] += (float)voice(i / (double)Rate);
         }
     }
 
@@ -27,8 +27,8 @@ public sealed class Mix
     public Mix Normalize(double peak)
     {
         float max = 0f;
-        foreach (float s in samples) max = Math.Max(max, Math.Abs(s));
-        if (max > 0f) for (int i = 0; i < samples.Length; i++) samples[i] = (float)(samples[i] * peak / max);
+        foreach (float s in Samples) max = Math.Max(max, Math.Abs(s));
+        if (max > 0f) for (int i = 0; i < Samples.Length; i++) Samples[i] = (float)(Samples[i] * peak / max);
         return this;
     }
 
@@ -36,21 +36,21 @@ public sealed class Mix
     public Mix Echo(double delaySeconds, double feedback, double wet, bool wrap = false)
     {
         int d = (int)Math.Round(delaySeconds * Rate);
-        var tail = new float[samples.Length];
+        var tail = new float[Samples.Length];
         // Two passes around the loop let the feedback settle into its steady state.
         int passes = wrap ? 2 : 1;
         for (int pass = 0; pass < passes; pass++)
-            for (int i = 0; i < samples.Length; i++)
+            for (int i = 0; i < Samples.Length; i++)
             {
                 int from = i - d;
-                float prev = from >= 0 ? tail[from] : wrap ? tail[from + samples.Length] : 0f;
-                tail[i] = (float)(samples[i] + feedback * prev);
+                float prev = from >= 0 ? tail[from] : wrap ? tail[from + Samples.Length] : 0f;
+                tail[i] = (float)(Samples[i] + feedback * prev);
             }
-        for (int i = 0; i < samples.Length; i++)
+        for (int i = 0; i < Samples.Length; i++)
         {
             int from = i - d;
-            float echo = from >= 0 ? tail[from] : wrap ? tail[from + samples.Length] : 0f;
-            samples[i] += (float)(wet * echo);
+            float echo = from >= 0 ? tail[from] : wrap ? tail[from + Samples.Length] : 0f;
+            Samples[i] += (float)(wet * echo);
         }
         return this;
     }
@@ -60,8 +60,8 @@ public sealed class Mix
     {
         double a = 1 - Math.Exp(-2 * Math.PI * cutoffHz / Rate);
         double y = 0;
-        if (wrap) foreach (float s in samples) y += a * (s - y);
-        for (int i = 0; i < samples.Length; i++) { y += a * (samples[i] - y); samples[i] = (float)y; }
+        if (wrap) foreach (float s in Samples) y += a * (s - y);
+        for (int i = 0; i < Samples.Length; i++) { y += a * (Samples[i] - y); Samples[i] = (float)y; }
         return this;
     }
 
@@ -69,8 +69,8 @@ public sealed class Mix
     public Mix Fades(double inSeconds = 0.002, double outSeconds = 0.01)
     {
         int fi = (int)(inSeconds * Rate), fo = (int)(outSeconds * Rate);
-        for (int i = 0; i < fi && i < samples.Length; i++) samples[i] *= i / (float)fi;
-        for (int i = 0; i < fo && i < samples.Length; i++) samples[^(i + 1)] *= i / (float)fo;
+        for (int i = 0; i < fi && i < Samples.Length; i++) Samples[i] *= i / (float)fi;
+        for (int i = 0; i < fo && i < Samples.Length; i++) Samples[^(i + 1)] *= i / (float)fo;
         return this;
     }
 }

@@ -184,6 +184,11 @@ def page_path(w):
     return "/LevelsCanvas/WorldScroll/Viewport/Worlds/World%d" % (w + 1)
 
 
+def unlocked_by_perfects(w):
+    # A gated world's perfects open its gate; the gate alone shows the buttons behind it.
+    return page_path(w) + ("/GateWorld%d" % (w + 1) if w + 1 == GATE_WORLD else "/Buttons")
+
+
 def button_path(level):
     w = (level - 1) // PER_WORLD
     return page_path(w) + ("/Level%d" % level if w == 0 else "/Buttons/Level%d" % level)
@@ -203,20 +208,21 @@ def world_page(w):
                    buttons, active=False)
     overlay = widget("LockPanel%d" % (w + 1), 0, 0, 1000, 1400,
                      [image(NEON["lock"], "MS_Box"), {"type": "LockPanels", "perfectsForUnlock": THRESHOLDS[w - 1],
-                                                      "text": "./Count", "buttons": page_path(w) + "/Buttons"}],
+                                                      "text": "./Count", "buttons": unlocked_by_perfects(w)}],
                      [widget("Icon", 0, 180, 220, 220, [image(NEON["dim"], "MS_Lock", raycastTarget=False)]),
                       widget("Count", 0, -40, 400, 140, [text(str(THRESHOLDS[w - 1]), 110, NEON["perfect"])]),
                       label("Needed", 0, -150, 900, 80, "perfects_needed", 44, NEON["dim"])])
     children = [panel]
     if w + 1 == GATE_WORLD:
-        # Under the overlay: a world still short of perfects shows its count, not its gate.
+        # Under the overlay and shown by it: a world still short of perfects shows its count, not its gate.
         children.append(widget("GateWorld%d" % (w + 1), 0, 0, PAGE_W, 1500,
                                [{"type": "BigLevelBtn", "BigLock": "./BigLock", "Levels": page_path(w) + "/Buttons"}],
                                [widget("BigLock", 0, -40, 760, 560,
                                        [image(NEON["panel"], "MS_Box"),
                                         button(call(page_path(w) + "/GateWorld%d" % (w + 1), "BigLevelBtn", "ClickOpenWorld"))],
                                        [widget("Icon", 0, 80, 200, 200, [image(NEON["accent"], "MS_Play", raycastTarget=False)]),
-                                        label("Text", 0, -140, 700, 120, "gate_open", 42)])]))
+                                        label("Text", 0, -140, 700, 120, "gate_open", 42)])],
+                               active=False))
     children += [overlay, title]
     return widget("World%d" % (w + 1), x, 0, PAGE_W, 1500, [], children)
 
@@ -590,7 +596,7 @@ def managers():
             "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
-            "myButtonsPanels": [page_path(w) + "/Buttons" for w in range(1, WORLDS)],
+            "myButtonsPanels": [unlocked_by_perfects(w) for w in range(1, WORLDS)],
             "totalPerfects": "/LevelsCanvas/Perfects/Count", "myAudioSource": "/Managers",
             "myLinesDeco": "/Lines",
             "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
@@ -605,7 +611,10 @@ def managers():
 
 def scene():
     return {"roots": [
-        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667}], pos=[0, 0, -10]),
+        node("MainCamera", [{"type": "Camera", "orthographicSize": 10.6667},
+                            {"type": "CameraScreenAdaptation", "UnitsSize": 12, "myCanvasScaler": "/TitleCanvas"},
+                            {"type": "CameraShake", "shakeDuration": 0.5},
+                            {"type": "FpsShow"}], pos=[0, 0, -10]),
         node("EventSystem", [{"type": "EventSystem"}]),
         node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
                                   node("PointDown", pos=[0, -SLIDE_Y, 0])]),

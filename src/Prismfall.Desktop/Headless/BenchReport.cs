@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Prismfall.Engine;
+using Prismfall.Desktop.Launch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>
 /// Frame timing and allocation over the steady part of a run. A frame is the engine update plus building
 /// the draw list. Allocations inside the physics library's step are counted apart, so the main figure is
-/// what our own code allocates.
+/// what our own code allocates. The floor is the time the physics library's own step took on the same
+/// world in the same frames: a headless frame can be no faster than that.
 /// </summary>
 public sealed class BenchReport
 {
@@ -16,7 +18,7 @@ public sealed class BenchReport
     long allocTotal, drawAlloc, physicsAllocStart, physicsAllocEnd;
     double drawMsTotal;
     double physicsSecondsStart, physicsSecondsEnd;
-    long wallStart, wallEnd;
+    double wallMsTotal;
 
     public BenchReport(int frames) { frameMs = new double[Math.Max(1, frames)]; }
 
@@ -31,12 +33,13 @@ public sealed class BenchReport
         var physics = Runtime.Current.Physics;
         physicsAllocStart = physics.StepAllocatedBytes;
         physicsSecondsStart = physics.StepSeconds;
-        wallStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Runs and measures one frame.</summary>
-    public void MeasureFrame(float delta)
+    /// <summary>Runs and measures one frame; <paramref name="before"/> and <paramref name="after"/> (the level's drops) count as part of it.</summary>
+    public void MeasureFrame(float delta, Action? before = null, Action? after = null)
     {
+        long w0 = Stopwatch.GetTimestamp();
+        before?.Invoke();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         GameLoop.Update(delta);
@@ -45,6 +48,8 @@ public sealed class BenchReport
         Runtime.Current.Drawing.Build();
         long t1 = Stopwatch.GetTimestamp();
         long a2 = GC.GetAllocatedBytesForCurrentThread();
+        after?.Invoke();
+        wallMsTotal += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
         allocTotal += a2 - a0;
         drawAlloc += a2 - a1;
         drawMsTotal += (t1 - tDraw) * 1000.0 / Stopwatch.Frequency;
@@ -53,7 +58,6 @@ public sealed class BenchReport
 
     public void End()
     {
-        wallEnd = Stopwatch.GetTimestamp();
         var physics = Runtime.Current.Physics;
         physicsAllocEnd = physics.StepAllocatedBytes;
         physicsSecondsEnd = physics.StepSeconds;
@@ -71,8 +75,12 @@ public sealed class BenchReport
         double p99 = sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(0.99 * sorted.Length) - 1)];
         long physicsAlloc = physicsAllocEnd - physicsAllocStart;
         long ownAlloc = allocTotal - physicsAlloc;
-        double wall = (wallEnd - wallStart) / (double)Stopwatch.Frequency;
         double simulated = count * GameLoop.HeadlessDelta;
+        // A headless run builds no draw list, so its speed leaves the build out.
+        double headless = (wallMsTotal - drawMsTotal) / 1000.0;
+        double floor = physicsSecondsEnd - physicsSecondsStart;
+        double speed = headless > 0 ? simulated / headless : 0;
+        double floorSpeed = floor > 0 ? simulated / floor : 0;
         yield return string.Create(inv, $"frames-measured: {count}");
         yield return string.Create(inv, $"frame-ms-mean: {mean:0.0000}");
         yield return string.Create(inv, $"frame-ms-p99: {p99:0.0000}");
@@ -81,6 +89,8 @@ public sealed class BenchReport
         yield return string.Create(inv, $"physics-alloc-bytes-per-frame: {physicsAlloc / n}");
         yield return string.Create(inv, $"draw-ms-mean: {drawMsTotal / n:0.0000}");
         yield return string.Create(inv, $"physics-ms-mean: {(physicsSecondsEnd - physicsSecondsStart) * 1000.0 / n:0.0000}");
-        yield return string.Create(inv, $"sim-speed: {(wall > 0 ? simulated / wall : 0):0.0}");
+        yield return string.Create(inv, $"sim-speed: {speed:0.0}");
+        yield return string.Create(inv, $"floor-sim-speed: {floorSpeed:0.0}");
+        yield return string.Create(inv, $"sim-ratio: {(floorSpeed > 0 ? speed / floorSpeed : 0):0.000}");
     }
 }

@@ -1,7 +1,8 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.Launch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>
 /// --play-level: the game from its main scene, played as a player would up to one level's result (a new
@@ -24,10 +25,10 @@ public static class PlayLevelHost
             Log.Error($"Scene \"MainScene\" failed to load: {ex.Message}");
             return 2;
         }
-        var drops = settings.drops?.frames ?? Array.Empty<int>();
+        var drops = settings.Drops?.Frames ?? Array.Empty<int>();
         void Step() => GameLoop.Update(GameLoop.HeadlessDelta);
-        if (settings.playTutorial) return PlayTutorial(drops, Step, output);
-        int level = settings.playLevel!.Value;
+        if (settings.PlayTutorial) return PlayTutorial(drops, Step, output);
+        int level = settings.PlayLevel!.Value;
         var play = MainScenePlay.Run(level, drops, Step);
         if (play.locked)
         {

@@ -1,6 +1,6 @@
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Headless;
 
 /// <summary>
 /// A fingerprint of the simulation: every object's active flag and every body's position and velocity,

@@ -1,6 +1,6 @@
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Rendering;
 
 /// <summary>The one font the game ships: WenQuanYi Micro Hei covers Latin, Hangul and Han.</summary>
 public static class BundledFont

@@ -5,7 +5,7 @@ using Prismfall.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with MonoGame, in the list's order: generated sprites, ribbons as
@@ -70,6 +70,15 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Ribbon: DrawRibbon(d, points); break;
             }
         }
+        Flush();
+    }
+
+    /// <summary>A label in screen pixels over the frame just drawn, its text anchored at the top left of (x, y).</summary>
+    public void DrawLabel(string text, int x, int y, int fontPixels, Prismfall.Engine.Color color)
+    {
+        if (fontPixels < 1 || string.IsNullOrEmpty(text)) return;
+        Begin(BlendState.AlphaBlend);
+        fonts.GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
         Flush();
     }
 

@@ -1,6 +1,6 @@
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Rendering;
 
 /// <summary>
 /// The built-in images as inside tests on the square [-1, 1]² (y up), plus the glow's soft falloff.

@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Prismfall.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Rendering;
 
 /// <summary>One generated texture per built-in shape, white and premultiplied, made once at start.</summary>
 public sealed class ShapeTextures : IDisposable

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Prismfall.Engine;
 using ETouch = Prismfall.Engine.Touch;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// Reads mouse, touch screen and keys once per frame into the engine's sample (y up from the bottom edge).
@@ -14,7 +14,7 @@ public sealed class InputSampler : IDisposable
     static readonly (Keys key, KeyCode code)[] KeyMap =
     {
         (Keys.Space, KeyCode.Space), (Keys.Enter, KeyCode.Return), (Keys.Escape, KeyCode.Escape),
-        (Keys.Back, KeyCode.Backspace), (Keys.F11, KeyCode.F11), (Keys.Left, KeyCode.LeftArrow),
+        (Keys.Back, KeyCode.Backspace), (Keys.F3, KeyCode.F3), (Keys.F11, KeyCode.F11), (Keys.Left, KeyCode.LeftArrow),
         (Keys.Right, KeyCode.RightArrow), (Keys.Up, KeyCode.UpArrow), (Keys.Down, KeyCode.DownArrow),
         (Keys.R, KeyCode.R), (Keys.H, KeyCode.H), (Keys.N, KeyCode.N),
     };

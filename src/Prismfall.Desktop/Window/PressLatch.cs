@@ -1,4 +1,4 @@
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// Remembers presses that came and went between two samples. The window is polled once per frame, so a

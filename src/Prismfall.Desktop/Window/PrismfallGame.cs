@@ -2,8 +2,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.Launch;
+using Prismfall.Desktop.Rendering;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// The game in a window: samples input, runs one engine frame per display frame with the real clock,
@@ -19,8 +21,6 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     DrawListRenderer? renderer;
     DrawList? frame;
     LevelRun? run;
-    Camera? fittedCamera;
-    Vector2 fittedSize;
     /// <summary>The window's size to go back to when full screen is left: the size it had when it was entered.</summary>
     Point windowedSize;
     int framesRun;
@@ -32,18 +32,23 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     public PrismfallGame(RunSettings settings)
     {
         this.settings = settings;
+        // SDL is up once the game exists, so the screen can be measured here.
+        var (width, height) = settings.Size
+            ?? (settings.Screenshot is null ? DefaultWindowSize.ForThisScreen() : (DefaultWindowSize.FallbackWidth, DefaultWindowSize.FallbackHeight));
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.width,
-            PreferredBackBufferHeight = settings.height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
             // A screenshot run goes as fast as it can; a played game follows the display.
-            SynchronizeWithVerticalRetrace = settings.screenshot is null,
+            SynchronizeWithVerticalRetrace = settings.Screenshot is null,
         };
-        bool fullScreen = !settings.windowed && settings.screenshot is null && settings.frames is null
+        bool fullScreen = !settings.Windowed && settings.Screenshot is null && settings.Frames is null
                           && Preferences.GetInt(FullScreenKey) == 1;
         graphics.IsFullScreen = fullScreen;
-        windowedSize = new Point(settings.width, settings.height);
+        Log.Info($"window {width}x{height}{(fullScreen ? ", full screen" : "")}");
+        FpsShow.visible = settings.Dev;
+        windowedSize = new Point(width, height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Prismfall";
@@ -111,27 +116,16 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Preferences.Save();
     }
 
-    /// <summary>Keeps the main camera and the canvases on the portrait frame whenever the screen's shape or the camera changes.</summary>
-    void FitView()
-    {
-        var size = ScreenSize;
-        Camera.screenSize = size;
-        CanvasScaler.screenMatch = ViewFit.CanvasMatchFor(size.X / MathF.Max(1f, size.Y));
-        var cam = Camera.main;
-        if (cam is null || (ReferenceEquals(cam, fittedCamera) && fittedSize == new Vector2(size.X, size.Y))) return;
-        cam.orthographicSize = ViewFit.HalfHeightFor(size.X / MathF.Max(1f, size.Y));
-        fittedCamera = cam;
-        fittedSize = new Vector2(size.X, size.Y);
-    }
-
     protected override void Update(GameTime gameTime)
     {
         Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
-        FitView();
+        if (Input.GetKeyDown(KeyCode.F3)) FpsShow.visible = !FpsShow.visible;
+        // The camera's own screen fit follows the size from here.
+        Camera.screenSize = ScreenSize;
         // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
         // where they landed headless (one physics step per frame, at the display's own pace).
-        float delta = settings.screenshot is not null || settings.drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float delta = settings.Screenshot is not null || settings.Drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         run?.BeforeFrame();
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);
@@ -143,16 +137,23 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     {
         if (renderer is null || frame is null) return;
         var size = ScreenSize;
-        bool last = settings.frames is { } n && framesRun >= n;
-        if (last && settings.screenshot is { } path)
+        bool last = settings.Frames is { } n && framesRun >= n;
+        if (last && settings.Screenshot is { } path)
         {
             ExitCode = SaveScreenshot(path, (int)size.X, (int)size.Y) ? 0 : 1;
             Exit();
             return;
         }
         renderer.Draw(frame, (int)size.X, (int)size.Y);
+        DrawFrameTime((int)size.Y);
         base.Draw(gameTime);
         if (last) Exit();
+    }
+
+    void DrawFrameTime(int screenHeight)
+    {
+        if (FpsShow.visible && FpsShow.current is { isActiveAndEnabled: true } fps)
+            renderer!.DrawLabel(fps.Label(), 0, 0, FpsShow.LabelHeight(screenHeight), FpsShow.LabelColor);
     }
 
     /// <summary>Renders the frame into an off-screen target: reading the back buffer is wrong under SDL's offscreen driver.</summary>
@@ -163,6 +164,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
             renderer!.Draw(frame!, width, height);
+            DrawFrameTime(height);
             GraphicsDevice.SetRenderTarget(null);
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

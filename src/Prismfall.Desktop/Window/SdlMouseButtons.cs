@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Window;
 
 /// <summary>
 /// Hears every mouse-button press SDL reports and hands it to a latch: MonoGame only offers the buttons'

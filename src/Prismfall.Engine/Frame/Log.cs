@@ -47,7 +47,7 @@ public static class Log
                 if (level == "info") Console.WriteLine(message);
                 else Console.Error.WriteLine($"[{level}] {message}");
             }
-            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}"); }
+            try { file?.WriteLine($"{Platform.Now():yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}"); }
             catch (IOException) { }
         }
     }

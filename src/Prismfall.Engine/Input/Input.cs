@@ -13,7 +13,7 @@ public struct Touch
 }
 
 /// <summary>Keys the game and the desktop shell read.</summary>
-public enum KeyCode { None, Space, Return, Escape, Backspace, F11, LeftArrow, RightArrow, UpArrow, DownArrow, R, H, N }
+public enum KeyCode { None, Space, Return, Escape, Backspace, F3, F11, LeftArrow, RightArrow, UpArrow, DownArrow, R, H, N }
 
 /// <summary>
 /// Pointer, touch and key state of the current frame, in screen pixels with y up from the bottom

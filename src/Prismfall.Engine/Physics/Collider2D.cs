@@ -36,7 +36,6 @@ public abstract class Collider2D : Behaviour
     }
 
     public Rigidbody2D? attachedRigidbody => attachedTo;
-    public Body? body => fixture?.Body;
 
     protected internal override void OnEnable() => Build();
     protected internal override void OnDisable() => Teardown();

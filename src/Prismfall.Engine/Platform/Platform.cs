@@ -23,8 +23,12 @@ public static class Platform
     public static bool hostPresent => HostBridge.Host is not null;
     /// <summary>Development mode: host features answer at once (rewarded videos count as watched).</summary>
     public static bool isDevelopment { get; set; }
+    /// <summary>The machine's local clock, the one place the game reads it.</summary>
+#pragma warning disable RS0030
+    public static readonly Func<DateTime> SystemClock = () => DateTime.Now;
+#pragma warning restore RS0030
     /// <summary>Local date and time; tests may move it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get; set; } = SystemClock;
 
     /// <summary>
     /// The device language a culture stands for (the host passes the user's interface culture). A machine

@@ -10,6 +10,9 @@ public interface ISceneSource
 
     /// <summary>Creates the parsed scene's objects as detached roots, fields set, in <paramref name="scene"/>'s order.</summary>
     IReadOnlyList<GameObject> Build(object parsed, string sceneName);
+
+    /// <summary>Whether a scene of that name can be asked for at all (its data may still be bad).</summary>
+    bool Exists(string sceneName) => true;
 }
 
 /// <summary>A scene or prefab file that cannot be used; the message names the file, the object path and the field.</summary>

@@ -74,6 +74,9 @@ public sealed class SceneManager
 
     int IndexOf(string name) => BuildList.IndexOf(name);
 
+    /// <summary>Whether the scene source has a scene of that name.</summary>
+    public bool SceneExists(string name) => Source is { } source && source.Exists(name);
+
     public Scene LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => LoadScene(NameOf(buildIndex), mode);
 
     /// <summary>Loads at once (parse and build in this call).</summary>

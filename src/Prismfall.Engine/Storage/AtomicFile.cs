@@ -55,10 +55,12 @@ public static class AtomicFile
     {
         string stamp = Platform.Now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A folder where the file belongs is moved aside too, or nothing could ever be written there.
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
             Log.Warning($"{path} could not be read ({reason}); kept as {target}, defaults used");
             return target;
         }

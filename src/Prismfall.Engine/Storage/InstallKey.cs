@@ -45,8 +45,19 @@ internal static class InstallKey
     {
         string path = FilePath;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = SmallFile.ReadAll(path, Length); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        catch (InvalidDataException ex)
+        {
+            AtomicFile.KeepAside(path, ex.Message);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left where it is: the values it signs come back with it once it can be read again.
+            Log.Error($"{path} could not be read ({ex.Message}); protected values read as missing");
+            return null;
+        }
         if (bytes.Length == Length) return bytes;
         AtomicFile.KeepAside(path, $"{bytes.Length} bytes instead of {Length}");
         return null;

@@ -12,7 +12,7 @@ internal sealed class PreferenceFile
     readonly bool stringsOnly;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     string? loadedFrom;
-    // A file that exists but could not be opened is never written over: it may hold values we could not see.
+    // A file that could be neither read nor moved aside is never written over: it may hold values we could not see.
     bool unopened;
 
     public PreferenceFile(string fileName, bool stringsOnly)
@@ -37,6 +37,9 @@ internal sealed class PreferenceFile
     /// <summary>Forgets what was read; the next use reads the file again.</summary>
     public void Reload() => loadedFrom = null;
 
+    /// <summary>Far above what the game stores; a larger file is not one of ours.</summary>
+    const int MaxBytes = 1 << 20;
+
     void Load()
     {
         values.Clear();
@@ -44,32 +47,52 @@ internal sealed class PreferenceFile
         loadedFrom = Platform.persistentDataPath;
         string path = FilePath;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = SmallFile.ReadAll(path, MaxBytes); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path} could not be opened ({ex.Message}); defaults used and the file left alone");
-            unopened = true;
+            // Kept aside before anything writes there; if it cannot be moved, it is never written over.
+            unopened = AtomicFile.KeepAside(path, ex.Message) is null;
             return;
         }
-        try { Parse(bytes); }
+        List<string> dropped;
+        try { dropped = Parse(bytes); }
         catch (Exception ex) when (ex is JsonException or InvalidDataException)
         {
             values.Clear();
-            AtomicFile.KeepAside(path, ex.Message);
+            unopened = AtomicFile.KeepAside(path, ex.Message) is null;
+            return;
         }
+        if (dropped.Count == 0) return;
+        // The whole file is kept as it was, and the entries that could be read are written back at once, so
+        // the next start finds them even if nothing changes this run.
+        if (AtomicFile.KeepAside(path, "unreadable " + string.Join(", ", dropped)) is null) { unopened = true; return; }
+        Save();
     }
 
-    void Parse(byte[] bytes)
+    /// <summary>Reads every entry that is valid; returns a description of each one dropped.</summary>
+    List<string> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var dropped = new List<string>();
+        // A byte-order mark is not JSON, but editors add one.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {
-            if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
-            else if (!stringsOnly && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) values[p.Name] = i;
-            else throw new InvalidDataException($"'{p.Name}' holds neither {(stringsOnly ? "a string" : "an integer nor a string")}");
+            string name;
+            try { name = p.Name; }
+            catch (InvalidOperationException) { dropped.Add("a key that is not valid text"); continue; }
+            try
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) values[name] = p.Value.GetString()!;
+                else if (!stringsOnly && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) values[name] = i;
+                else dropped.Add($"'{name}' ({(stringsOnly ? "not a string" : "neither an integer nor a string")})");
+            }
+            catch (InvalidOperationException) { dropped.Add($"'{name}' (not valid text)"); }
         }
+        foreach (var d in dropped) Log.Warning($"{FilePath}: entry {d} dropped, the others kept");
+        return dropped;
     }
 
     /// <summary>Writes every value; a failed write is logged and the values stay in memory.</summary>
@@ -92,7 +115,7 @@ internal sealed class PreferenceFile
                 w.WriteEndObject();
             });
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"{path} could not be written: {ex.Message}");
         }

@@ -4,10 +4,11 @@ namespace Prismfall.Engine;
 
 /// <summary>Scales a canvas to the screen, between matching its width (0) and its height (1).</summary>
 /// <remarks>
-/// The canvas is made to cover exactly what the main camera sees: its scale is the reference resolution
-/// fitted to the visible frame (a geometric blend of the width and the height ratios, so 0.5 on a
-/// screen twice as wide meets halfway in powers of two), and its rectangle is the visible frame in
-/// canvas units, so stretched widgets follow the screen's shape.
+/// The canvas's scale is the reference resolution fitted to what the main camera sees (a geometric blend
+/// of the width and the height ratios, so 0.5 on a screen twice as wide meets halfway in powers of two).
+/// Its rectangle is the visible frame in canvas units, but never larger than the reference resolution:
+/// the screens are laid out for that frame, so a widget anchored to a corner stays inside it on a
+/// window of any shape instead of drifting to the window's edge.
 /// </remarks>
 public sealed class CanvasScaler : Behaviour
 {
@@ -48,6 +49,6 @@ public sealed class CanvasScaler : Behaviour
         var scale = new Vector3(s, s, s);
         if (transform.localScale != scale) transform.localScale = scale;
         var rt = GetComponent<RectTransform>();
-        if (rt is not null) rt.sizeDelta = view / s;
+        if (rt is not null) rt.sizeDelta = Vector2.Min(view / s, referenceResolution);
     }
 }

@@ -62,7 +62,7 @@ static class BasketSteps
         return EngineObject.Instantiate(template, parent);
     }
 
-    /// <summary>The score effect has played out, so the score may be reported.</summary>
+    /// <summary>The score effect has played out (or removed itself, or never came), so the score may be reported.</summary>
     public static bool EffectEnded(GameObject? effect) =>
-        effect is not null && !effect.IsDestroyed && !ParticleEffects.Emitting(effect);
+        effect is null || effect.IsDestroyed || !ParticleEffects.Emitting(effect);
 }

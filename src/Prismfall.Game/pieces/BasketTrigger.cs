@@ -59,9 +59,10 @@ public class BasketTrigger : Behaviour
     {
         if (ballsInside.Count > 0 && checkForBasket) Judge();
 
+        // The score counts only once the celebration has played out; an effect that removed itself (or
+        // never came) has played out too, or the level could never be won.
         if (effectFinished && BasketSteps.EffectEnded(effectReference))
         {
-            // The score counts only once the celebration has played out.
             InGameManager.instance?.AddBasketBallForWin();
             effectFinished = false;
         }
@@ -119,6 +120,7 @@ public class BasketTrigger : Behaviour
     {
         checkForBasket = false;
         oneBallBasket = false;
+        effectFinished = false;
         ballsInsideBool.Clear();
         ballsInside.Clear();
         ballsInsideTime.Clear();

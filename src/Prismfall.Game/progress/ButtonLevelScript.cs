@@ -96,6 +96,8 @@ public sealed class ButtonLevelScript : Behaviour
         var lm = LevelManager.instance;
         if (lm is null || lm.levelOnLoad) return;
         lm.levelOnLoad = true;
+        // Input stops from the press: a click during the opening would land on the screen the level covers.
+        lm.BlockInput();
         lm.ResetAnalyticsData(myLevelNum);
         myPerfectEffect?.SetActive(false);
         openButton = true;

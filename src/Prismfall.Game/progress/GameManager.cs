@@ -11,6 +11,7 @@ public sealed class GameManager : Behaviour
     public const string FileName = "quibdor.zelk";
 
     public static GameManager? instance;
+    static GameManager() => Runtime.OnReset(static () => instance = null);
     public LevelInfo[] infoLevelList = Array.Empty<LevelInfo>();
     public GameObject? playCanvas;
     public GameObject? playScreen;
@@ -22,13 +23,22 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
+    // A progress file that could be neither read nor moved aside is never written over this run: it may
+    // hold the player's progress that this run could not see.
+    bool keepOffFile;
+
     protected override void Awake()
     {
         if (instance == null) instance = this;
         else if (instance != this) { Destroy(gameObject); return; }
 
-        Dialogue.SetLanguage(Dialogue.FromSystemLanguage(Platform.systemLanguage));
-        if (!File.Exists(ProgressPath)) Save();
+        try { Dialogue.SetLanguage(Dialogue.StartLanguage(Platform.systemLanguage)); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The language is not worth the progress: whatever went wrong there, the progress still loads.
+            Log.Error($"the interface language could not be set ({ex.Message})");
+        }
+        if (!Path.Exists(ProgressPath)) Save();
         Load();
     }
 
@@ -41,6 +51,11 @@ public sealed class GameManager : Behaviour
 
     public void Save()
     {
+        if (keepOffFile)
+        {
+            Log.Error($"{ProgressPath}: progress not saved, the unreadable file there is left alone");
+            return;
+        }
         var data = new SavedPlayerData
         {
             infoLevelList = infoLevelList,
@@ -49,7 +64,7 @@ public sealed class GameManager : Behaviour
             tutorialCompleted = tutorialCompleted,
         };
         try { data.WriteTo(ProgressPath); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // The earlier file stays whole; the next save tries again.
             Log.Error($"{ProgressPath}: progress not saved ({ex.Message})");
@@ -58,13 +73,20 @@ public sealed class GameManager : Behaviour
 
     public void Load()
     {
-        if (File.Exists(ProgressPath))
+        keepOffFile = false;
+        if (Path.Exists(ProgressPath))
         {
-            try { Apply(SavedPlayerData.ReadFrom(ProgressPath)); }
-            catch (InvalidDataException ex) { AtomicFile.KeepAside(ProgressPath, ex.Message); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            try
             {
-                Log.Error($"{ProgressPath}: progress not read ({ex.Message}); defaults in use");
+                var data = SavedPlayerData.ReadFrom(ProgressPath);
+                data.CheckRanges(infoLevelList.Length);
+                Apply(data);
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // Kept aside before anything can write there; if it cannot be moved, it is not written over.
+                keepOffFile = AtomicFile.KeepAside(ProgressPath, ex.Message) is null;
             }
         }
         ShowFirstScreen();

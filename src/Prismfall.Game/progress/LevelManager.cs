@@ -10,9 +10,10 @@ namespace Prismfall.Game;
 public sealed class LevelManager : Behaviour
 {
     public const int LevelsPerWorld = 15;
-    public const int LastJudgedLevel = 90;
+    public const int LastJudgedLevel = SceneList.LevelCount;
 
     public static LevelManager? instance;
+    static LevelManager() => Runtime.OnReset(static () => instance = null);
     public int levelId;
     public int numDeaths;
     public float completeTime;
@@ -87,11 +88,12 @@ public sealed class LevelManager : Behaviour
         if (RVSDK.instance != null) RVSDK.instance.configReceived -= OnRemoteConfig;
     }
 
-    /// <summary>The remote switch "rrr", read once per start; anything but an integer counts as 0.</summary>
+    /// <summary>The remote switch "rrr"; a whole number (also written 1.0) counts, anything else counts as 0.</summary>
     static int ReadRemoteSwitch()
     {
         string value = RVSDK.instance != null ? RVSDK.instance.getJsonInfo("rrr") : "0";
-        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        if (decimal.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal d)
+            && d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         Log.Warning($"remote switch \"rrr\" is not an integer: \"{value}\"; the rate prompt stays off");
         return 0;
     }
@@ -99,6 +101,9 @@ public sealed class LevelManager : Behaviour
     // ---- Small operations the screens and the level's controller call ----
 
     public void SwitchProtectionPanel() => Toggle(protectionPanel);
+
+    /// <summary>Turns the protection panel on; a level button has it on already from its press.</summary>
+    public void BlockInput() => protectionPanel?.SetActive(true);
     public void SwitchInGamePanel() => Toggle(inGamePanel);
     public void SwitchWinPanel() => Toggle(winPanel);
 
@@ -163,7 +168,7 @@ public sealed class LevelManager : Behaviour
     {
         var button = myButton.GetComponent<ButtonLevelScript>();
         if (levelOnLoad && button is not null) StartCoroutine(LoadButtonLevel(button));
-        SwitchProtectionPanel();
+        BlockInput();
         actualLevelButton = button;
     }
 
@@ -179,6 +184,12 @@ public sealed class LevelManager : Behaviour
             SwitchProtectionPanel();
             button.returnButtonFromWin = true;
             levelOnLoad = false;
+            if (loadNextLevel)
+            {
+                // The level left behind is already unloaded: the result screen has nothing under it to go back to.
+                loadNextLevel = false;
+                TransitionToLevelsFromWinPanel();
+            }
             yield break;
         }
         loadedScene = op.scene;
@@ -335,6 +346,9 @@ public sealed class LevelManager : Behaviour
         homeButtonWin?.SetActive(false);
         nextButtonWin?.SetActive(false);
         SetRestartButtonActiveOrNot(false);
+        // The end-of-world restart stands where Next stands; left over from an earlier result it would cover it.
+        restartBtn?.SetActive(false);
+        VoidNextButton?.SetActive(false);
         transMng?.ShowWinCanvas(levelLoaded, winPanel, pointToLoadCenter, pointToLoadUp, pointToLoadDown, transitionTime);
     }
 
@@ -359,10 +373,13 @@ public sealed class LevelManager : Behaviour
         gm.Save();
     }
 
-    public void ActivateNextButton()
+    public void ActivateNextButton() => ActivateNextButton(levelId);
+
+    /// <summary>Counts the win and judges <paramref name="level"/>, the level whose result is on screen.</summary>
+    public void ActivateNextButton(int level)
     {
         LevelWin();
-        judgeLevel();
+        judgeLevel(level);
     }
 
     public void LevelWin()
@@ -386,13 +403,23 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    public void judgeLevel()
+    public void judgeLevel() => judgeLevel(levelId);
+
+    public void judgeLevel(int level)
     {
-        int level = levelId;
         if (level >= 1 && level <= LastJudgedLevel)
         {
             int slot = SlotOf(level);
-            if (slot <= 8)
+            if (slot <= 14 && !CanOpen(level + 1))
+            {
+                // Next would unload this level and find nothing to load: offer the level again instead.
+                OpenNextLock(level);
+                VoidNextButton?.SetActive(false);
+                nextButtonWin?.SetActive(false);
+                restartBtn?.SetActive(true);
+                homeButtonWin?.SetActive(true);
+            }
+            else if (slot <= 8)
             {
                 VoidNextButton?.SetActive(false);
                 nextButtonWin?.SetActive(true);
@@ -446,10 +473,16 @@ public sealed class LevelManager : Behaviour
         }
         else
         {
-            nextButtonWin?.SetActive(true);
+            bool canGoOn = CanOpen(level + 1);
+            nextButtonWin?.SetActive(canGoOn);
+            restartBtn?.SetActive(!canGoOn);
             homeButtonWin?.SetActive(true);
         }
     }
+
+    /// <summary>Whether level <paramref name="level"/> has a scene to open.</summary>
+    public static bool CanOpen(int level) =>
+        Runtime.Current.Scenes.SceneExists("Level" + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Opens the lock of the level after <paramref name="level"/>; true when its button was still hidden and is now shown.</summary>
     bool OpenNextLock(int level)
@@ -486,9 +519,9 @@ public sealed class LevelManager : Behaviour
         SetPerfectsText();
         var current = actualLevelButton;
         var next = current?.myNextLevelButton;
-        if (current is null || next is null)
+        if (current is null || next is null || !CanOpen(next.myLevelNum))
         {
-            Log.Warning($"level {levelId}: no next level button");
+            Log.Warning($"level {levelId}: no next level to open");
             return;
         }
         loadNextLevel = true;
@@ -585,6 +618,6 @@ public sealed class LevelManager : Behaviour
 
     void SetVerdict(string verdict)
     {
-        if (StateTexy is not null) StateTexy.text = verdict;
+        if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
     }
 }

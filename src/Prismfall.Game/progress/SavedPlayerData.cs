@@ -3,11 +3,13 @@ namespace Prismfall.Game;
 /// <summary>
 /// The content of the progress file, stored field by field in this order: the level list (count, then per
 /// level its name and four flags), the highest level opened, the perfect count and the tutorial flag.
+/// Version 2 adds the checksum; version 1 files hold the same record without it and are still read.
 /// </summary>
 sealed class SavedPlayerData
 {
     const string Magic = "PFPG";
-    const ushort Version = 1;
+    const ushort Version = 2;
+    const ushort VersionWithoutChecksum = 1;
     // A record with an empty name takes a length byte and four flags.
     const int SmallestLevelRecord = 5;
 
@@ -41,16 +43,32 @@ sealed class SavedPlayerData
         {
             levels[k] = new LevelInfo(r.ReadString())
             {
-                completed = r.ReadBoolean(),
-                star = r.ReadBoolean(),
-                time = r.ReadBoolean(),
-                perfect = r.ReadBoolean(),
+                completed = RecordFile.ReadFlag(r),
+                star = RecordFile.ReadFlag(r),
+                time = RecordFile.ReadFlag(r),
+                perfect = RecordFile.ReadFlag(r),
             };
         }
         data.infoLevelList = levels;
         data.lastLevelUnlocked = r.ReadInt32();
         data.perfects = r.ReadInt32();
-        data.tutorialCompleted = r.ReadBoolean();
+        data.tutorialCompleted = RecordFile.ReadFlag(r);
         return data;
-    });
+    }, withoutChecksum: VersionWithoutChecksum);
+
+    /// <summary>
+    /// Throws <see cref="InvalidDataException"/> when a count lies outside what a game of
+    /// <paramref name="configuredLevels"/> levels can reach: such a file was damaged, not played.
+    /// </summary>
+    public void CheckRanges(int configuredLevels)
+    {
+        int levels = Math.Max(configuredLevels, infoLevelList.Length);
+        if (lastLevelUnlocked < 0 || lastLevelUnlocked > levels)
+            throw new InvalidDataException($"highest level opened {lastLevelUnlocked} is not one of the {levels} levels");
+        int perfectFlags = infoLevelList.Count(l => l.perfect);
+        if (perfects < 0 || perfects > levels)
+            throw new InvalidDataException($"{perfects} perfect levels out of {levels}");
+        if (perfects < perfectFlags)
+            throw new InvalidDataException($"{perfects} perfect levels counted but {perfectFlags} marked perfect");
+    }
 }

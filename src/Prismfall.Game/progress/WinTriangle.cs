@@ -10,9 +10,10 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class WinTriangle : Behaviour
 {
-    public const string VerdictCompleted = "恭喜通关";
-    public const string VerdictFailed = "通关失败";
-    public const string VerdictPerfect = "完美通关";
+    // Line ids of the verdicts in the language table.
+    public const string VerdictCompleted = "verdict_completed";
+    public const string VerdictFailed = "verdict_failed";
+    public const string VerdictPerfect = "verdict_perfect";
 
     public GameObject? t_center;
     public GameObject? t_down;
@@ -27,6 +28,8 @@ public sealed class WinTriangle : Behaviour
     public Color t_rightC;
     public Color iconsInitialColor;
     public bool start;
+    /// <summary>The level whose result this animation shows; Next may change the level flow's own number before it ends.</summary>
+    public int playedLevel;
     public bool myComplete, myStar, myTime;
     public bool completAnim, starAnim, timeAnim, centerAnim;
     public GameObject? downInitPos, leftInitPos, rightInitPos;
@@ -43,6 +46,7 @@ public sealed class WinTriangle : Behaviour
     public Text? StateTexy;
     /// <summary>The judgement of the result on screen has been asked for; cleared by every way off the result screen.</summary>
     public static bool kaiguan;
+    static WinTriangle() => Runtime.OnReset(static () => kaiguan = false);
 
     /// <summary>The burst of the current perfect result, if any (for the level flow and tests).</summary>
     public GameObject? WinParticles => myWinPartReference;
@@ -59,6 +63,7 @@ public sealed class WinTriangle : Behaviour
         myComplete = completed;
         myStar = star;
         myTime = onTime;
+        playedLevel = LevelManager.instance?.levelId ?? 0;
         start = true;
         completAnim = true;
     }
@@ -87,7 +92,7 @@ public sealed class WinTriangle : Behaviour
             SetVerdict(VerdictCompleted);
             if (!kaiguan)
             {
-                lm?.ActivateNextButton();
+                lm?.ActivateNextButton(playedLevel);
                 kaiguan = true;
             }
             if (Is(compl1, Color.white) || Is(ImageOf(t_down), iconsInitialColor))
@@ -148,13 +153,12 @@ public sealed class WinTriangle : Behaviour
         start = false;
         if (lm is null) return;
 
-        int level = lm.levelId;
-        if (level != 105) lm.ActivateNextButton();
-        int buttonLevel = lm.actualLevelButton is not null ? lm.actualLevelButton.myLevelNum : level;
-        if (LevelManager.IsInnerWorldEnd(buttonLevel))
+        int level = playedLevel;
+        if (level != 105) lm.ActivateNextButton(level);
+        if (LevelManager.IsInnerWorldEnd(level))
         {
             // The overlay is judged by its own flag: the level-select screen holding it is off while a result shows.
-            var overlay = lm.NextWorldOverlay(buttonLevel);
+            var overlay = lm.NextWorldOverlay(level);
             if (overlay is not null && overlay.activeSelf)
             {
                 lm.restartBtn?.SetActive(true);
@@ -164,7 +168,7 @@ public sealed class WinTriangle : Behaviour
             else lm.restartBtn?.SetActive(false);
             lm.ActivateHomeButtonWinPanel();
         }
-        if (buttonLevel == 90)
+        if (level == SceneList.LevelCount)
         {
             lm.restartBtn?.SetActive(true);
             SetVerdict(VerdictPerfect);
@@ -215,7 +219,7 @@ public sealed class WinTriangle : Behaviour
 
     void SetVerdict(string verdict)
     {
-        if (StateTexy is not null) StateTexy.text = verdict;
+        if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
     }
 
     AudioSource PhaseEndSound(int clip) => TriangleSteps.PhaseEndSound(gameObject, mixerGroup, myClips, clip);

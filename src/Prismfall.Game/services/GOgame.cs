@@ -3,8 +3,8 @@ using Prismfall.Engine;
 namespace Prismfall.Game;
 
 /// <summary>
-/// The daily marker: on the first start of a later day of the year it lets the rate prompt show once
-/// more. After the year turns the stored day is larger, so nothing clears until the day passes it again.
+/// The daily marker: on the first start of a later calendar day it lets the rate prompt show once more.
+/// "terday" holds the date as yyyymmdd, so the turn of the year is a later day like any other.
 /// </summary>
 public sealed class GOgame : Behaviour
 {
@@ -18,11 +18,14 @@ public sealed class GOgame : Behaviour
     public void JudgeDay()
     {
         terday = ProtectedPreferences.HasKey("terday") ? ProtectedPreferences.GetInt("terday") : 0;
-        int today = Platform.Now().DayOfYear;
-        if (today - terday < 1) return;
+        // A day of the year (1 to 366) kept by an earlier version is below every date: it counts as earlier.
+        int today = DateNumber(Platform.Now());
+        if (today <= terday) return;
         terday = today;
         ProtectedPreferences.SetInt("terday", today);
         ProtectedPreferences.SetInt("ShowEvaluate", 0);
         ProtectedPreferences.Save();
     }
+
+    public static int DateNumber(DateTime day) => day.Year * 10000 + day.Month * 100 + day.Day;
 }

@@ -20,6 +20,8 @@ public static class RemoteConfig
     internal const int MaxBodyBytes = 256 * 1024;
 
     static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Services that ask while a fetch of the same address runs share it: a start asks the server once.
+    static readonly Dictionary<string, Task<string>> running = new();
 
     /// <summary>The request's address, or null when no endpoint is configured.</summary>
     public static string? Address(ConsoleBuildSetting setting, string gameid)
@@ -44,7 +46,7 @@ public static class RemoteConfig
             failed(null);
             yield break;
         }
-        var fetch = Fetch(address);
+        if (!running.TryGetValue(address, out var fetch) || fetch.IsCompleted) running[address] = fetch = Fetch(address);
         while (!fetch.IsCompleted) yield return null;
         string body;
         try { body = fetch.GetAwaiter().GetResult(); }

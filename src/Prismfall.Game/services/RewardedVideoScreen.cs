@@ -36,11 +36,9 @@ public sealed class RewardedVideoScreen : Behaviour
         screen.duration = duration;
         screen.finished = finished;
 
-        var backdrop = Widget<Image>(root, "Backdrop", Vector2.Zero, Vector2.Zero);
+        // The canvas ends at the layout frame; the backdrop reaches far past it to cover a window of any shape.
+        var backdrop = Widget<Image>(root, "Backdrop", Vector2.Zero, new Vector2(1e5f, 1e5f));
         backdrop.color = new Color(0f, 0f, 0f, 0.92f);
-        var stretch = backdrop.GetComponent<RectTransform>()!;
-        stretch.anchorMin = Vector2.Zero;
-        stretch.anchorMax = Vector2.One;
         var title = Widget<Text>(root, "Title", new Vector2(0, 300), new Vector2(900, 160));
         title.text = Dialogue.GetLine("video_title");
         title.fontSize = 72;

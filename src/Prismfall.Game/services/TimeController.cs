@@ -13,12 +13,12 @@ namespace Prismfall.Game;
 public sealed class TimeController : Behaviour
 {
     public bool isRunBacgroundInEditor;
-    public int gameid;
     public List<DailyRefreshInt> intDailyRefreshes = new();
     public List<DailyRefreshFloat> floatDailyRefreshes = new();
     public List<Countdown> countdowns = new();
 
     static TimeController? instance;
+    static TimeController() => Runtime.OnReset(static () => instance = null);
 
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerDailyRefreshIntDic = new();
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<float>> timerDailyRefreshFloatDic = new();
@@ -103,7 +103,8 @@ public sealed class TimeController : Behaviour
 
     public void RequestOrvJsonAndLoadData()
     {
-        StartCoroutine(RemoteConfig.Request(buildSetting, gameid.ToString(CultureInfo.InvariantCulture),
+        // The build's own id, as the host bridge asks with: the same address shares one fetch.
+        StartCoroutine(RemoteConfig.Request(buildSetting, buildSetting.m_GameId,
             body =>
             {
                 try { RemoteConfig.Interpret(body, ref rvJsonData); }
@@ -158,7 +159,8 @@ public sealed class TimeController : Behaviour
         }
         try
         {
-            if (Member<int>(record, "last_day_of_year") == now.DayOfYear)
+            // A record without its date (an earlier version kept only the day of the year) counts as another day.
+            if (record["last_date"] is JsonValue date && date.TryGetValue(out string? day) && day == DateText(now))
             {
                 foreach (var (key, value) in timerDailyRefreshFloatDic) value.Value = Member<float>(record, "daily_float_" + key);
                 foreach (var (key, value) in timerDailyRefreshIntDic) value.Value = Member<int>(record, "daily_int_" + key);
@@ -176,6 +178,8 @@ public sealed class TimeController : Behaviour
         catch (FormatException ex) { Log.Error($"{RecordKey}: {ex.Message}"); }
     }
 
+    static string DateText(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     static T Member<T>(JsonObject record, string name)
     {
         if (record[name] is JsonValue v && v.TryGetValue(out T? value)) return value;
@@ -188,7 +192,7 @@ public sealed class TimeController : Behaviour
         var record = new JsonObject
         {
             ["last_time_ticks"] = now.Ticks,
-            ["last_day_of_year"] = now.DayOfYear,
+            ["last_date"] = DateText(now),
         };
         foreach (var (key, value) in timerDailyRefreshFloatDic) record["daily_float_" + key] = value.Value;
         foreach (var (key, value) in timerDailyRefreshIntDic) record["daily_int_" + key] = value.Value;

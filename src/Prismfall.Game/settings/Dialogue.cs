@@ -6,6 +6,8 @@ namespace Prismfall.Game;
 public static class Dialogue
 {
     public const string LanguageKey = "Language";
+    /// <summary>Preference key of the language the player picked; the device language counts only until then.</summary>
+    public const string ChosenLanguageKey = "ChosenLanguage";
 
     public static DialogueModel? model;
     public static Language language_selected = Language.en;
@@ -32,6 +34,25 @@ public static class Dialogue
         ProtectedPreferences.SetInt(LanguageKey, (int)language);
         Log.Info($"language selected: {language}");
         OnLanguageChanged?.Invoke();
+    }
+
+    /// <summary>A language the player picked: selected now and at every later start.</summary>
+    public static void ChooseLanguage(Language language)
+    {
+        Preferences.SetInt(ChosenLanguageKey, (int)language);
+        SetLanguage(language);
+    }
+
+    /// <summary>The language of a start: the player's pick if there is one, else the device's.</summary>
+    public static Language StartLanguage(SystemLanguage device)
+    {
+        if (Preferences.HasKey(ChosenLanguageKey))
+        {
+            int chosen = Preferences.GetInt(ChosenLanguageKey, -1);
+            if (Enum.IsDefined((Language)chosen)) return (Language)chosen;
+            Log.Warning($"preference \"{ChosenLanguageKey}\" holds no language ({chosen}); the device language is used");
+        }
+        return FromSystemLanguage(device);
     }
 
     /// <summary>The language chosen at start from the device language: English, Spanish, Korean, else Chinese.</summary>

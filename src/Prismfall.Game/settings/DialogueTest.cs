@@ -21,8 +21,9 @@ public sealed class DialogueTest : Behaviour
     /// <summary>Bound to the drop-down's value change.</summary>
     public void ChangeLanguage()
     {
-        if (dropD is not null) Dialogue.SetLanguage((Language)dropD.value);
+        if (dropD is not null) Dialogue.ChooseLanguage((Language)dropD.value);
     }
 
-    void ShowStoredLanguage() => dropD!.value = ProtectedPreferences.GetInt(Dialogue.LanguageKey);
+    // Showing the selection is not a pick: it must not pin the device's language for later starts.
+    void ShowStoredLanguage() => dropD!.SetValueWithoutNotify(ProtectedPreferences.GetInt(Dialogue.LanguageKey));
 }

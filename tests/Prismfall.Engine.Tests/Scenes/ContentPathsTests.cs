@@ -39,12 +39,8 @@ public class ContentPathsTests : IDisposable
     [Fact]
     public void The_scene_list_gives_build_indices_and_other_scenes_load_by_name()
     {
-        Assert.Equal(new[] { "Logo", "Loading", "MainScene", "Level1" }, SceneList.Default.Take(4));
-        Assert.Equal("Level90", SceneList.Default[^1]);
-        Assert.Equal(93, SceneList.Default.Count);
-
         content.Scene("Loading", """{ "name": "Bar" }""").Scene("Sandbox", """{ "name": "Toy" }""");
-        SceneSetup.UseContent(Path.GetDirectoryName(content.root));
+        SceneSetup.UseContent(new[] { "Logo", "Loading", "MainScene", "Level1" }, Path.GetDirectoryName(content.root));
         Assert.Equal(content.root, ContentPaths.Current);
 
         var loading = Runtime.Current.Scenes.LoadScene(1);

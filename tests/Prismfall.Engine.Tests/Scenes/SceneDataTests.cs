@@ -152,7 +152,7 @@ public class SceneDataTests : IDisposable
                   "children": [ { "name": "B", "components": [ { "type": "DataProbe", "speed": 5 } ] } ] },
                 { "name": "C", "active": false, "components": [ { "type": "DataProbe" } ] } ] }
             """);
-        SceneSetup.UseContent(content.root);
+        SceneSetup.UseContent(Array.Empty<string>(), content.root);
         Runtime.Current.Scenes.Source = content.Source();
         var first = new GameObject("Resident");
 

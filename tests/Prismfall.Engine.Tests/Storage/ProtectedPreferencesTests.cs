@@ -44,7 +44,7 @@ public sealed class ProtectedPreferencesTests : IDisposable
     // what happened to the files, then what PassCount1, PassCount5 and ShowEvaluate (never touched) read
     [InlineData("edited", 0, 40, 1)]
     [InlineData("swapped between keys", 0, 0, 1)]
-    [InlineData("plain number", 0, 0, 0)] // a number where a token belongs: the whole file is kept aside
+    [InlineData("plain number", 0, 0, 1)] // a number where a token belongs is dropped alone; the rest stays
     [InlineData("from another installation", 0, 0, 1)]
     [InlineData("installation key lost", 0, 0, 0)]
     public void A_value_changed_outside_the_game_reads_as_missing(string tampering, int passCount1, int passCount5, int showEvaluate)

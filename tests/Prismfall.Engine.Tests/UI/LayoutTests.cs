@@ -78,9 +78,9 @@ public class LayoutTests
     [InlineData(540, 960, 0f, 12f / 1080f, 1080, 1920)]
     [InlineData(540, 960, 1f, 12f / 1080f, 1080, 1920)]
     [InlineData(960, 960, 0f, 21.3334f / 1080f, 1080, 1080)]   // square window, width matched: shorter canvas
-    [InlineData(960, 960, 1f, 21.3334f / 1920f, 1920, 1920)]   // height matched: wider canvas
-    [InlineData(480, 960, 0f, 10.6667f / 1080f, 1080, 2160)]   // narrow screen: the canvas grows taller
-    public void The_scaler_fits_the_canvas_to_the_visible_frame(int screenW, int screenH, float match, float expectedScale, float expectedW, float expectedH)
+    [InlineData(960, 960, 1f, 21.3334f / 1920f, 1080, 1920)]   // height matched: the frame, with margins beside it
+    [InlineData(480, 960, 0f, 10.6667f / 1080f, 1080, 1920)]   // narrow screen: the frame, with margins above and below
+    public void The_scaler_fits_the_canvas_to_the_visible_frame_and_keeps_its_rectangle_in_the_layout_frame(int screenW, int screenH, float match, float expectedScale, float expectedW, float expectedH)
     {
         var ui = new UiScene();
         Camera.screenSize = new Vector2(screenW, screenH);

@@ -1,6 +1,7 @@
-using Prismfall.Desktop.Host;
+
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.HostServices;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -19,6 +20,7 @@ public class HostWiringTests : GameFixture
 
     [Theory]
     [InlineData("1", 1)]
+    [InlineData("1.0", 1)]
     [InlineData("\"1\"", 1)]
     [InlineData("\"yes\"", 0)]
     public void The_remote_switch_reaches_the_level_flow_when_the_configuration_arrives(string rrr, int expected)
@@ -27,12 +29,14 @@ public class HostWiringTests : GameFixture
         // Later than the level flow's start, as on a real network.
         server.delay = TimeSpan.FromMilliseconds(300);
         RemoteConfig.endpointOverride = server.Endpoint;
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
 
         var lm = LevelManager.instance!;
-        FramesUntil(() => Runtime.Current.Routines.RunningCount == 0 && server.Targets().Length == 2);
+        FramesUntil(() => Runtime.Current.Routines.RunningCount == 0 && server.Targets().Length == 1);
         Frames(1);
+        // The host bridge and the timer service share the start's one request.
+        Assert.Single(server.Targets());
 
         Assert.Equal(expected, lm.i);
         Assert.True(EngineObject.FindObjectOfType<Evaluate>() is null, "the rate panel waits inactive");

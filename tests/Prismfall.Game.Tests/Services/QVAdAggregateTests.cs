@@ -1,6 +1,7 @@
-using Prismfall.Desktop.Host;
+
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.HostServices;
 
 namespace Prismfall.Game.Tests.Services;
 

@@ -79,7 +79,7 @@ public class RVSDKTests : IDisposable
     [Fact]
     public void Host_reports_run_the_stored_callbacks_every_time()
     {
-        HostBridge.Host = new Prismfall.Desktop.Host.DesktopHost(Platform.persistentDataPath);
+        HostBridge.Host = new Prismfall.Desktop.HostServices.DesktopHost(Platform.persistentDataPath);
         var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
         int rated = 0, shared = 0;
 
@@ -97,7 +97,7 @@ public class RVSDKTests : IDisposable
     [Fact]
     public void The_desktop_host_appends_each_analytics_call_as_one_json_line()
     {
-        HostBridge.Host = new Prismfall.Desktop.Host.DesktopHost(Platform.persistentDataPath);
+        HostBridge.Host = new Prismfall.Desktop.HostServices.DesktopHost(Platform.persistentDataPath);
         var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
         sdk.SendOrvEvent("win", "&a=1");
         sdk.TTeventUpdateLevel(12);

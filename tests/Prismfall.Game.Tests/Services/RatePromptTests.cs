@@ -1,6 +1,7 @@
-using Prismfall.Desktop.Host;
+
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Desktop.HostServices;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -10,11 +11,14 @@ public class RatePromptTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
-    [InlineData("first start", 0, "2026-02-14", true, 45)]
-    [InlineData("same day", 45, "2026-02-14", false, 45)]
-    [InlineData("next day", 45, "2026-02-15", true, 46)]
-    [InlineData("year turn", 365, "2027-01-01", false, 365)]
-    public void The_daily_marker_clears_the_shown_flag_on_a_later_day_of_the_year(string @case, int storedDay, string today, bool cleared, int dayAfter)
+    [InlineData("first start", 0, "2026-02-14", true, 20260214)]
+    [InlineData("same day", 20260214, "2026-02-14", false, 20260214)]
+    [InlineData("next day", 20260214, "2026-02-15", true, 20260215)]
+    [InlineData("year turn", 20261231, "2027-01-01", true, 20270101)]
+    [InlineData("same day of a later year", 20260214, "2027-02-14", true, 20270214)]
+    [InlineData("clock set back", 20260215, "2026-02-14", false, 20260215)]
+    [InlineData("day of the year kept by an earlier version", 365, "2026-02-14", true, 20260214)]
+    public void The_daily_marker_clears_the_shown_flag_on_a_later_date(string @case, int storedDay, string today, bool cleared, int dayAfter)
     {
         _ = @case;
         if (storedDay > 0) ProtectedPreferences.SetInt("terday", storedDay);

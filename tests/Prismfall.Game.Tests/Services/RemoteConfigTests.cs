@@ -51,8 +51,8 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
         Assert.Equal(answer, sdk.getJsonInfo(key));
         Assert.Equal("0", sdk.getJsonInfo("missing"));
-        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration"));
-        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration") && l.Contains(failure));
+        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
+        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration") && l.Contains("no complete response"));
+        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1"));
+        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void The_timer_service_makes_its_own_request_with_its_game_id_and_takes_remote_lengths()
+    public void The_timer_service_asks_with_the_build_id_and_takes_remote_lengths()
     {
         server.body = "{\"errno\":100,\"info\":{\"Countdown1\":\"90\",\"TestRefreshInt\":\"x\",\"TestRefreshFloat\":\"0.5\"}}";
         world.buildSetting["remoteConfigEndpoint"] = server.Endpoint;
@@ -124,7 +124,6 @@ public class RemoteConfigTests : IDisposable
         var go = new GameObject("TimeController");
         go.SetActive(false);
         var timer = go.AddComponent<TimeController>();
-        timer.gameid = 77;
         timer.countdowns.Add(new Countdown { key = TimeCtrlKey.Countdown1, allSeconds = 30, isRemote = true });
         timer.intDailyRefreshes.Add(new DailyRefreshInt { key = TimeCtrlKey.TestRefreshInt, refreshValue = 3, isRemote = true });
         timer.floatDailyRefreshes.Add(new DailyRefreshFloat { key = TimeCtrlKey.TestRefreshFloat, refreshValue = 2f, isRemote = true });
@@ -132,9 +131,35 @@ public class RemoteConfigTests : IDisposable
         var held = timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat);
         ServiceWorld.RunUntilRoutinesEnd();
 
-        Assert.Equal(new[] { "/capi/config?gameid=77&type=a" }, server.Targets());
+        Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
         Assert.Equal(90, timer.GetCountdownDefaultValue(TimeCtrlKey.Countdown1));
         Assert.Equal(3, timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value);
         Assert.Equal(0.5f, held.Value);
+    }
+
+    [Fact]
+    public void The_bridge_and_the_timer_service_started_together_share_one_request()
+    {
+        server.body = "{\"errno\":100,\"info\":{\"rrr\":1,\"Countdown1\":\"90\"}}";
+        server.delay = TimeSpan.FromMilliseconds(200);
+        world.buildSetting["remoteConfigEndpoint"] = server.Endpoint;
+        world.WriteBuildSetting();
+
+        var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
+        var go = new GameObject("TimeController");
+        go.SetActive(false);
+        var timer = go.AddComponent<TimeController>();
+        timer.countdowns.Add(new Countdown { key = TimeCtrlKey.Countdown1, allSeconds = 30, isRemote = true });
+        go.SetActive(true);
+        ServiceWorld.RunUntilRoutinesEnd();
+
+        Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
+        Assert.Equal("1", sdk.getJsonInfo("rrr"));
+        Assert.Equal(90, timer.GetCountdownDefaultValue(TimeCtrlKey.Countdown1));
+
+        // A later request (the game back from the background) asks again.
+        timer.RequestOrvJsonAndLoadData();
+        ServiceWorld.RunUntilRoutinesEnd();
+        Assert.Equal(2, server.Targets().Length);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ServiceWorld : IDisposable
         Runtime.Reset();
         HostBridge.Host = null;
         Platform.isDevelopment = false;
-        Platform.Now = () => DateTime.Now;
+        Platform.Now = Platform.SystemClock;
         RemoteConfig.endpointOverride = null;
         if (savedContent is not null) ContentPaths.Current = savedContent;
         try { Directory.Delete(folder, true); } catch (IOException) { }

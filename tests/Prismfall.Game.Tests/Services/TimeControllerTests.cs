@@ -44,9 +44,10 @@ public class TimeControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2027-02-14", 2, 0.25f)]
+    [InlineData("2026-02-14", 2, 0.25f)]
+    [InlineData("2027-02-14", 5, 1.5f)]
     [InlineData("2026-02-15", 5, 1.5f)]
-    public void Daily_values_are_restored_on_the_same_day_of_the_year_and_refreshed_on_another(string reloadDay, int intValue, float floatValue)
+    public void Daily_values_are_restored_on_the_same_date_and_refreshed_on_another(string reloadDay, int intValue, float floatValue)
     {
         var timer = CreateTimer();
         timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value = 2;
@@ -70,11 +71,25 @@ public class TimeControllerTests : IDisposable
         timer.SaveTimerData();
 
         var record = JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!.AsObject();
-        Assert.Equal(new[] { "last_time_ticks", "last_day_of_year", "daily_float_TestRefreshFloat", "daily_int_TestRefreshInt", "countdown_Countdown1" },
+        Assert.Equal(new[] { "last_time_ticks", "last_date", "daily_float_TestRefreshFloat", "daily_int_TestRefreshInt", "countdown_Countdown1" },
             record.Select(m => m.Key));
         Assert.Equal(now.Ticks, (long)record["last_time_ticks"]!);
-        Assert.Equal(45, (int)record["last_day_of_year"]!);
+        Assert.Equal("2026-02-14", (string)record["last_date"]!);
         Assert.Equal(42, (int)record["countdown_Countdown1"]!);
+    }
+
+    [Fact]
+    public void A_record_with_only_a_day_of_the_year_refreshes_the_daily_values_and_keeps_its_countdown()
+    {
+        Preferences.SetString("timer_ctrl_data", new JsonObject
+        {
+            ["last_time_ticks"] = now.AddSeconds(-10).Ticks, ["last_day_of_year"] = now.DayOfYear,
+            ["daily_float_TestRefreshFloat"] = 0.25f, ["daily_int_TestRefreshInt"] = 2, ["countdown_Countdown1"] = 100,
+        }.ToJsonString());
+        var timer = CreateTimer();
+        Assert.Equal(5, timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value);
+        Assert.Equal(1.5f, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
+        Assert.Equal(90, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class TutorialPlayTests : GameFixture
         Assert.True(lm.myLinesDeco!.closeLines || lm.myLinesDeco.actuallyClosed);
 
         Restart();
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         TutorialRig.Step();
         Assert.True(GameManager.instance!.tutorialScreen == null);

@@ -20,7 +20,7 @@ public sealed class TutorialRig
 
     public static TutorialRig Open()
     {
-        SceneSetup.UseContent();
+        SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         var conductor = GameManager.instance!.tutorialScreen!.GetComponent<TransitionTutorial>()!;
         return new TutorialRig(conductor);

@@ -17,7 +17,7 @@ public sealed class JsonSceneSource : ISceneSource
     public AssetRegistry Assets => AssetRegistry.For(ContentRoot);
 
     /// <param name="contentRoot">The content folder; found by <see cref="ContentPaths.Find"/> when null.</param>
-    /// <param name="componentAssemblies">Assemblies whose components scenes may name, beside the engine's, the game's and the host's.</param>
+    /// <param name="componentAssemblies">Assemblies whose components this source's scenes may name, beside the engine's and those registered with <see cref="RegisterComponents"/>.</param>
     public JsonSceneSource(string? contentRoot = null, params Assembly[] componentAssemblies)
     {
         ContentRoot = ContentPaths.Find(contentRoot);
@@ -26,10 +26,22 @@ public sealed class JsonSceneSource : ISceneSource
 
     public void Register(Assembly componentAssembly) => Types.Register(componentAssembly);
 
+    /// <summary>
+    /// Makes the components of <paramref name="componentAssembly"/> known to every scene source of the
+    /// process: each host registers the game's assembly and its own at start.
+    /// </summary>
+    public static void RegisterComponents(Assembly componentAssembly) => SceneTypes.RegisterShared(componentAssembly);
+
     public object Parse(string sceneName)
     {
         try { return new SceneParser(this).ParseScene(sceneName); }
         catch (ArgumentException ex) { throw new SceneDataException($"scene \"{sceneName}\": {ex.Message}", ex); }
+    }
+
+    public bool Exists(string sceneName)
+    {
+        try { return File.Exists(ContentPaths.Scene(ContentRoot, sceneName)); }
+        catch (ArgumentException) { return false; }
     }
 
     public IReadOnlyList<GameObject> Build(object parsed, string sceneName) =>

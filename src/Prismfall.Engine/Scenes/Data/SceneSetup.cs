@@ -1,9 +1,11 @@
 namespace Prismfall.Engine;
 
-/// <summary>Points the runtime's scenes at a content folder in one call (the desktop host and tests).</summary>
+/// <summary>Points the runtime's scenes at a content folder in one call (the hosts and tests).</summary>
 public static class SceneSetup
 {
-    public static JsonSceneSource UseContent(string? contentRoot = null)
+    /// <param name="buildList">The scenes by build index, as the game numbers them.</param>
+    /// <param name="contentRoot">The content folder; found by <see cref="ContentPaths.Find"/> when null.</param>
+    public static JsonSceneSource UseContent(IReadOnlyList<string> buildList, string? contentRoot = null)
     {
         string root = ContentPaths.Find(contentRoot);
         ContentPaths.Current = root;
@@ -11,7 +13,7 @@ public static class SceneSetup
         var scenes = Runtime.Current.Scenes;
         scenes.Source = source;
         scenes.BuildList.Clear();
-        scenes.BuildList.AddRange(SceneList.Default);
+        scenes.BuildList.AddRange(buildList);
         return source;
     }
 }

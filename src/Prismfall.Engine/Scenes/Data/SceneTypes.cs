@@ -4,18 +4,32 @@ using System.Reflection;
 namespace Prismfall.Engine;
 
 /// <summary>
-/// Component types by simple class name, from the engine, the game, the desktop host and any assembly
-/// registered with a scene source; and the settable members of a type. Safe from any thread.
+/// Component types by simple class name, from the engine, the assemblies the host registered for every
+/// scene source (the game's, its own) and any registered with one source; and the settable members of a
+/// type. Safe from any thread.
 /// </summary>
 internal sealed class SceneTypes
 {
-    // The desktop host is the executable, whose assembly is named "Prismfall".
-    static readonly string[] standardAssemblies = { "Prismfall.Engine", "Prismfall.Game", "Prismfall" };
     static readonly ConcurrentDictionary<(Type, string), MemberInfo?> members = new();
+    static readonly object sharedGate = new();
+    static readonly List<Assembly> shared = new() { typeof(Component).Assembly };
+    static int sharedVersion;
 
     readonly object gate = new();
     readonly List<Assembly> extra = new();
     Dictionary<string, List<Type>>? byName;
+    int indexedVersion = -1;
+
+    /// <summary>Makes the components of <paramref name="assembly"/> known to every scene source.</summary>
+    public static void RegisterShared(Assembly assembly)
+    {
+        lock (sharedGate)
+        {
+            if (shared.Contains(assembly)) return;
+            shared.Add(assembly);
+            sharedVersion++;
+        }
+    }
 
     public void Register(Assembly assembly)
     {
@@ -31,7 +45,12 @@ internal sealed class SceneTypes
     {
         problem = "";
         Dictionary<string, List<Type>> map;
-        lock (gate) map = byName ??= Index();
+        lock (gate)
+        {
+            int version = Volatile.Read(ref sharedVersion);
+            if (byName is null || indexedVersion != version) { byName = Index(); indexedVersion = version; }
+            map = byName;
+        }
         if (!map.TryGetValue(name, out var found)) { problem = $"unknown component \"{name}\""; return null; }
         if (found.Count > 1)
         {
@@ -43,12 +62,8 @@ internal sealed class SceneTypes
 
     Dictionary<string, List<Type>> Index()
     {
-        var assemblies = new List<Assembly>();
-        foreach (var n in standardAssemblies)
-        {
-            try { assemblies.Add(Assembly.Load(n)); }
-            catch (FileNotFoundException) { } // a host without the game or the desktop assembly
-        }
+        List<Assembly> assemblies;
+        lock (sharedGate) assemblies = new List<Assembly>(shared);
         foreach (var a in extra) if (!assemblies.Contains(a)) assemblies.Add(a);
         var map = new Dictionary<string, List<Type>>();
         foreach (var a in assemblies)

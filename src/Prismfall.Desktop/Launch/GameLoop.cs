@@ -1,6 +1,6 @@
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Launch;
 
 /// <summary>One frame as every host runs it: host replies, the engine frame, then the frame's draw list.</summary>
 public static class GameLoop

@@ -2,25 +2,33 @@ using System.Globalization;
 using Prismfall.Engine;
 using Prismfall.Game;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Launch;
 
 /// <summary>What every run does before its first frame: data folder, log, platform facts, scenes.</summary>
 public static class Startup
 {
     public static void Prepare(RunSettings settings)
     {
-        string data = DataFolder.Resolve(settings.dataDir);
+        string data = DataFolder.Resolve(settings.DataDir);
         Directory.CreateDirectory(data);
         Platform.persistentDataPath = data;
         Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
-        Platform.systemLanguage = settings.language is { } named
+        Platform.systemLanguage = settings.Language is { } named
             ? Languages.Parse(named) ?? SystemLanguage.Other
             : Platform.LanguageOf(CultureInfo.CurrentUICulture);
-        Platform.isDevelopment = settings.dev;
-        HostBridge.Host = new Host.DesktopHost(data);
-        RemoteConfig.endpointOverride = settings.remoteConfigEndpoint;
-        SceneSetup.UseContent();
-        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.dev ? ", development mode" : "")}");
+        Platform.isDevelopment = settings.Dev;
+        HostBridge.Host = new HostServices.DesktopHost(data);
+        RemoteConfig.endpointOverride = settings.RemoteConfigEndpoint;
+        RegisterComponents();
+        SceneList.UseContent();
+        Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.Dev ? ", development mode" : "")}");
+    }
+
+    /// <summary>Makes the components scenes may name known: the game's and the desktop's own (the sandbox).</summary>
+    public static void RegisterComponents()
+    {
+        SceneList.RegisterComponents();
+        JsonSceneSource.RegisterComponents(typeof(Startup).Assembly);
     }
 
     /// <summary>
@@ -30,9 +38,9 @@ public static class Startup
     public static bool LoadStartScene(RunSettings settings, out LevelRun? run)
     {
         run = null;
-        if (settings.scene is null && settings.level is { } level)
+        if (settings.Scene is null && settings.Level is { } level)
         {
-            run = LevelRun.Open(level, settings.drops?.frames ?? Array.Empty<int>());
+            run = LevelRun.Open(level, settings.Drops?.Frames ?? Array.Empty<int>());
             return run is not null;
         }
         string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Launch;
 
 /// <summary>The device language named on the command line with --language.</summary>
 public static class Languages

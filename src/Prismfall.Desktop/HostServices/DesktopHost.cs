@@ -2,7 +2,7 @@ using System.Text.Json;
 using Prismfall.Engine;
 using Prismfall.Game;
 
-namespace Prismfall.Desktop.Host;
+namespace Prismfall.Desktop.HostServices;
 
 /// <summary>
 /// The host side of the publisher's SDKs on the desktop. Analytics go to a JSON-lines file in the data

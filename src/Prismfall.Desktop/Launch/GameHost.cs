@@ -1,27 +1,39 @@
 using Prismfall.Engine;
+using Prismfall.Desktop.Headless;
+using Prismfall.Desktop.Window;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Launch;
 
 /// <summary>Chooses the host for a run (headless or window) once the shared start-up is done.</summary>
 public static class GameHost
 {
+    public const int ExitNoDisplay = 5;
+    public const string NoDisplayMessage =
+        "Prismfall needs a display (DISPLAY or WAYLAND_DISPLAY is not set); run it with --headless, or with --frames N --screenshot PNG to render off-screen.";
+
     public static int Run(RunSettings settings)
     {
-        bool window = !settings.headless;
+        bool window = !settings.Headless;
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
         {
+            // A game nobody can see would run at full speed until killed.
+            if (settings.Screenshot is null && settings.Frames is null)
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return ExitNoDisplay;
+            }
             // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
-        if (settings.bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
+        if (settings.Bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
         Startup.Prepare(settings);
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();
         try
         {
-            if (settings.playLevel is not null || settings.playTutorial) return PlayLevelHost.Run(settings, Console.Out);
+            if (settings.PlayLevel is not null || settings.PlayTutorial) return PlayLevelHost.Run(settings, Console.Out);
             if (!window)
             {
                 if (!Startup.LoadStartScene(settings, out var run)) return 2;

@@ -1,13 +1,13 @@
 using System.Globalization;
 
-namespace Prismfall.Desktop;
+namespace Prismfall.Desktop.Launch;
 
 /// <summary>A recorded play of a level: for each ball of the queue in turn, the frames it slides before the tap that drops it.</summary>
 public sealed class LevelDrops
 {
-    public IReadOnlyList<int> frames { get; }
+    public IReadOnlyList<int> Frames { get; }
 
-    public LevelDrops(IReadOnlyList<int> frames) { this.frames = frames; }
+    public LevelDrops(IReadOnlyList<int> frames) { Frames = frames; }
 
     /// <summary>Reads "F1,F2,..." (non-negative frame counts); null with a reason when malformed.</summary>
     public static LevelDrops? Parse(string text, out string? error)
@@ -26,5 +26,5 @@ public sealed class LevelDrops
         return new LevelDrops(list);
     }
 
-    public override string ToString() => string.Join(",", frames);
+    public override string ToString() => string.Join(",", Frames);
 }

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>The game's scenes by build index: the logo, the loading screen, the main scene, then the levels.</summary>
+public static class SceneList
+{
+    /// <summary>Levels in the game; the main scene's generator keeps its own count, which a test holds to this one.</summary>
+    public const int LevelCount = 90;
+
+    public static IReadOnlyList<string> Default { get; } = Make();
+
+    /// <summary>
+    /// Points the runtime's scenes at a content folder with the game's build list and makes the game's
+    /// components known to every scene source.
+    /// </summary>
+    public static JsonSceneSource UseContent(string? contentRoot = null)
+    {
+        RegisterComponents();
+        return SceneSetup.UseContent(Default, contentRoot);
+    }
+
+    public static void RegisterComponents() => JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
+
+    static string[] Make()
+    {
+        var list = new List<string> { "Logo", "Loading", "MainScene" };
+        for (int i = 1; i <= LevelCount; i++) list.Add("Level" + i.ToString(CultureInfo.InvariantCulture));
+        return list.ToArray();
+    }
+}

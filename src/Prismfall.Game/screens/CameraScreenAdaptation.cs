@@ -1,0 +1,74 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Game;
+
+/// <summary>
+/// Fits the orthographic camera (and the canvases) to the screen's shape around the 9:16 portrait frame:
+/// narrower screens keep the visible width at <see cref="UnitsSize"/> and see more height, wider ones keep
+/// the frame's height and see more width.
+/// </summary>
+public sealed class CameraScreenAdaptation : Behaviour
+{
+    public enum Constraint { Landscape, Portrait }
+
+    const float FrameAspect = 0.5625f;
+    const float FrameHalfHeight = 10.66667f;
+
+    public Color wireColor = Color.white;
+    public float UnitsSize = 28.444445f;
+    public Constraint constraint = Constraint.Portrait;
+    public static CameraScreenAdaptation? Instance;
+    static CameraScreenAdaptation() => Runtime.OnReset(static () => Instance = null);
+    public Camera? camera;
+    public CanvasScaler? myCanvasScaler;
+    public float _width;
+    public float _height;
+    System.Numerics.Vector2 fittedScreen;
+
+    public float Width => _width;
+    public float Height => _height;
+
+    protected override void Awake()
+    {
+        camera = GetComponent<Camera>();
+        Instance = this;
+        ComputeResolution();
+    }
+
+    // A phone's screen keeps its shape, but a desktop window is resized and goes full screen: fit again
+    // whenever the screen's size has changed.
+    protected override void Update()
+    {
+        if (Camera.screenSize != fittedScreen) ComputeResolution();
+    }
+
+    public void ComputeResolution()
+    {
+        if (camera is null) return;
+        fittedScreen = Camera.screenSize;
+        float a = camera.aspect;
+        if (constraint == Constraint.Portrait)
+        {
+            float match;
+            if (a <= FrameAspect)
+            {
+                camera.orthographicSize = UnitsSize * (1f / a) * 0.5f;
+                match = 0f;
+            }
+            else
+            {
+                camera.orthographicSize = FrameHalfHeight;
+                match = 1f;
+            }
+            if (myCanvasScaler is not null) myCanvasScaler.matchWidthOrHeight = match;
+            // A scene has a canvas per screen; they all follow the camera's fit.
+            CanvasScaler.screenMatch = match;
+        }
+        else
+        {
+            camera.orthographicSize = UnitsSize * 0.5f;
+        }
+        _height = 2f * camera.orthographicSize;
+        _width = _height * a;
+    }
+}
