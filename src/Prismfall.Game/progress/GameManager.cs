@@ -23,6 +23,7 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
+
     // A progress file that could be neither read nor moved aside is never written over this run: it may
     // hold the player's progress that this run could not see.
     bool keepOffFile;

@@ -167,6 +167,8 @@ public sealed class TransitionTutorial : Behaviour
         if (tutorial is not null) Destroy(tutorial);
         if (tutorialCanvas is not null) Destroy(tutorialCanvas);
         myLinesDeco?.CloseLines();
+        // A new player's music starts with the first title screen.
+        SoundManager.instance?.FirstTimeMusicOn();
     }
 
     /// <summary>Picks the bar for this score, puts it under the basket's column and starts its rise.</summary>
