@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -33,48 +32,18 @@ public class BallManager : Behaviour
         if (!ballColocation || currentBall >= myBalls.Length || startPos1 is null || finalPos is null) return;
         // After a death the frozen queue stays where it is until the next preparation.
         if (myBalls[currentBall].ballStatus == BallStatus.stopped) return;
-        currentTime += Time.deltaTime;
-        if (currentTime > ballToPosTime) currentTime = ballToPosTime;
-        float t = currentTime / ballToPosTime;
-
-        Vector3 s1 = startPos1.position;
-        var ball = myBalls[currentBall];
-        float height = Mathf.SmoothStep(s1.Y, finalPos.position.Y, t);
-        ball.transform.position = new Vector3(s1.X, height, s1.Z);
-        if (ball.myLight?.GetComponent<Light>() is { } light) light.intensity = 15f;
-
-        if (currentBall + 1 < myBalls.Length && startPos2 is not null)
-        {
-            Vector3 s2 = startPos2.position;
-            myBalls[currentBall + 1].transform.position = new Vector3(Mathf.SmoothStep(s2.X, s1.X, t), s2.Y, s1.Z);
-        }
-        if (currentBall + 2 < myBalls.Length && startPos3 is not null && startPos2 is not null)
-        {
-            Vector3 s2 = startPos2.position, s3 = startPos3.position;
-            myBalls[currentBall + 2].transform.position = new Vector3(Mathf.SmoothStep(s3.X, s2.X, t), s3.Y, s1.Z);
-        }
-
-        // The computed height, not the transform read back: under a moved parent the round trip through
-        // local space can miss the launch height by a rounding step and the carry would never end.
-        if (height == finalPos.position.Y)
-        {
+        if (BallCarry.Step(myBalls, currentBall, startPos1, startPos2, startPos3, finalPos, ref currentTime, ballToPosTime))
             ballColocation = false;
-            currentTime = 0f;
-            ball.ballStatus = BallStatus.startMove;
-        }
     }
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) TryDrop(Input.mousePosition);
-        for (int i = 0; i < Input.touchCount; i++)
-            if (Input.GetTouch(i).phase == TouchPhase.Began) TryDrop(Input.GetTouch(i).position);
+        for (int taps = TapInput.ThisFrame(); taps > 0; taps--) TryDrop();
     }
 
-    void TryDrop(Vector2 screenPoint)
+    void TryDrop()
     {
         if (currentBall >= myBalls.Length || myBalls[currentBall].ballStatus != BallStatus.active) return;
-        if (TapIsForTheScreens(screenPoint)) return;
         myBalls[currentBall].ballStatus = BallStatus.dropped;
         currentBall++;
         if (currentBall == myBalls.Length)
@@ -82,16 +51,6 @@ public class BallManager : Behaviour
             if (InGameManager.instance is { } game) game.stopTime = true;
         }
         else ballColocation = true;
-    }
-
-    /// <summary>A tap on a button, or while a screen change blocks input, is not a drop.</summary>
-    static bool TapIsForTheScreens(Vector2 screenPoint)
-    {
-        if (LevelManager.instance?.protectionPanel is { activeInHierarchy: true }) return true;
-        var cam = Camera.main;
-        if (cam is null) return false;
-        var hit = EventSystem.RaycastTop(cam.ScreenToWorldPoint(new Vector3(screenPoint, 0)));
-        return hit?.GetComponentInParent<Selectable>() is { } widget && widget.IsInteractable();
     }
 
     public void PreparingLevelToPlay()
