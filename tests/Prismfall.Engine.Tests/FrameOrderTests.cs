@@ -83,6 +83,25 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Destroyed_objects_stay_distinct_in_collections()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+        Runtime.Current.Frame(1f / 60f);
+
+        var set = new HashSet<GameObject> { a, b };
+        var list = new List<GameObject> { a, b };
+        list.Remove(b);
+        Assert.Equal(2, set.Count);
+        Assert.Same(a, Assert.Single(list));
+        Assert.False(a.Equals(b));
+        Assert.True(a.Equals(null));
+        Assert.True(a == b); // both compare as null
+    }
+
+    [Fact]
     public void Delayed_destroy_and_delayed_calls_happen_after_their_time()
     {
         var go = new GameObject("a");

@@ -43,6 +43,31 @@ public class FrameStreamTests
         Assert.Equal(new[] { "done" }, got);
     }
 
+    [Fact]
+    public void A_reply_queued_before_a_reset_never_reaches_the_new_runtime()
+    {
+        new GameObject("Bridge").AddComponent(new Replies());
+        HostBridge.Send("Bridge", "Reply", "stale");
+
+        Runtime.Reset();
+        var got = new List<string>();
+        new GameObject("Bridge").AddComponent(new Replies { got = got });
+        Runtime.Current.Frame(1f / 60f);
+        Assert.Empty(got);
+    }
+
+    static int resetsSeen;
+    static FrameStreamTests() => Runtime.OnReset(static () => resetsSeen++);
+
+    [Fact]
+    public void A_registered_reset_runs_at_every_reset()
+    {
+        int before = resetsSeen;
+        Runtime.Reset();
+        Runtime.Reset();
+        Assert.Equal(before + 2, resetsSeen);
+    }
+
     sealed class Replies : Behaviour
     {
         public List<string> got = new();

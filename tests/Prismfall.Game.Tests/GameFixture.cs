@@ -36,13 +36,6 @@ public abstract class GameFixture : IDisposable
     {
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
-        // Objects of an earlier runtime are never destroyed, so their claims must be dropped here.
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        InGameManager.instance = null;
-        RVSDK.instance = null;
-        QVAdAggregate.instance = null;
-        WinTriangle.kaiguan = false;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>

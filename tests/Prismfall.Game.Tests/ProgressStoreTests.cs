@@ -76,7 +76,6 @@ public class ProgressStoreTests : GameFixture
         gm.Save();
 
         Runtime.Reset();
-        GameManager.instance = null;
         var playCanvas = new GameObject("playCanvas"); playCanvas.SetActive(false);
         var tutorial = new GameObject("tutorialCanvas");
         var again = new GameManager

@@ -120,7 +120,6 @@ public class TransitionTests : GameFixture
     public void A_title_slide_asked_for_before_the_first_frame_survives_and_the_others_are_cleared()
     {
         Runtime.Reset();
-        LevelManager.instance = null;
         var lines = new GameObject("lines").AddComponent<LinesDeco>();
         var manager = new LevelManager { myLinesDeco = lines };
         new GameObject("lm").AddComponent(manager);

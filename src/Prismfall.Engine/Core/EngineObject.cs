@@ -23,7 +23,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    // Two destroyed objects are each == null but stay two objects: Equals keeps to identity (with the hash
+    // code), so collections never mistake one destroyed object for another.
+    public override bool Equals(object? obj) => obj is EngineObject o ? ReferenceEquals(this, o) : obj is null && destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>Destroys an object or a component at the end of the frame, or after <paramref name="delay"/> seconds.</summary>

@@ -10,8 +10,13 @@ public sealed class Runtime
 {
     static Runtime? current;
     public static Runtime Current => current ??= new Runtime();
+    static readonly List<Action> resets = new();
 
-    /// <summary>Drops every scene and starts a new runtime (tests, a second headless run).</summary>
+    /// <summary>
+    /// Drops every scene and starts a new runtime (tests, a second headless run): the engine's clocks,
+    /// cameras, input, sounds and host replies start over, then every reset registered with
+    /// <see cref="OnReset"/> runs in the order registered.
+    /// </summary>
     public static Runtime Reset()
     {
         current?.Shutdown();
@@ -21,8 +26,23 @@ public sealed class Runtime
         Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();
+        // A reply queued for the old runtime's objects must not reach a same-named object of the new one.
+        HostBridge.ClearInbox();
+        Action[] registered;
+        lock (resets) registered = resets.ToArray();
+        foreach (var reset in registered) reset();
         current = new Runtime();
         return current;
+    }
+
+    /// <summary>
+    /// Registers how long-lived state outside the runtime returns to its start on <see cref="Reset"/>:
+    /// a singleton's claim or a flag that points at objects of the old runtime, which are never seen again.
+    /// A class registers once, from its static constructor, so state never touched needs no reset.
+    /// </summary>
+    public static void OnReset(Action reset)
+    {
+        lock (resets) resets.Add(reset);
     }
 
     public SceneManager Scenes { get; }

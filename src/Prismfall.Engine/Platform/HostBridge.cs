@@ -24,6 +24,11 @@ public static class HostBridge
         lock (inbox) inbox.Enqueue((objectName, method, message));
     }
 
+    internal static void ClearInbox()
+    {
+        lock (inbox) inbox.Clear();
+    }
+
     /// <summary>Main thread, once per frame: hands queued replies to their objects.</summary>
     public static void Deliver()
     {

@@ -13,6 +13,7 @@ public class InGameManager : Behaviour
     public bool TestingLevel;
     public GameObject? deathCanvas;
     public static InGameManager? instance;
+    static InGameManager() => Runtime.OnReset(static () => instance = null);
     public InGameStat myGameStat = InGameStat.Waiting;
     public bool tutorialText;
     public int basketBallsForWin;

@@ -113,8 +113,6 @@ public sealed class LevelRunner
     void Reset()
     {
         Runtime.Reset();
-        InGameManager.instance = null;
-        LevelManager.instance = null;
         var scenes = Runtime.Current.Scenes;
         scenes.Source = source;
         scenes.BuildList.AddRange(SceneList.Default);

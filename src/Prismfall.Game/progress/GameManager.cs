@@ -11,6 +11,7 @@ public sealed class GameManager : Behaviour
     public const string FileName = "quibdor.zelk";
 
     public static GameManager? instance;
+    static GameManager() => Runtime.OnReset(static () => instance = null);
     public LevelInfo[] infoLevelList = Array.Empty<LevelInfo>();
     public GameObject? playCanvas;
     public GameObject? playScreen;

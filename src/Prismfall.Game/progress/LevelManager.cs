@@ -13,6 +13,7 @@ public sealed class LevelManager : Behaviour
     public const int LastJudgedLevel = SceneList.LevelCount;
 
     public static LevelManager? instance;
+    static LevelManager() => Runtime.OnReset(static () => instance = null);
     public int levelId;
     public int numDeaths;
     public float completeTime;

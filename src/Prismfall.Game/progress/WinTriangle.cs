@@ -46,6 +46,7 @@ public sealed class WinTriangle : Behaviour
     public Text? StateTexy;
     /// <summary>The judgement of the result on screen has been asked for; cleared by every way off the result screen.</summary>
     public static bool kaiguan;
+    static WinTriangle() => Runtime.OnReset(static () => kaiguan = false);
 
     /// <summary>The burst of the current perfect result, if any (for the level flow and tests).</summary>
     public GameObject? WinParticles => myWinPartReference;

@@ -18,6 +18,7 @@ public sealed class CameraScreenAdaptation : Behaviour
     public float UnitsSize = 28.444445f;
     public Constraint constraint = Constraint.Portrait;
     public static CameraScreenAdaptation? Instance;
+    static CameraScreenAdaptation() => Runtime.OnReset(static () => Instance = null);
     public Camera? camera;
     public CanvasScaler? myCanvasScaler;
     public float _width;

@@ -15,6 +15,7 @@ public sealed class FpsShow : Behaviour
     public static bool visible;
     /// <summary>The read-out that is running, if any.</summary>
     public static FpsShow? current;
+    static FpsShow() => Runtime.OnReset(static () => current = null);
 
     public float deltaTime;
 

@@ -12,6 +12,7 @@ public sealed class QVAdAggregate : Behaviour
     public ConsoleBuildSetting buildSetting = new();
     public List<string> videoPlacements = new() { "视频" };
     public static QVAdAggregate? instance;
+    static QVAdAggregate() => Runtime.OnReset(static () => instance = null);
     public Action? adCompleteCallback;
     public Action? adSkippedCallback;
 

@@ -14,6 +14,7 @@ namespace Prismfall.Game;
 public sealed class RVSDK : Behaviour
 {
     public static RVSDK? instance;
+    static RVSDK() => Runtime.OnReset(static () => instance = null);
 
     /// <summary>The host activity's handle; the desktop host needs none, so it only marks a present host.</summary>
     public object? currentActivity;

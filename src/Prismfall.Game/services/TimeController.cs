@@ -18,6 +18,7 @@ public sealed class TimeController : Behaviour
     public List<Countdown> countdowns = new();
 
     static TimeController? instance;
+    static TimeController() => Runtime.OnReset(static () => instance = null);
 
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerDailyRefreshIntDic = new();
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<float>> timerDailyRefreshFloatDic = new();

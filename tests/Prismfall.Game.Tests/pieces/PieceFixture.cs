@@ -17,7 +17,6 @@ internal sealed class PieceFixture
     {
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
-        InGameManager.instance = null;
         var go = new GameObject("InGame");
         queue = new GameObject("Queue").AddComponent<BallManager>();
         queue.enabled = false;
