@@ -61,6 +61,8 @@ public class BasketTests
         var level = new TestLevel(testing: true);
         level.AddBall(GameColors.red);
         var basket = level.AddBasket(0.2f, GameColors.red, floor: false);
+        // Caught low in the frame, so it is still in play once the dwell time has passed.
+        level.Solid(new Vector2(0, -10.5f), new Vector2(12, 0.2f));
         level.Drop(3);
         level.Until(() => basket.ballsInside.Count == 1);
         level.Until(() => basket.ballsInside.Count == 0, 120);
@@ -165,5 +167,17 @@ public class BasketTests
         Assert.Equal(1, level.game.basketBallsForWin);
         Assert.Equal(0, level.Spawned("FxRed"));
         Assert.Equal(0, level.Spawned("TrailRed"));
+    }
+
+    [Fact]
+    public void An_acceptance_effect_that_removes_itself_still_counts_the_score()
+    {
+        var level = new TestLevel(testing: true);
+        level.AddBall(GameColors.red);
+        var basket = level.AddBasket(0.2f, GameColors.red, effectSeconds: 5f);
+        level.Drop(3);
+        level.Until(() => basket.oneBallBasket);
+        EngineObject.Destroy(basket.effectReference!);
+        level.Until(() => level.game.basketBallsForWin == 0, 10);
     }
 }

@@ -44,7 +44,7 @@ public class LevelCheckToolTests
     {
         // Red balls over blue baskets only: every basket refuses every ball.
         string root = ContentWithLevel1(scene => scene.Replace("\"BasketRed\"", "\"BasketBlue\""));
-        var (exit, output) = Check(root, "solve", "Level1", "--budget", "400", "--samples", "0");
+        var (exit, output) = Check(root, "solve", "Level1", "--budget", "400", "--workers", "1");
         Assert.Equal(1, exit);
         Assert.Contains("Level1: no slide of ball 1 scores", output);
         Assert.Contains("cannot be won with all three objectives", output);
@@ -62,5 +62,25 @@ public class LevelCheckToolTests
         Assert.NotEqual(0, exit);
         Assert.Contains("Level1: failed", output);
         Assert.Contains("0 passed, 1 failed", output);
+    }
+
+    [Fact]
+    public void Fairness_names_the_ball_and_the_number_and_workers_measure_what_this_process_measures()
+    {
+        // A clock that runs out before the last drop: the recorded line still completes but is never perfect.
+        string root = ContentWithLevel1(scene => scene.Replace("\"InGameManager.LevelTime\": 12", "\"InGameManager.LevelTime\": 4"));
+        var solutions = Path.Combine(root, "levels", "solutions");
+        Directory.CreateDirectory(solutions);
+        File.Copy(Path.Combine(ContentPaths.Find(), "levels", "solutions", "Level1.json"), Path.Combine(solutions, "Level1.json"));
+        var (exit, output) = Check(root, "fairness", "--all", "--workers", "2");
+        Assert.Equal(1, exit);
+        Assert.Contains("ball 1 perfect window 0 < 18", output);
+        Assert.Contains("jitter share 0 % < 90 %", output);
+        Assert.Contains("0 passed, 1 failed", output);
+
+        var drops = LevelSolution.Load(root, "Level1")!.drops;
+        var here = LevelFairness.Measure(new LevelRunner(root), "Level1", drops);
+        Assert.Contains($"complete {string.Join(" ", here.completeWindows)},", output);
+        Assert.All(here.completeWindows, w => Assert.True(w > 0));
     }
 }

@@ -7,23 +7,93 @@ namespace Prismfall.LevelCheck;
 /// <summary>The checker's commands; each returns the process exit code (0 when everything held).</summary>
 static class Commands
 {
-    public static int Solve(LevelRunner runner, string level, int budget, int samples)
+    public static int Solve(LevelRunner runner, int workers, string level, int budget, int samples)
     {
         Solver.Outcome outcome;
-        try { outcome = new Solver(runner, budget).Solve(level, samples); }
+        try
+        {
+            var layout = runner.Describe(level);
+            using var pool = Runs(runner, workers);
+            outcome = new Solver(pool.Runs, layout, budget).Solve(level, samples);
+        }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
-        double perSecond = outcome.Runs / Math.Max(outcome.Seconds, 1e-9);
-        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({perSecond:0} runs/s, {runner.FramesRun / Math.Max(outcome.Seconds, 1e-9):0} frames/s)");
-        if (outcome.Solution is not { } s)
+        Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({outcome.Runs / Math.Max(outcome.Seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
+        if (outcome.Solution is not { } s || outcome.Fairness is not { } f)
             return Fail(level, $"{outcome.Problem}. The level cannot be won with all three objectives as it stands.");
         s.Save(runner.ContentRoot);
         Console.WriteLine($"{level}: perfect with --drops {string.Join(",", s.drops)} (last drop at {s.lastDropSeconds:0.00} s of {s.levelTime:0.#} s, {s.frames} frames)");
-        Console.WriteLine($"  scoring share per ball: {string.Join("  ", s.ballShares.Select((x, i) => $"ball {i + 1} {x:P0}"))} (all along this line: {s.ballShares.Aggregate(1.0, (a, x) => a * x):P2})");
-        Console.WriteLine($"  random whole runs: {s.completeShare:P1} complete, {s.perfectShare:P1} perfect");
+        Console.WriteLine("  " + Figures(f));
+        int number = LevelSolution.LevelNumber(level);
+        var misses = FairnessTable.Misses(number, f);
+        if (misses.Count > 0) Console.WriteLine($"  misses its row (slot {FairnessTable.Slot(number)}): {string.Join("; ", misses)}");
         if (s.lastDropSeconds > s.levelTime * 0.8f)
             Console.WriteLine($"  note: the clock leaves under 20% margin ({s.levelTime - s.lastDropSeconds:0.00} s)");
         Console.WriteLine($"  written {ContentPaths.Display(runner.ContentRoot, LevelSolution.PathOf(runner.ContentRoot, level))}");
         return 0;
+    }
+
+    /// <summary>Measures each level's recorded line against the fairness table; one line per level, then the count.</summary>
+    /// <param name="levels">The levels to measure; null for every level scene in the content folder.</param>
+    public static int Fairness(LevelRunner runner, int workers, IReadOnlyList<string>? levels, int samples)
+    {
+        levels ??= LevelScenes(runner.ContentRoot);
+        int passed = 0, failed = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int runs = 0;
+        var verdicts = new (string text, bool held, int used)[levels.Count];
+        using (var pool = Runs(runner, workers))
+        {
+            // Several levels at once keep every worker busy between one level's rounds; in this process, one by one.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = pool.Runs.Parallelism > 1 ? 4 : 1 };
+            Parallel.For(0, levels.Count, options, i =>
+            {
+                string text = FairnessVerdict(pool.Runs, runner.ContentRoot, levels[i], samples, out bool held, out int used);
+                verdicts[i] = (text, held, used);
+            });
+        }
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Console.WriteLine($"{levels[i]}: {verdicts[i].text}");
+            runs += verdicts[i].used;
+            if (verdicts[i].held) passed++; else failed++;
+        }
+        Console.Error.WriteLine($"{runs} runs in {clock.Elapsed.TotalSeconds:0.0} s on {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")}");
+        Console.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>"slot S: windows … jitter …: pass", or the same ending in what it misses.</summary>
+    public static string FairnessVerdict(ILevelRuns runs, string contentRoot, string level, int samples, out bool held, out int used)
+    {
+        held = false;
+        used = 0;
+        try
+        {
+            var solution = LevelSolution.Load(contentRoot, level);
+            if (solution is null) return "failed (no recorded solution)";
+            int number = LevelSolution.LevelNumber(level);
+            var report = LevelFairness.Measure(runs, level, solution.drops, samples);
+            used = report.runs;
+            var misses = FairnessTable.Misses(number, report);
+            held = misses.Count == 0;
+            return $"slot {FairnessTable.Slot(number)}: {Figures(report)}: " + (held ? "pass" : "FAIL " + string.Join("; ", misses));
+        }
+        catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
+        {
+            return $"failed ({ex.Message})";
+        }
+    }
+
+    static string Figures(LevelFairness.Report f) =>
+        $"perfect windows {string.Join(" ", f.perfectWindows)}, complete {string.Join(" ", f.completeWindows)}, jitter share {f.jitterShare:P0} of {f.samples}";
+
+    /// <summary>Worker processes when more than one is asked for, else this process.</summary>
+    static Pool Runs(LevelRunner runner, int workers) =>
+        workers > 1 ? new Pool(new WorkerPool(workers, runner.ContentRoot)) : new Pool(runner);
+
+    sealed record Pool(ILevelRuns Runs) : IDisposable
+    {
+        public void Dispose() => (Runs as IDisposable)?.Dispose();
     }
 
     static int Fail(string level, string message)
@@ -70,14 +140,13 @@ static class Commands
     public static int Stats(LevelRunner runner, string? plot)
     {
         var names = LevelScenes(runner.ContentRoot);
-        Console.WriteLine($"{"level",-8} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"per-ball scoring share",-26} {"line",7} {"complete",8} {"perfect",8}");
+        Console.WriteLine($"{"level",-8} {"slot",4} {"balls",5} {"clock",6} {"last",6} {"margin",7}  {"perfect windows",-16} {"complete windows",-17} {"jitter",6}");
         int missing = 0;
         foreach (var name in names)
         {
             var s = LevelSolution.Load(runner.ContentRoot, name);
             if (s is null) { Console.WriteLine($"{name,-8} (no recorded solution)"); missing++; continue; }
-            string shares = string.Join(" ", s.ballShares.Select(x => $"{x * 100,3:0}%"));
-            Console.WriteLine($"{name,-8} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {shares,-26} {s.ballShares.Aggregate(1.0, (a, x) => a * x),7:P2} {s.completeShare,8:P1} {s.perfectShare,8:P1}");
+            Console.WriteLine($"{name,-8} {FairnessTable.Slot(LevelSolution.LevelNumber(name)),4} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {string.Join(" ", s.perfectWindows),-16} {string.Join(" ", s.completeWindows),-17} {s.jitterShare,6:P0}");
         }
         if (plot is not null)
         {

@@ -51,7 +51,7 @@ static class Pictures
             line.LineWidth = 2f;
             line.LegendText = $"ball {i + 1}";
         }
-        var frame = plt.Add.Rectangle(-LevelRunner.HalfWidth, LevelRunner.HalfWidth, -LevelRunner.HalfHeight, LevelRunner.HalfHeight);
+        var frame = plt.Add.Rectangle(-StrayBalls.HalfWidth, StrayBalls.HalfWidth, -StrayBalls.HalfHeight, StrayBalls.HalfHeight);
         frame.FillColor = SP.Colors.Transparent;
         frame.LineColor = SP.Colors.White.WithAlpha(0.5);
         plt.Title($"{level}  --drops {string.Join(",", drops)}", 14);
@@ -104,18 +104,22 @@ static class Pictures
         _ => SP.Color.FromHex("#F2F5FF"),
     };
 
-    /// <summary>The recorded levels' chance that a line picked at random scores every ball, on a log scale.</summary>
+    /// <summary>The recorded levels' difficulty: the narrowest perfect window and the jitter share, by level.</summary>
     public static void Curve(IReadOnlyList<LevelSolution> solutions, string png)
     {
         var plt = new SP.Plot();
         double[] xs = solutions.Select(s => (double)LevelSolution.LevelNumber(s.level)).ToArray();
-        double[] ys = solutions.Select(s => -Math.Log10(Math.Max(1e-6, s.ballShares.Aggregate(1.0, (a, x) => a * x)))).ToArray();
-        var line = plt.Add.Scatter(xs, ys);
-        line.LineWidth = 2f;
-        line.MarkerSize = 8f;
-        plt.Title("Difficulty: -log10 of the chance a random line scores every ball");
+        var narrowest = plt.Add.Scatter(xs, solutions.Select(s => s.perfectWindows.Length == 0 ? 0.0 : s.perfectWindows.Min()).ToArray());
+        narrowest.LineWidth = 2f;
+        narrowest.MarkerSize = 8f;
+        narrowest.LegendText = "narrowest perfect window (frames)";
+        var jitter = plt.Add.Scatter(xs, solutions.Select(s => s.jitterShare * 100.0).ToArray());
+        jitter.LineWidth = 2f;
+        jitter.MarkerSize = 8f;
+        jitter.LegendText = "jitter share (%)";
+        plt.Title("Difficulty: lower is harder");
         plt.XLabel("level");
-        plt.YLabel("difficulty (higher is harder)");
+        plt.ShowLegend();
         plt.SavePng(png, 900, 450);
     }
 }

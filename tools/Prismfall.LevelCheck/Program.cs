@@ -12,10 +12,13 @@ var root = new RootCommand("Solves, replays and measures Prismfall's levels head
 root.Options.Add(content);
 
 var level = new Argument<string>("level") { Description = "A level scene, e.g. Level7" };
-var budget = new Option<int>("--budget") { Description = "Most runs the search may play", DefaultValueFactory = _ => 3000 };
-var samples = new Option<int>("--samples") { Description = "Random whole runs for the difficulty figures", DefaultValueFactory = _ => 300 };
-var solve = new Command("solve", "Searches drop timings for a perfect run and records the best one.") { level, budget, samples };
-solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples)));
+var workers = new Option<int>("--workers") { Description = "Worker processes for solve and fairness (1: this process alone)", DefaultValueFactory = _ => Environment.ProcessorCount, Recursive = true };
+root.Options.Add(workers);
+var budget = new Option<int>("--budget") { Description = "Most runs the coarse search may play", DefaultValueFactory = _ => 6000 };
+var samples = new Option<int>("--samples") { Description = "Seeded ±3-frame jitters of the line for the jitter share (at least 200)", DefaultValueFactory = _ => LevelFairness.DefaultSamples };
+samples.Validators.Add(r => { if (r.GetValue(samples) < LevelFairness.DefaultSamples) r.AddError($"--samples must be at least {LevelFairness.DefaultSamples}"); });
+var solve = new Command("solve", "Searches drop timings for a perfect run and records the centre of the widest windows, with the windows and the jitter share.") { level, budget, samples };
+solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(workers), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples)));
 root.Subcommands.Add(solve);
 
 var levels = new Argument<string[]>("levels") { Description = "Levels to replay", Arity = ArgumentArity.ZeroOrMore };
@@ -23,6 +26,16 @@ var all = new Option<bool>("--all") { Description = "Every level scene in the co
 var replay = new Command("replay", "Replays recorded solutions: one line per level, then the count passed and failed.") { levels, all };
 replay.SetAction(r => Commands.Replay(Runner(r), r.GetValue(all) ? null : r.GetValue(levels) ?? Array.Empty<string>()));
 root.Subcommands.Add(replay);
+
+var fairLevels = new Argument<string[]>("levels") { Description = "Levels to measure", Arity = ArgumentArity.ZeroOrMore };
+var fairAll = new Option<bool>("--all") { Description = "Every level scene in the content folder" };
+var fairness = new Command("fairness", "Measures each recorded line's windows and jitter share against the table by slot: one line per level, then the count passed and failed.") { fairLevels, fairAll, samples };
+fairness.SetAction(r => Commands.Fairness(Runner(r), r.GetValue(workers), r.GetValue(fairAll) ? null : r.GetValue(fairLevels) ?? Array.Empty<string>(), r.GetValue(samples)));
+root.Subcommands.Add(fairness);
+
+var worker = new Command("worker", "Plays requests from standard input for solve and fairness (started by them).") { Hidden = true };
+worker.SetAction(r => WorkerPool.Serve(Runner(r), Console.In, Console.Out));
+root.Subcommands.Add(worker);
 
 var plot = new Option<string?>("--plot") { Description = "Also draw the difficulty curve to this PNG" };
 var stats = new Command("stats", "Prints every recorded level's difficulty figures in level order.") { plot };

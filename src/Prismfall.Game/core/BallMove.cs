@@ -27,6 +27,8 @@ public class BallMove : Behaviour
     public Material? originalMat;
     public Color originalTrailColor;
     public GameColors originalBallColor;
+    /// <summary>The scene's <see cref="gravityBall"/>: a gravity zone's change lasts one attempt, as a square's colour does.</summary>
+    public int originalGravityBall;
     public GameObject? collisionFX, miniCollisionFX;
 
     Rigidbody2D body = null!;
@@ -48,6 +50,7 @@ public class BallMove : Behaviour
         if (look is not null) originalMat = look.material;
         if (myLight?.GetComponent<Light>() is { } l) originalTrailColor = l.color;
         originalBallColor = ballColor;
+        originalGravityBall = gravityBall;
         if (fx is not null) { collisionFX = fx.particleFx; miniCollisionFX = fx.mini_particleFx; }
     }
 
@@ -75,6 +78,7 @@ public class BallMove : Behaviour
             anim?.setBall(BallanimationScript.LightState.lightOff);
             ChangeBallColor(originalMat, originalTrailColor, collisionFX, miniCollisionFX);
             ballColor = originalBallColor;
+            gravityBall = originalGravityBall;
             BallPhases.ShowTrails(myTrail, myTrail2, false);
             TurnOnBall();
             if (look is not null) look.enabled = true;

@@ -53,6 +53,8 @@ public class InGameManager : Behaviour
     public bool canTouch;
     public bool quitText;
     public bool ballAllreadyDead;
+    /// <summary>Balls that left the frame or lie still outside the baskets die as on a deadly piece.</summary>
+    public StrayBalls Strays { get; } = new();
 
     static LevelManager Flow => LevelManager.instance ?? throw new InvalidOperationException("A level outside test mode needs the LevelManager of the main scene.");
 
@@ -96,6 +98,9 @@ public class InGameManager : Behaviour
             myGameStat = InGameStat.Playing;
         }
         if (myGameStat == InGameStat.Playing && !TestingLevel && !stopTime) Countdown();
+        if (myGameStat == InGameStat.Playing && !ballAllreadyDead && ballMng is not null
+            && Strays.Find(ballMng.myBalls, myBasketTriggers, transform.parent, Time.deltaTime) is { } stray)
+            BallDeath(stray.gameObject);
         if (myGameStat == InGameStat.Win)
         {
             if (currentTime > 0f && ballMng is not null && ballMng.currentBall >= ballMng.myBalls.Length) inGameTime = true;
@@ -118,6 +123,7 @@ public class InGameManager : Behaviour
     void Prepare()
     {
         ballAllreadyDead = false;
+        Strays.Reset();
         if (TestingLevel) restarting = true;
         if (!preparingDone)
         {

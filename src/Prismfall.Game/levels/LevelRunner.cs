@@ -5,19 +5,16 @@ namespace Prismfall.Game;
 /// <summary>
 /// Plays level scenes without a window at the fixed step, many times over, through <see cref="LevelRun"/>:
 /// each run starts from a fresh runtime and the same random seed, so the same drops always give the
-/// same result. Parsed scenes are kept between runs. A run also ends at the first death, at a ball
-/// leaving the frame, and when the ball it waits for has not scored within <see cref="SettleSeconds"/>.
+/// same result. Parsed scenes are kept between runs. A run also ends at the first death (a ball that
+/// leaves the frame or lies still outside the baskets dies too) and when the ball it waits for has not
+/// scored within <see cref="SettleSeconds"/>.
 /// </summary>
-public sealed class LevelRunner
+public sealed class LevelRunner : ILevelRuns
 {
     public const float Step = 1f / 60f;
-    /// <summary>Half the visible frame's width and height, in units around the level root.</summary>
-    public const float HalfWidth = 6f, HalfHeight = 32f / 3f;
     /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
     public const float SettleSeconds = 10f;
     const int WaitForLaunch = 600;
-    /// <summary>A ball still this long outside every basket will never score.</summary>
-    const int RestFrames = 90;
 
     readonly CachedSource source;
 
@@ -48,7 +45,7 @@ public sealed class LevelRunner
         var queue = game.ballMng!;
         if (queue.myBalls.Length == 0) throw new InvalidDataException($"{level} has no balls");
         var max = queue.myBalls.Select(b =>
-            b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(4f * HalfWidth / b.speed / Step), 1, 1200)).ToArray();
+            b.speed <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(4f * StrayBalls.HalfWidth / b.speed / Step), 1, 1200)).ToArray();
         return new Layout(queue.myBalls.Length, max, game.LevelTime);
     }
 
@@ -66,7 +63,6 @@ public sealed class LevelRunner
         Runs++;
         BallMove[] balls = Array.Empty<BallMove>();
         int target = -1, targetDropped = -1, launchWait = 0, lastDrop = -1;
-        int[] resting = Array.Empty<int>();
         string? failure = null;
         bool reached = false;
         while (!run.Finished)
@@ -79,16 +75,14 @@ public sealed class LevelRunner
             if (target < 0)
             {
                 balls = queue.myBalls;
-                resting = new int[balls.Length];
                 target = Math.Min(untilBall, balls.Length - 1);
             }
             watch?.Invoke(run.frames, balls);
-            if ((failure = Failure(game, balls)) is not null) break;
+            if ((failure = Failure(game)) is not null) break;
             var b = balls[target];
             if (targetDropped < 0 && b.ballStatus is BallStatus.falling or BallStatus.dropped or BallStatus.inside or BallStatus.inactive)
                 targetDropped = run.frames;
             if (HasScored(b) && target < balls.Length - 1) { reached = true; break; }
-            if ((failure = Resting(game, balls, resting)) is not null) break;
             int k = queue.currentBall;
             if (lastDrop < 0 && k >= balls.Length) lastDrop = run.frames;
             if (k < balls.Length && balls[k].ballStatus != BallStatus.active && k < drops.Count) launchWait++;
@@ -101,6 +95,11 @@ public sealed class LevelRunner
         if (failure is null && !run.completed && !reached) failure = "a ball never settled";
         return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
     }
+
+    public int Parallelism => 1;
+
+    public IReadOnlyList<LevelResult> Run(string level, IReadOnlyList<RunRequest> batch) =>
+        batch.Select(r => Run(level, r.drops, r.untilBall)).ToList();
 
     static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
         ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");
@@ -118,44 +117,17 @@ public sealed class LevelRunner
         scenes.BuildList.AddRange(SceneList.Default);
     }
 
-    /// <summary>Counts each falling ball's still frames outside the baskets; one still too long is stuck.</summary>
-    static string? Resting(InGameManager game, BallMove[] balls, int[] resting)
-    {
-        for (int i = 0; i < balls.Length; i++)
-        {
-            var b = balls[i];
-            bool still = b.ballStatus == BallStatus.falling && b.GetComponent<Rigidbody2D>() is { } body
-                && body.velocity.LengthSquared() < 0.01f && !InBasket(game, b);
-            resting[i] = still ? resting[i] + 1 : 0;
-            if (resting[i] > RestFrames) return $"ball {i + 1} came to rest outside the baskets at {Place(b.transform)}";
-        }
-        return null;
-    }
-
-    static bool InBasket(InGameManager game, BallMove b) =>
-        game.myBasketTriggers.Any(basket => basket.ballsInside.Contains(b.transform));
-
     static bool HasScored(BallMove b) => b.ballStatus is BallStatus.inside or BallStatus.inactive;
 
     static int Scored(BallMove[] balls) => balls.Count(HasScored);
 
-    static string? Failure(InGameManager game, BallMove[] balls)
+    static string? Failure(InGameManager game)
     {
-        if (game.ballAllreadyDead)
-        {
-            foreach (var basket in game.myBasketTriggers)
-                if (basket.ballsInside.Count > 0 && !basket.checkForBasket)
-                    return $"refused by the {basket.basketColor} basket at {Place(basket.transform)}";
-            return "a ball died on a deadly piece";
-        }
-        for (int i = 0; i < balls.Length; i++)
-        {
-            var p = balls[i].transform.position;
-            if (balls[i].ballStatus is BallStatus.active or BallStatus.falling
-                && (MathF.Abs(p.X) > HalfWidth + 1f || MathF.Abs(p.Y) > HalfHeight + 2f))
-                return $"ball {i + 1} left the frame";
-        }
-        return null;
+        if (!game.ballAllreadyDead) return null;
+        foreach (var basket in game.myBasketTriggers)
+            if (basket.ballsInside.Count > 0 && !basket.checkForBasket)
+                return $"refused by the {basket.basketColor} basket at {Place(basket.transform)}";
+        return game.Strays.verdict ?? "a ball died on a deadly piece";
     }
 
     static string Place(Transform t) =>

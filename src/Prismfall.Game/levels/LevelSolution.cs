@@ -19,10 +19,13 @@ public sealed class LevelSolution
     public float lastDropSeconds { get; set; }
     /// <summary>Per ball, the share of the timings tried that scored it.</summary>
     public double[] ballShares { get; set; } = Array.Empty<double>();
-    /// <summary>Shares of random whole runs that completed and that were perfect.</summary>
-    public double completeShare { get; set; }
-    public double perfectShare { get; set; }
     public int runs { get; set; }
+    /// <summary>Per ball, the frames around its drop that still win perfectly with the others at theirs.</summary>
+    public int[] perfectWindows { get; set; } = Array.Empty<int>();
+    /// <summary>Per ball, the frames around its drop that still complete the level.</summary>
+    public int[] completeWindows { get; set; } = Array.Empty<int>();
+    /// <summary>Share of perfect results with every drop off by up to three frames either way.</summary>
+    public double jitterShare { get; set; }
 
     static readonly JsonSerializerOptions options = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 

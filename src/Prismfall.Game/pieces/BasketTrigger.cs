@@ -72,9 +72,10 @@ public class BasketTrigger : Behaviour
     {
         if (ballsInside.Count > 0 && checkForBasket) Judge();
 
-        if (effectFinished && effectReference is not null && !effectReference.IsDestroyed && !ParticleEffects.Emitting(effectReference))
+        // The score counts only once the celebration has played out; an effect that removed itself (or
+        // never came) has played out too, or the level could never be won.
+        if (effectFinished && (effectReference is null || effectReference.IsDestroyed || !ParticleEffects.Emitting(effectReference)))
         {
-            // The score counts only once the celebration has played out.
             InGameManager.instance?.AddBasketBallForWin();
             effectFinished = false;
         }
@@ -136,6 +137,7 @@ public class BasketTrigger : Behaviour
     {
         checkForBasket = false;
         oneBallBasket = false;
+        effectFinished = false;
         ballsInsideBool.Clear();
         ballsInside.Clear();
         ballsInsideTime.Clear();

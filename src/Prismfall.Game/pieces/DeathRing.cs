@@ -28,7 +28,11 @@ public sealed class DeathRing : Behaviour
     {
         if (PieceState.Preparing)
         {
-            if (movableRing && mySinus != null) transform.localPosition = mySinus.startPosition;
+            if (movableRing)
+            {
+                PieceState.RestSwing(mySinus, transform);
+                startMove = false;
+            }
             if (fsBarrierRing) PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, true);
         }
         startMove = PieceState.StartSwingOnFirstCarry(mySinus, movableRing, startMove);
@@ -37,11 +41,8 @@ public sealed class DeathRing : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (!collision.gameObject.CompareTag("Ball")) return;
-        if (movableRing)
-        {
-            if (mySinus != null) mySinus.enabled = false;
-            startMove = false;
-        }
+        // It stays where it killed until the next preparation; a later carry must not set it going again.
+        if (movableRing && mySinus != null) mySinus.enabled = false;
         InGameManager.instance?.BallDeath(collision.gameObject);
     }
 

@@ -31,7 +31,11 @@ public sealed class LockObstacle : Behaviour
     {
         if (PieceState.Preparing)
         {
-            if (movableObs && mySinus != null) transform.localPosition = mySinus.startPosition;
+            if (movableObs)
+            {
+                PieceState.RestSwing(mySinus, transform);
+                startMove = false;
+            }
             if (fsBarrierObs) PieceState.ShowBarrierPiece(myFsBarrier, myCollider, myMesh, child, true);
         }
         startMove = PieceState.StartSwingOnFirstCarry(mySinus, movableObs, startMove);

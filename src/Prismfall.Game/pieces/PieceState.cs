@@ -34,6 +34,18 @@ internal static class PieceState
         return true;
     }
 
+    /// <summary>
+    /// A swinging piece back at rest for the next attempt: mover off at the start of its path's clock, on its
+    /// start position, waiting for the first carry again, so every attempt swings exactly as the first did.
+    /// </summary>
+    public static void RestSwing(simpleSinus? sinus, Transform t)
+    {
+        if (sinus == null) return;
+        sinus.enabled = false;
+        sinus.c_time = 0f;
+        t.localPosition = sinus.startPosition;
+    }
+
     public static void ClearTrail(GameObject? go)
     {
         if (go == null) return;

@@ -15,7 +15,9 @@ public class simpleSinus : Behaviour
     public float OffsetY;
     public float c_time;
 
-    protected override void Start() => startPosition = transform.localPosition;
+    // Awake runs even while the mover is switched off, so a ring or lock that switches it off in its own
+    // start-up, before or after this one, still swings about the place the level put it.
+    protected override void Awake() => startPosition = transform.localPosition;
 
     /// <summary>The local position on the path at time <paramref name="t"/>.</summary>
     public Vector3 PathAt(float t) => startPosition + new Vector3(

@@ -43,6 +43,25 @@ public class BallChangingPieceTests
     }
 
     [Fact]
+    public void Preparation_gives_a_ball_back_the_gravity_a_zone_took()
+    {
+        // A restart replays the same layout: a ball that passed an upward zone must not fall upward next time.
+        var f = new PieceFixture();
+        PieceFixture.Solid("Up", new Vector2(0, -1), new Vector2(3, 1), trigger: true).AddComponent(new GravityInverse { gravity = -1 });
+        var ball = PieceFixture.Ball(new Vector2(0, 0));
+        PieceFixture.Frames(30);
+        Assert.Equal(-1, ball.gravityBall);
+        ball.ballStatus = BallStatus.preparingForStart;
+        PieceFixture.Frames(1);
+        Assert.Equal(1, ball.gravityBall);
+        Assert.Equal(0f, ball.GetComponent<Rigidbody2D>()!.gravityScale);
+        ball.transform.position = new Vector3(4, 0, 0);
+        ball.ballStatus = BallStatus.dropped;
+        PieceFixture.Frames(20);
+        Assert.True(ball.transform.position.Y < -0.5f, $"at {ball.transform.position.Y}");
+    }
+
+    [Fact]
     public void Two_zones_in_a_row_leave_the_ball_with_the_last_zone_gravity()
     {
         var f = new PieceFixture();

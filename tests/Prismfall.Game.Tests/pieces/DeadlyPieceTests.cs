@@ -79,6 +79,64 @@ public class DeadlyPieceTests
         Assert.NotEqual(3f, ring.transform.position.X, 2);
     }
 
+    /// <summary>The content's swinging ring, placed at <paramref name="at"/> as a level places it.</summary>
+    static (GameObject ring, simpleSinus sinus) SwingingRing(Vector3 at)
+    {
+        var template = new JsonSceneSource().Template("DeadlyRingSwinging");
+        var ring = EngineObject.Instantiate(template, at, Quaternion.Identity);
+        return (ring, ring.GetComponent<simpleSinus>()!);
+    }
+
+    [Fact]
+    public void The_swinging_ring_prefab_swings_about_the_place_the_level_put_it()
+    {
+        // The prefab lists its mover after the ring, which switches the mover off in its own start-up.
+        var f = new PieceFixture();
+        var (ring, sinus) = SwingingRing(new Vector3(1, 2, 0));
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(2);
+        Assert.Equal(new Vector3(1, 2, 0), ring.transform.position);
+        f.State = InGameStat.Playing;
+        f.queue.ballColocation = true;
+        PieceFixture.Frames(3);
+        Assert.True(sinus.enabled);
+        Assert.Equal(new Vector3(1, 2, 0), sinus.startPosition);
+        Assert.InRange(ring.transform.position.X, 1f + sinus.amplitudeX - 0.2f, 1f + sinus.amplitudeX);
+    }
+
+    [Fact]
+    public void After_a_kill_and_a_restart_a_swinging_ring_swings_as_in_the_first_attempt()
+    {
+        var f = new PieceFixture();
+        var (ring, _) = SwingingRing(new Vector3(0, 2, 0));
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(2);
+        f.State = InGameStat.Playing;
+        f.queue.ballColocation = true;
+        var first = new List<float>();
+        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); first.Add(ring.transform.position.X); }
+
+        // A ball dropped onto it stops it where it is, and later carries do not set it going again.
+        var ball = PieceFixture.Ball(new Vector2(ring.transform.position.X, 2.8f));
+        PieceFixture.Frames(30);
+        Assert.True(f.game.ballAllreadyDead);
+        float stoppedAt = ring.transform.position.X;
+        PieceFixture.Frames(20);
+        Assert.Equal(stoppedAt, ring.transform.position.X, 4);
+        EngineObject.Destroy(ball.gameObject);
+
+        f.game.ballAllreadyDead = false;
+        f.queue.ballColocation = false;
+        f.State = InGameStat.Preparing;
+        PieceFixture.Frames(3);
+        Assert.Equal(0f, ring.transform.position.X, 4);
+        f.State = InGameStat.Playing;
+        f.queue.ballColocation = true;
+        var second = new List<float>();
+        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); second.Add(ring.transform.position.X); }
+        Assert.Equal(first, second);
+    }
+
     [Fact]
     public void A_bar_hidden_by_its_shattered_barrier_neither_collides_nor_shows_until_preparation()
     {
