@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests.Services;
@@ -51,8 +52,8 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
         Assert.Equal(answer, sdk.getJsonInfo(key));
         Assert.Equal("0", sdk.getJsonInfo("missing"));
-        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
-        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
+        if (failure is null) Assert.DoesNotContain(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
+        else Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
     }
 
     [Fact]
@@ -68,7 +69,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
+        Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
+        Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -188,8 +189,8 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(answer, sdk.getJsonInfo("rrr"));
         Assert.Empty(other.Targets());
         if (where == "loop") Assert.Equal(1 + RemoteConfig.MaxRedirects, server.Targets().Length);
-        if (failure is null) Assert.Contains(Log.Recent, l => l.StartsWith("fetched the remote configuration from " + server.Endpoint, StringComparison.Ordinal));
-        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
+        if (failure is null) Assert.Contains(LogLines.Recent, l => l.StartsWith("fetched the remote configuration from " + server.Endpoint, StringComparison.Ordinal));
+        else Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
     }
 
     // a remote value the timer service is sent, and the values it keeps: countdown length, daily int, daily float
@@ -223,7 +224,7 @@ public class RemoteConfigTests : IDisposable
             (timer.GetCountdownDefaultValue(TimeCtrlKey.Countdown1), timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value,
              timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value));
         bool refused = (seconds, daily, dailyFloat) == (30, 3, 2f);
-        Assert.Equal(refused, Log.Recent.Any(l => l.StartsWith("timer configuration", StringComparison.Ordinal) && l.Contains(value)));
+        Assert.Equal(refused, LogLines.Recent.Any(l => l.StartsWith("timer configuration", StringComparison.Ordinal) && l.Contains(value)));
 
         ApplicationEvents.RaisePaused();
         Assert.Contains("countdown_Countdown1", Preferences.GetString("timer_ctrl_data"));

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using R3;
 
@@ -108,7 +109,7 @@ public class TimeControllerTests : IDisposable
 
         Assert.Equal(dailyFloat, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
         Assert.Equal(countdown, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
-        Assert.Contains(Log.Recent, l => l.Contains("timer_ctrl_data") && l.Contains(member));
+        Assert.Contains(LogLines.Recent, l => l.Contains("timer_ctrl_data") && l.Contains(member));
         ApplicationEvents.RaiseQuitting();
         Assert.True(float.IsFinite((float)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["daily_float_TestRefreshFloat"]!));
     }
