@@ -34,6 +34,8 @@ ASSETS = {
         {"name": "MS_Circle", "shape": "Circle"}, {"name": "MS_Glow", "shape": "Glow"},
         {"name": "MS_Arrow", "shape": "Arrow"}, {"name": "MS_Frame", "shape": "Frame"},
         {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
+        {"name": "MS_MusicOn", "shape": "Note"}, {"name": "MS_MusicOff", "shape": "NoteOff"},
+        {"name": "MS_FxOn", "shape": "Speaker"}, {"name": "MS_FxOff", "shape": "SpeakerOff"},
     ]
 }
 
@@ -116,6 +118,11 @@ def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"]
                   children, active)
 
 
+def click_source():
+    # Every effect plays through the mixer's effects group, which the sound settings turn down.
+    return {"type": "AudioSource", "clip": "@click", "outputAudioMixerGroup": "@Fx"}
+
+
 def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
     return widget(name, x, y, w, h, [image(color, "MS_Box"), button(*calls)],
                   [widget("Label", 0, 0, w, h, [text(line_id, 44), line(line_id)])], active)
@@ -163,7 +170,7 @@ def level_button(level, j, path):
     comps = [
         rt(x, y + h / 3, side * 0.94, h * 0.94),
         image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
-        {"type": "AudioSource", "clip": "@click"},
+        click_source(),
         button(call(path, "ButtonLevelScript", "OnButtonPressed")),
         {
             "type": "ButtonLevelScript", "myLevelNum": level,
@@ -297,7 +304,7 @@ def title_canvas():
                [label("Label", 0, 0, 420, 150, "title_play", 64)]),
     ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
                "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
-              {"type": "AudioSource", "clip": "@click"}])
+              click_source()])
 
 
 def in_game_canvas():
@@ -343,7 +350,7 @@ def win_canvas():
         "iconsInitialColor": NEON["neutral"],
         "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
         "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
-        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"],
+        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"], "mixerGroup": "@Fx",
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
@@ -373,11 +380,36 @@ def win_canvas():
                              "State_Text": "/WinCanvas/Verdict"}])
 
 
+SOUND = "/SoundManager"
+# The volume sliders run from -30 dB (off) to 0 dB, so the bar's (value + 30) / 30 follows the handle.
+VOLUME_MIN, VOLUME_MAX = -30, 0
+
+
+def sound_row(name, y, line_id, sprite, button_method, slide_method):
+    row = "/ConfigCanvas/" + name
+    return widget(name, 0, y, 900, 260, [], [
+        label("Label", 0, 80, 900, 80, line_id, 48, NEON["dim"]),
+        widget("Button", -350, -40, 140, 140, [image(NEON["text"], sprite), button(call(SOUND, "SoundManager", button_method))]),
+        widget("Slider", 90, -40, 600, 90, [
+            image("#00000001", None),
+            {"type": "Slider", "minValue": VOLUME_MIN, "maxValue": VOLUME_MAX, "handleRect": "./Handle",
+             "onValueChanged": [call(SOUND, "SoundManager", slide_method)]},
+        ], [
+            widget("Track", 0, 0, 600, 34, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
+            # A component's own "type" key names the component, so the bar's image is made filled as a prefab's override.
+            {"prefab": "MS_VolumeBar", "set": {"Image.type": "Filled"}},
+            widget("Handle", 0, 0, 70, 70, [image(NEON["text"], "MS_Circle", raycastTarget=False)]),
+        ]),
+    ])
+
+
 def config_canvas():
     return canvas_root("ConfigCanvas", -SLIDE_Y, [
         label("Header", 0, 760, 900, 120, "settings_title", 70),
-        label("LanguageLabel", 0, 300, 900, 90, "settings_language", 48, NEON["dim"]),
-        widget("Language", 0, 180, 640, 110, [
+        sound_row("Music", 480, "settings_music", "MS_MusicOn", "MusicButton", "SlidingMusic"),
+        sound_row("Effects", 180, "settings_effects", "MS_FxOn", "FxButton", "SlidingFx"),
+        label("LanguageLabel", 0, -120, 900, 90, "settings_language", 48, NEON["dim"]),
+        widget("Language", 0, -240, 640, 110, [
             image(NEON["panel"], "MS_Box"),
             {"type": "Dropdown", "options": [{"text": "English"}, {"text": "Español"}, {"text": "한국어"}, {"text": "中文"}],
              "captionText": "./Caption", "onValueChanged": [call("/ConfigCanvas/Language", "DialogueTest", "ChangeLanguage")]},
@@ -385,6 +417,21 @@ def config_canvas():
         ], [widget("Caption", 0, 0, 600, 100, [text("English", 46)])]),
         text_button("Back", 0, -760, 420, 140, "back", [lm_call("TransitionToLevelsFromConfig")]),
     ], active=False)
+
+
+def sound_manager():
+    return node("SoundManager", [
+        {"type": "AudioSource", "outputAudioMixerGroup": "@Music"},
+        {"type": "SoundManager", "songs": ["@song1", "@song2"], "myAudioSource": SOUND,
+         "MusicOnImg": "@MS_MusicOn", "MusicOffImg": "@MS_MusicOff", "FxOnImg": "@MS_FxOn", "FxOffImg": "@MS_FxOff",
+         "volumeMusicImg": "/ConfigCanvas/Music/Slider/Bar", "volumeFxImg": "/ConfigCanvas/Effects/Slider/Bar",
+         "musicButton": "/ConfigCanvas/Music/Button", "fxButton": "/ConfigCanvas/Effects/Button",
+         "musicSlider": "/ConfigCanvas/Music/Slider", "fxSlider": "/ConfigCanvas/Effects/Slider",
+         "mixerGroupMusic": "@Music", "mixerGroupFx": "@Fx",
+         # A new player: nothing on until the first start turns the effects on (and the tutorial's end the music).
+         "firstTimePassed": False, "musicState": False, "fxState": False,
+         "musicVol": -80, "fxVol": -80, "oldMusicVol": -5, "oldFxVol": -10, "quietWhenUnfocused": True},
+    ])
 
 
 def evaluate_canvas():
@@ -430,7 +477,7 @@ def managers():
          "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
          # Until the tutorial exists every player starts on the title screen.
          "tutorialCompleted": True},
-        {"type": "AudioSource", "clip": "@click"},
+        click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
         {"type": "GOgame"},
@@ -474,6 +521,7 @@ def scene():
         node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
                                   node("PointDown", pos=[0, -SLIDE_Y, 0])]),
         managers(),
+        sound_manager(),
         edge_lines(),
         node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
                               "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
@@ -513,4 +561,6 @@ if __name__ == "__main__":
         {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
          "stopAction": "Destroy"}]})
+    write("content/prefabs/MS_VolumeBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
+        image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

@@ -26,6 +26,7 @@ public sealed class Runtime
         Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();
+        AudioMixer.RestoreAll();
         // A reply queued for the old runtime's objects must not reach a same-named object of the new one.
         HostBridge.ClearInbox();
         Action[] registered;

@@ -23,6 +23,8 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
+    bool firstStart;
+
     // A progress file that could be neither read nor moved aside is never written over this run: it may
     // hold the player's progress that this run could not see.
     bool keepOffFile;
@@ -38,7 +40,8 @@ public sealed class GameManager : Behaviour
             // The language is not worth the progress: whatever went wrong there, the progress still loads.
             Log.Error("the interface language could not be set", ex);
         }
-        if (!Path.Exists(ProgressPath)) Save();
+        firstStart = !Path.Exists(ProgressPath);
+        if (firstStart) Save();
         Load();
     }
 
@@ -47,7 +50,12 @@ public sealed class GameManager : Behaviour
         if (instance != this) return;
         if (tutorialCompleted) LevelManager.instance?.TransitionToPlay();
         Platform.targetFrameRate = 60;
+        // Until there is a tutorial, a new player's first start stands for its end, which turns the music
+        // on; delayed past this frame's other start-ups, so the music source has its song.
+        if (firstStart) Invoke(nameof(FirstMusic), 0f);
     }
+
+    void FirstMusic() => SoundManager.instance?.FirstTimeMusicOn();
 
     public void Save()
     {

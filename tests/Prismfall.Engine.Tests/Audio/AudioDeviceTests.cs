@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Prismfall.Desktop.Audio;
 using Prismfall.Engine;
 
@@ -28,37 +27,17 @@ public sealed class AudioDeviceTests : IDisposable
     [InlineData(NoDevice, false)]
     public async Task The_device_hears_what_the_volume_settings_say(string setting, bool loud)
     {
-        string wav = Path.Combine(folder, "mix.wav"), conf = Path.Combine(folder, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-        var run = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string a in new[] { "test", typeof(AudioDeviceTests).Assembly.Location, "--filter", $"FullyQualifiedName~{nameof(AudioDeviceTests)}.{nameof(Probe)}" })
-            run.ArgumentList.Add(a);
-        run.Environment["ALSOFT_DRIVERS"] = setting == NoDevice ? "none-such" : "wave";
-        run.Environment["ALSOFT_CONF"] = conf;
-        run.Environment[ProbeVariable] = setting;
-
-        using var child = Process.Start(run)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
-        {
-            try { await child.WaitForExitAsync(limit.Token); }
-            catch (OperationCanceledException) { child.Kill(entireProcessTree: true); await child.WaitForExitAsync(); }
-        }
-        Assert.True(child.ExitCode == 0, $"probe run failed:\n{await output}\n{await errors}");
+        string wav = await WaveRecording.Record(folder, $"{nameof(AudioDeviceTests)}.{nameof(Probe)}", ProbeVariable, setting,
+            drivers: setting == NoDevice ? "none-such" : "wave");
 
         if (setting == NoDevice) { Assert.False(File.Exists(wav)); return; }
-        float peak = RecordedPeak(wav);
+        float peak = WaveRecording.RecordedPeak(wav);
         if (loud) Assert.True(peak > 0.1f, $"peak {peak}: the tone was not heard");
         else Assert.True(peak < 1e-3f, $"peak {peak}: a silenced tone was heard");
     }
 
     /// <summary>The child's side: start the device (or fail to) and play a tone with one volume setting.</summary>
-    [ProbeFact]
+    [WaveProbe(ProbeVariable)]
     public void Probe()
     {
         string setting = Environment.GetEnvironmentVariable(ProbeVariable)!;
@@ -86,53 +65,5 @@ public sealed class AudioDeviceTests : IDisposable
             if (frame == 20) Assert.True(source.isPlaying);
         }
         Assert.False(source.isPlaying);
-    }
-
-    /// <summary>Largest sample of the recording, from 16-bit or float data; the driver may not have finished the header.</summary>
-    static float RecordedPeak(string path)
-    {
-        using var r = new BinaryReader(File.OpenRead(path));
-        r.BaseStream.Position = 12;
-        int format = 0, bits = 0;
-        while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
-        {
-            string id = new(r.ReadChars(4));
-            uint size = r.ReadUInt32();
-            if (id == "fmt ")
-            {
-                long next = r.BaseStream.Position + size;
-                format = r.ReadUInt16();
-                r.BaseStream.Position += 12;
-                bits = r.ReadUInt16();
-                if (format == 0xFFFE) { r.BaseStream.Position += 8; format = r.ReadUInt16(); }
-                r.BaseStream.Position = next;
-            }
-            else if (id == "data")
-            {
-                float peak = 0f;
-                while (r.BaseStream.Position + bits / 8 <= r.BaseStream.Length)
-                {
-                    float s = (format, bits) switch
-                    {
-                        (3, 32) => r.ReadSingle(),
-                        (1, 16) => r.ReadInt16() / 32768f,
-                        _ => throw new InvalidDataException($"recording format {format}/{bits} bits"),
-                    };
-                    peak = Math.Max(peak, Math.Abs(s));
-                }
-                return peak;
-            }
-            else r.BaseStream.Position += size;
-        }
-        throw new InvalidDataException("recording has no data");
-    }
-
-    /// <summary>Runs only inside the child test run, where the audio environment is set.</summary>
-    sealed class ProbeFactAttribute : FactAttribute
-    {
-        public ProbeFactAttribute()
-        {
-            if (Environment.GetEnvironmentVariable(ProbeVariable) is null) Skip = "runs as the child of the wave-driver test";
-        }
     }
 }

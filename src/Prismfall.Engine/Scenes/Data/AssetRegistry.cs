@@ -157,7 +157,7 @@ public sealed class AssetRegistry
             string name = gf.Name();
             string parameter = gf.Text("volume") ?? throw gf.Bad("volume", "missing (the exposed volume parameter)");
             // An exposed parameter reads back at its authored level before anyone sets it.
-            mixer.SetFloat(parameter, gf.Number("db", 0f));
+            mixer.Configure(parameter, gf.Number("db", 0f));
             gf.CheckAllRead();
             Add(typeof(AudioMixerGroup), name, new AudioMixerGroup(name, mixer, parameter), f.file);
         }
