@@ -18,7 +18,8 @@ var size = new Option<(int w, int h)?>("--size") { Description = "Window size in
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N", CustomParser = r => ParseWhole(r, "--play-level", 1, int.MaxValue) };
-var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var playTutorial = new Option<bool>("--play-tutorial") { Description = "Headless: play the tutorial by taps through to the title screen and print 'tutorial: completed'" };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution); with --play-tutorial: those of the second stage's three balls", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 dataDir.Validators.Add(r =>
 {
@@ -28,6 +29,7 @@ dataDir.Validators.Add(r =>
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
     scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops, playLevel,
+    playTutorial,
 };
 root.Validators.Add(r =>
 {
@@ -35,6 +37,14 @@ root.Validators.Add(r =>
     if (r.GetResult(playLevel) is null) return;
     if (!r.GetValue(headless)) r.AddError("--play-level runs headless; add --headless.");
     if (r.GetResult(level) is not null || r.GetResult(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
+});
+root.Validators.Add(r =>
+{
+    if (!r.GetValue(playTutorial)) return;
+    if (!r.GetValue(headless)) r.AddError("--play-tutorial runs headless; add --headless.");
+    if (r.GetResult(level) is not null || r.GetResult(scene) is not null || r.GetResult(playLevel) is not null)
+        r.AddError("--play-tutorial starts at the main scene on its own; drop --level, --scene and --play-level.");
+    if (r.GetResult(drops) is { Tokens: [var given] } && given.Value.Split(',').Length != 3) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
 });
 root.Validators.Add(r =>
 {
@@ -60,6 +70,7 @@ root.SetAction(parsed =>
         RemoteConfigEndpoint = parsed.GetValue(remoteConfig),
         Drops = parsed.GetValue(drops),
         PlayLevel = parsed.GetValue(playLevel),
+        PlayTutorial = parsed.GetValue(playTutorial),
     };
     settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);

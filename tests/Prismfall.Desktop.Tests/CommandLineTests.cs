@@ -73,6 +73,7 @@ public class CommandLineTests
         { "a level beyond 32 bits", ["--level", "99999999999"] },
         { "frames beyond 32 bits", ["--frames", "2147483648"] },
         { "a play level that is not a number", ["--play-level", "x"] },
+        { "a tutorial play with drops that are not numbers", ["--play-tutorial", "--drops", "x,y"] },
         { "a data folder that is a file", ["--data-dir", "/etc/hostname"] },
         { "a data folder under /proc", ["--data-dir", "/proc/prismfall"] },
         { "an empty data folder", ["--data-dir", ""] },
