@@ -258,7 +258,8 @@ public sealed class TransitionManager : Behaviour
         return currentTime / myTransitionTime;
     }
 
-    static void Slide(GameObject? go, GameObject? from, GameObject? to, float t)
+    /// <summary>One frame of a vertical slide between two markers' heights, on the smooth-step curve.</summary>
+    internal static void Slide(GameObject? go, GameObject? from, GameObject? to, float t)
     {
         if (go is null || from is null || to is null) return;
         var p = go.transform.position;
