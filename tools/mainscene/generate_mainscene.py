@@ -654,6 +654,8 @@ def managers():
         click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "KeyboardFocus", "ring": "/FocusCanvas/Ring",
+         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/TitleCanvas/Play"]},
         {"type": "GOgame"},
         {
             "type": "LevelManager",
@@ -709,6 +711,9 @@ def scene():
         tutorial_canvas(),
         # Until a start scene exists the main scene brings up the host services; they outlive it.
         {"prefab": "HostServices"},
+        # The keyboard's focus ring, over every screen but under the protection panel.
+        canvas_root("FocusCanvas", 0, [widget("Ring", 0, 0, 100, 100, [image(NEON["accent"], "MS_Frame", raycastTarget=False)],
+                                              active=False)], order=90),
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}
