@@ -18,6 +18,7 @@ public static class PlayLevelHost
         int level = settings.PlayLevel!.Value;
         try
         {
+            SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene("MainScene");
         }
         catch (SceneDataException ex)
