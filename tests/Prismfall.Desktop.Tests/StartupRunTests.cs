@@ -6,6 +6,10 @@ public class StartupRunTests
     public void A_plain_run_starts_at_the_logo_and_its_log_shows_each_scene_then_the_title()
     {
         string data = GameProcess.TempDir();
+        // A returning player: the tutorial was played once.
+        var tutorial = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--play-tutorial", "--data-dir", data);
+        Assert.True(tutorial.exitCode == 0, tutorial.ToString());
+        File.Delete(Path.Combine(data, "prismfall.log"));
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "200", "--data-dir", data);
         Assert.True(r.exitCode == 0, r.ToString());
         var log = File.ReadAllLines(Path.Combine(data, "prismfall.log"));

@@ -11,6 +11,17 @@ public class StartupTests : GameFixture
     [Fact]
     public void The_logo_fades_then_the_loading_screen_brings_in_the_main_scene_and_goes()
     {
+        var logged = new List<string>();
+        void Hear(LogLevel level, string line) { lock (logged) logged.Add(line); }
+        Log.Written += Hear;
+        try { StartsAtTheLogo(); }
+        finally { Log.Written -= Hear; }
+        Assert.Equal(new[] { "scene loaded: Logo", "scene loaded: Loading", "scene loaded: MainScene" },
+            logged.Where(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal)));
+    }
+
+    static void StartsAtTheLogo()
+    {
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene(0);
         FramesUntil(() => Loaded().Contains("Loading"), 300);
@@ -33,9 +44,6 @@ public class StartupTests : GameFixture
         Assert.Null(GameObject.Find("LoadingCamera"));
         Assert.Equal("MainCamera", Camera.main!.gameObject.name);
         Assert.Single(EngineObject.FindObjectsOfType<RVSDK>());
-        Assert.Contains("scene loaded: Logo", Log.Recent);
-        Assert.Contains("scene loaded: Loading", Log.Recent);
-        Assert.Contains("scene loaded: MainScene", Log.Recent);
     }
 
     /// <summary>A curtain alone: its alpha after each physics step.</summary>

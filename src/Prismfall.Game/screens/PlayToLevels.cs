@@ -23,8 +23,6 @@ public sealed class PlayToLevels : Behaviour
 
     protected override void Start()
     {
-        // Start-up is measured from launch to this line.
-        Log.Info($"title screen: first frame {Time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         if (levelsCanvas is not null) initialPosPos = levelsCanvas.transform.position;
         if (pointForPlay is not null) pointForPlayPos = pointForPlay.transform.position;
         LevelManager.instance?.SetPerfectsText();
