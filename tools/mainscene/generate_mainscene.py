@@ -1,13 +1,16 @@
 #!/usr/bin/env python3
 """Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
 
-Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py [--out DIR] (DIR takes the place of the
+repository, for the check that the committed files are up to date). Widgets are in canvas units (a 1080 x 1920
 reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
 """
 import json
 import os
+import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = ROOT
 
 WORLDS = 6
 PER_WORLD = 15
@@ -706,16 +709,41 @@ def scene():
     ]}
 
 
+def pretty(value, indent=""):
+    """JSON a diff can review: one key a line; a list of plain values (a position) or a short object of plain
+    values (a component with a field or two) on one line."""
+    inner = indent + "  "
+    if isinstance(value, dict):
+        if not value:
+            return "{}"
+        if all(not isinstance(v, (dict, list)) for v in value.values()):
+            line = "{" + ", ".join(json.dumps(k, ensure_ascii=False) + ": " + json.dumps(v, ensure_ascii=False)
+                                   for k, v in value.items()) + "}"
+            if len(indent) + len(line) <= 110:
+                return line
+        items = [inner + json.dumps(k, ensure_ascii=False) + ": " + pretty(v, inner) for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + "\n" + indent + "}"
+    if isinstance(value, list):
+        if all(not isinstance(v, (dict, list)) for v in value):
+            return "[" + ", ".join(json.dumps(v, ensure_ascii=False) for v in value) + "]"
+        return "[\n" + ",\n".join(inner + pretty(v, inner) for v in value) + "\n" + indent + "]"
+    return json.dumps(value, ensure_ascii=False)
+
+
 def write(rel, data):
-    path = os.path.join(ROOT, rel)
+    path = os.path.join(OUT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(pretty(data))
         f.write("\n")
     print("wrote", rel)
 
 
 if __name__ == "__main__":
+    if sys.argv[1:2] == ["--out"] and len(sys.argv) == 3:
+        OUT = os.path.abspath(sys.argv[2])
+    elif len(sys.argv) > 1:
+        sys.exit("usage: generate_mainscene.py [--out DIR]")
     write("content/assets/mainscene.json", ASSETS)
     write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
         {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
