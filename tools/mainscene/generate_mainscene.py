@@ -258,8 +258,13 @@ def locks():
 
 def levels_canvas():
     scroll_path = "/LevelsCanvas/WorldScroll"
-    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+    # Page dots turn the carousel to their world; the arrows beside them turn it one world.
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 56, 56,
+                     [image(NEON["neutral"], "MS_Circle"), button(call(scroll_path, "ScrollMenu", "TurnTo", k))])
               for k in range(WORLDS)]
+    arrows = [widget("WorldBack", -410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", -1))],
+                     rot=180),
+              widget("WorldOn", 410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", 1))])]
     scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
         image("#00000001", None),
         {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
@@ -291,7 +296,7 @@ def levels_canvas():
         ]),
         icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
         scroll,
-        widget("Stages", 0, -860, 700, 80, [], stages + [
+        widget("Stages", 0, -860, 1000, 100, [], stages + arrows + [
             widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
         confirm,
     ]
