@@ -28,6 +28,7 @@ public static class Startup
             Console.Error.WriteLine($"prismfall: {folder} cannot be used ({ex.Message})");
             return ExitBadDataFolder;
         }
+        dataLock?.Dispose();
         dataLock = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
         if (dataLock is null)
         {
