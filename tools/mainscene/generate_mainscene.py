@@ -303,6 +303,21 @@ def levels_canvas():
     return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
 
 
+def title_father():
+    # The title's glow is drawn nine units wide; the three balls above the prism undo that scale. A tap
+    # anywhere lets the next one fall (no collider: they fall through everything and go with the title).
+    k = 1 / 9
+    balls = [node("Ball" + name, [{"type": "Rigidbody2D", "gravityScale": 0},
+                                  {"type": "ShapeRenderer", "shape": "Circle", "size": [0.6, 0.6],
+                                   "sharedMaterial": "@Logo" + name, "glowProperty": "_EmissionColor", "glowSize": 2.4}],
+                  pos=[x * k, 2.2 * k, 0], scale=[k, k, 1])
+             for name, x in (("Red", -1.1), ("Green", 0), ("Blue", 1.1))]
+    return node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                                 "additive": True},
+                                {"type": "TitleBalls", "myTitleBalls": ["./BallRed", "./BallGreen", "./BallBlue"]}],
+                balls, pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1])
+
+
 def title_canvas():
     return canvas_root("TitleCanvas", -SLIDE_Y, [
         widget("Logo", 0, 420, 1000, 220, [text("PRISMFALL", 130, NEON["text"])]),
@@ -438,8 +453,8 @@ def sound_row(name, y, line_id, sprite, button_method, slide_method):
              "onValueChanged": [call(SOUND, "SoundManager", slide_method)]},
         ], [
             widget("Track", 0, 0, 600, 34, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
-            # A component's own "type" key names the component, so the bar's image is made filled as a prefab's override.
-            {"prefab": "MS_VolumeBar", "set": {"Image.type": "Filled"}},
+            # A component's own "type" key names the component, so the bar's image is made filled by a prefab override.
+            {"prefab": "MS_FillBar", "set": {"Image.type": "Filled"}},
             widget("Handle", 0, 0, 70, 70, [image(NEON["text"], "MS_Circle", raycastTarget=False)]),
         ]),
     ])
@@ -697,8 +712,7 @@ def scene():
         managers(),
         sound_manager(),
         edge_lines(),
-        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
-                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_father(),
         title_canvas(),
         levels_canvas(),
         in_game_canvas(),
@@ -707,8 +721,7 @@ def scene():
         evaluate_canvas(),
         tutorial(),
         tutorial_canvas(),
-        # Until a start scene exists the main scene brings up the host services; they outlive it.
-        {"prefab": "HostServices"},
+        # The host services come with the logo scene (content/scenes/Logo.scene.json) and outlive it.
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}
@@ -764,6 +777,6 @@ if __name__ == "__main__":
          "stopAction": "Destroy"}]})
     for name, prefab in tutorial_prefabs().items():
         write("content/prefabs/%s.prefab.json" % name, prefab)
-    write("content/prefabs/MS_VolumeBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
+    write("content/prefabs/MS_FillBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
         image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

@@ -72,6 +72,7 @@ public static class Startup
         string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
         try
         {
+            if (name == "MainScene") SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene(name);
             return true;
         }
