@@ -1,16 +1,16 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
 /// <summary>A fresh runtime, a fresh data folder and no game singletons left from an earlier test.</summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture : RuntimeTest, IDisposable
 {
     protected readonly string dataDir;
 
     protected GameFixture()
     {
-        FreshRuntime();
         Dialogue.Reset();
         // A test may have pointed the content folder at a temporary copy it has since deleted.
         ContentPaths.Current = ContentPaths.Find();
@@ -32,12 +32,6 @@ public abstract class GameFixture : IDisposable
         ProtectedPreferences.Reload();
     }
 
-    static void FreshRuntime()
-    {
-        Runtime.Reset();
-        Runtime.ThrowOnCallbackError = true;
-    }
-
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
     protected static GameManager NewGameManager(int levels = SceneList.LevelCount, bool tutorialCompleted = true, int lastLevelUnlocked = 0)
     {
@@ -51,9 +45,15 @@ public abstract class GameFixture : IDisposable
         return gm;
     }
 
-    protected static void Frames(int count, float dt = 1f / 60f)
+    /// <summary>A returning player: a progress file that holds the tutorial as done, so the game opens on the title.</summary>
+    protected static void TutorialFinished()
     {
-        for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = 1,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
     }
 
     /// <summary>The lock of level 9 as the pressed button of the event system, and the confirmation panel it opens.</summary>
@@ -80,20 +80,6 @@ public abstract class GameFixture : IDisposable
             Input.Apply(sample);
             Frames(1);
         }
-    }
-
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. Scene files are parsed on a worker thread, so a load
-    /// may need more frames than the flow itself; the wait gives the worker time between frames.
-    /// </summary>
-    protected static void FramesUntil(Func<bool> done, int maxFrames = 5000)
-    {
-        for (int k = 0; k < maxFrames && !done(); k++)
-        {
-            Runtime.Current.Frame(1f / 60f);
-            if (!done()) Thread.Sleep(1);
-        }
-        Assert.True(done(), "the awaited state was not reached");
     }
 
     public virtual void Dispose()

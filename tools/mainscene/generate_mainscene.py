@@ -1,13 +1,16 @@
 #!/usr/bin/env python3
 """Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
 
-Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py [--out DIR] (DIR takes the place of the
+repository, for the check that the committed files are up to date). Widgets are in canvas units (a 1080 x 1920
 reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
 """
 import json
 import os
+import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = ROOT
 
 WORLDS = 6
 PER_WORLD = 15
@@ -34,6 +37,9 @@ ASSETS = {
         {"name": "MS_Circle", "shape": "Circle"}, {"name": "MS_Glow", "shape": "Glow"},
         {"name": "MS_Arrow", "shape": "Arrow"}, {"name": "MS_Frame", "shape": "Frame"},
         {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
+        {"name": "MS_MusicOn", "shape": "Note"}, {"name": "MS_MusicOff", "shape": "NoteOff"},
+        {"name": "MS_FxOn", "shape": "Speaker"}, {"name": "MS_FxOff", "shape": "SpeakerOff"},
+        {"name": "MS_Clock", "shape": "Clock"},
     ]
 }
 
@@ -110,10 +116,15 @@ def lm_call(method, arg=None):
 def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"], line_id=None):
     children = [widget("Icon", 0, 0, size * 0.6, size * 0.6, [image(color, sprite, raycastTarget=False)])]
     if line_id:
-        children.append(widget("Label", 0, -size * 0.62, 360, 60,
-                               [text(line_id, 34, NEON["dim"]), line(line_id)]))
+        children.append(widget("Label", 0, -size * 0.72, 300, 70,
+                               [text(line_id, 46, NEON["text"]), line(line_id)]))
     return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls)],
                   children, active)
+
+
+def click_source():
+    # Every effect plays through the mixer's effects group, which the sound settings turn down.
+    return {"type": "AudioSource", "clip": "@click", "outputAudioMixerGroup": "@Fx"}
 
 
 def text_button(name, x, y, w, h, line_id, calls, active=True, color=NEON["accent"]):
@@ -163,7 +174,7 @@ def level_button(level, j, path):
     comps = [
         rt(x, y + h / 3, side * 0.94, h * 0.94),
         image("#FFFFFF" if visible else "#FFFFFF00", "MS_Triangle"),
-        {"type": "AudioSource", "clip": "@click"},
+        click_source(),
         button(call(path, "ButtonLevelScript", "OnButtonPressed")),
         {
             "type": "ButtonLevelScript", "myLevelNum": level,
@@ -247,8 +258,13 @@ def locks():
 
 def levels_canvas():
     scroll_path = "/LevelsCanvas/WorldScroll"
-    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+    # Page dots turn the carousel to their world; the arrows beside them turn it one world.
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 56, 56,
+                     [image(NEON["neutral"], "MS_Circle"), button(call(scroll_path, "ScrollMenu", "TurnTo", k))])
               for k in range(WORLDS)]
+    arrows = [widget("WorldBack", -410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", -1))],
+                     rot=180),
+              widget("WorldOn", 410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", 1))])]
     scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
         image("#00000001", None),
         {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
@@ -280,11 +296,26 @@ def levels_canvas():
         ]),
         icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
         scroll,
-        widget("Stages", 0, -860, 700, 80, [], stages + [
+        widget("Stages", 0, -860, 1000, 100, [], stages + arrows + [
             widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
         confirm,
     ]
     return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
+
+
+def title_father():
+    # The title's glow is drawn nine units wide; the three balls above the prism undo that scale. A tap
+    # anywhere lets the next one fall (no collider: they fall through everything and go with the title).
+    k = 1 / 9
+    balls = [node("Ball" + name, [{"type": "Rigidbody2D", "gravityScale": 0},
+                                  {"type": "ShapeRenderer", "shape": "Circle", "size": [0.6, 0.6],
+                                   "sharedMaterial": "@Logo" + name, "glowProperty": "_EmissionColor", "glowSize": 2.4}],
+                  pos=[x * k, 2.2 * k, 0], scale=[k, k, 1])
+             for name, x in (("Red", -1.1), ("Green", 0), ("Blue", 1.1))]
+    return node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                                 "additive": True},
+                                {"type": "TitleBalls", "myTitleBalls": ["./BallRed", "./BallGreen", "./BallBlue"]}],
+                balls, pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1])
 
 
 def title_canvas():
@@ -297,22 +328,25 @@ def title_canvas():
                [label("Label", 0, 0, 420, 150, "title_play", 64)]),
     ], extra=[{"type": "PlayToLevels", "pointForPlay": "/Markers/PointUp", "playCanvas": "/TitleCanvas",
                "playFather": "/TitleFather", "levelsCanvas": "/LevelsCanvas", "myTransitionTime": 0.6},
-              {"type": "AudioSource", "clip": "@click"}])
+              click_source()])
+
+
+# The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
+# queue rests at the top left. The overlay keeps to the top edge, above the sliding row.
+TOP_ROW_Y = 895
 
 
 def in_game_canvas():
-    # The level's queue slides along the top edge: the gauge and the two buttons keep to the right of it.
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}},
-        icon_button("Restart", 470, 760, 100, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        icon_button("Home", 350, 760, 100, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled", "RectTransform.anchoredPosition": [-300, -46]}},
+        icon_button("Restart", 470, TOP_ROW_Y, 96, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        icon_button("Home", 350, TOP_ROW_Y, 96, "MS_Home", [lm_call("TransitionToMenuActive")]),
         widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
 
-def win_canvas():
-    tri = "/WinCanvas/Triangle"
-    side = 200
+def triangle_pieces(side=200):
+    """The centre piece, the three corners with their icons, and each corner's start and destination markers."""
     h = side * 0.8660254
     closed, opened = corner_offsets(side), open_offsets(side)
 
@@ -328,13 +362,27 @@ def win_canvas():
         widget("Center", 0, 0, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
         corner("Down", [icon("Compl1", -30, 22, 26, "MS_Circle"), icon("Compl2", 0, 22, 26, "MS_Circle"),
                         icon("Compl3", 30, 22, 26, "MS_Circle")]),
-        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Restart")]),
+        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Clock")]),
         corner("Right", [icon("StarIcon", 0, 18, 56, "MS_Star")]),
     ]
     for name in ("Down", "Left", "Right"):
         cx, cy = closed[name]
         ox, oy = opened[name]
         pieces += [widget(name + "Init", cx, cy, 1, 1), widget(name + "Dest", ox * 1.0, oy, 1, 1)]
+    return pieces
+
+
+TRIANGLE_FIELDS = {
+    "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+    "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+    "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+    "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
+    "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
+}
+
+
+def win_canvas():
+    pieces = triangle_pieces()
     triangle = widget("Triangle", 0, 260, 700, 700, [{
         "type": "WinTriangle",
         "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
@@ -343,7 +391,7 @@ def win_canvas():
         "iconsInitialColor": NEON["neutral"],
         "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
         "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst",
-        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"],
+        "myClips": ["@result_phase1", "@result_phase2", "@result_phase3"], "mixerGroup": "@Fx",
         "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
         "StateTexy": "/WinCanvas/Verdict",
@@ -358,26 +406,67 @@ def win_canvas():
         "comp1": "./Down/Compl1", "comp2": "./Down/Compl2", "comp3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
     }], pieces)
+    def legend_item(name, x, sprite, color, line_id, rot=None):
+        return widget(name, x, 0, 340, 80, [], [
+            widget("Icon", -125, 0, 56, 56, [image(color, sprite, raycastTarget=False)], rot=rot),
+            widget("Label", 40, 0, 260, 80, [text(line_id, 44, NEON["text"], "MiddleLeft"), line(line_id)])])
+
+    # What the three corners stand for, in the corners' own order: time left, completed below, star right.
+    legend = widget("Legend", 0, -110, 1040, 90, [], [
+        legend_item("Time", -340, "MS_Clock", NEON["time"], "legend_time"),
+        legend_item("Completed", 0, "MS_Triangle", NEON["completed"], "legend_completed", rot=180),
+        legend_item("Star", 340, "MS_Star", NEON["star"], "legend_star"),
+    ])
+    # Buttons shown side by side; the row centres whichever of them a result offers.
+    buttons = widget("Buttons", 0, -600, 1080, 260, [{"type": "ButtonRow", "spacing": 110}], [
+        icon_button("Home", 0, 0, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
+        icon_button("RestartWin", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("RestartEnd", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("Next", 0, 0, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
+        icon_button("VoidNext", 0, 0, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
+                    color=NEON["star"], line_id="unlock_next"),
+    ])
     return canvas_root("WinCanvas", -SLIDE_Y, [
         triangle,
+        legend,
         widget("Verdict", 0, -260, 960, 140, [text("", 84, NEON["text"])], active=False),
-        icon_button("Home", -300, -600, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
-        icon_button("RestartWin", 0, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-        icon_button("Next", 300, -600, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
-        icon_button("VoidNext", 300, -600, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
-                    color=NEON["star"], line_id="unlock_next"),
-        icon_button("RestartEnd", 300, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/VoidNext",
+        buttons,
+    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
                              "State_Text": "/WinCanvas/Verdict"}])
+
+
+SOUND = "/SoundManager"
+# The volume sliders run from -30 dB (off) to 0 dB, so the bar's (value + 30) / 30 follows the handle.
+VOLUME_MIN, VOLUME_MAX = -30, 0
+
+
+def sound_row(name, y, line_id, sprite, button_method, slide_method):
+    row = "/ConfigCanvas/" + name
+    return widget(name, 0, y, 900, 260, [], [
+        label("Label", 0, 80, 900, 80, line_id, 48, NEON["dim"]),
+        widget("Button", -350, -40, 140, 140, [image(NEON["text"], sprite), button(call(SOUND, "SoundManager", button_method))]),
+        widget("Slider", 90, -40, 600, 90, [
+            image("#00000001", None),
+            {"type": "Slider", "minValue": VOLUME_MIN, "maxValue": VOLUME_MAX, "handleRect": "./Handle",
+             "onValueChanged": [call(SOUND, "SoundManager", slide_method)]},
+        ], [
+            widget("Track", 0, 0, 600, 34, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
+            # A component's own "type" key names the component, so the bar's image is made filled by a prefab override.
+            {"prefab": "MS_FillBar", "set": {"Image.type": "Filled"}},
+            widget("Handle", 0, 0, 70, 70, [image(NEON["text"], "MS_Circle", raycastTarget=False)]),
+        ]),
+    ])
 
 
 def config_canvas():
     return canvas_root("ConfigCanvas", -SLIDE_Y, [
         label("Header", 0, 760, 900, 120, "settings_title", 70),
-        label("LanguageLabel", 0, 300, 900, 90, "settings_language", 48, NEON["dim"]),
-        widget("Language", 0, 180, 640, 110, [
+        sound_row("Music", 480, "settings_music", "MS_MusicOn", "MusicButton", "SlidingMusic"),
+        sound_row("Effects", 180, "settings_effects", "MS_FxOn", "FxButton", "SlidingFx"),
+        label("LanguageLabel", 0, -120, 900, 90, "settings_language", 48, NEON["dim"]),
+        widget("Language", 0, -240, 640, 110, [
             image(NEON["panel"], "MS_Box"),
             {"type": "Dropdown", "options": [{"text": "English"}, {"text": "Español"}, {"text": "한국어"}, {"text": "中文"}],
              "captionText": "./Caption", "onValueChanged": [call("/ConfigCanvas/Language", "DialogueTest", "ChangeLanguage")]},
@@ -385,6 +474,21 @@ def config_canvas():
         ], [widget("Caption", 0, 0, 600, 100, [text("English", 46)])]),
         text_button("Back", 0, -760, 420, 140, "back", [lm_call("TransitionToLevelsFromConfig")]),
     ], active=False)
+
+
+def sound_manager():
+    return node("SoundManager", [
+        {"type": "AudioSource", "outputAudioMixerGroup": "@Music"},
+        {"type": "SoundManager", "songs": ["@song1", "@song2"], "myAudioSource": SOUND,
+         "MusicOnImg": "@MS_MusicOn", "MusicOffImg": "@MS_MusicOff", "FxOnImg": "@MS_FxOn", "FxOffImg": "@MS_FxOff",
+         "volumeMusicImg": "/ConfigCanvas/Music/Slider/Bar", "volumeFxImg": "/ConfigCanvas/Effects/Slider/Bar",
+         "musicButton": "/ConfigCanvas/Music/Button", "fxButton": "/ConfigCanvas/Effects/Button",
+         "musicSlider": "/ConfigCanvas/Music/Slider", "fxSlider": "/ConfigCanvas/Effects/Slider",
+         "mixerGroupMusic": "@Music", "mixerGroupFx": "@Fx",
+         # A new player: nothing on until the first start turns the effects on (and the tutorial's end the music).
+         "firstTimePassed": False, "musicState": False, "fxState": False,
+         "musicVol": -80, "fxVol": -80, "oldMusicVol": -5, "oldFxVol": -10, "quietWhenUnfocused": True},
+    ])
 
 
 def evaluate_canvas():
@@ -423,16 +527,150 @@ def edge_lines():
         marker("RightOpen", 6.6, 0), marker("RightClosed", 5.94, 0),
     ])
 
+# ---- tutorial ----
+# Two stages in world units, each with three balls over three wide baskets that cover the floor, so that
+# no drop can leave a ball stranded. Stage 2's deadly bars rise over the baskets already used and cover
+# them whole: a ball can only die there, never settle in a full basket.
+
+TUT = "/Tutorial"
+TUT_CANVAS = "/TutorialCanvas"
+COLUMNS = (-4, 0, 4)
+BALLS = ("BallRed", "BallGreen", "BallBlue")
+BELOW = -14.0
+
+
+def tutorial_basket(x, behaviour, manager_field, manager_path):
+    return {"prefab": "MS_TutBasket", "pos": [x, -9.9], "scale": [2.0, 1], "components": [{
+        "type": behaviour, manager_field: manager_path, "myEffectPosition": "./EffectPos", "myTrailPos": "./TrailPos",
+        "myBasketBallsEffects": ["prefab:BasketFxRed", "prefab:BasketFxGreen", "prefab:BasketFxBlue"],
+        "trailList": ["prefab:BasketTrailRed", "prefab:BasketTrailGreen", "prefab:BasketTrailBlue"]}]}
+
+
+def tutorial_stage(n, balls, basket_type, manager_field, manager_path, active):
+    baskets = [tutorial_basket(x, basket_type, manager_field, manager_path) for x in COLUMNS]
+    # Two neighbouring walls make a flat top a ball could rest on: a tilted cap sends it into a basket.
+    caps = [{"prefab": "Bar", "name": "Cap%d" % k, "pos": [x, -8.95], "rot": 30, "scale": [0.75, 0.14]}
+            for k, x in enumerate((-2, 2))]
+    return node("Fase%d" % n, children=[{"prefab": "LevelFrame"}, balls, node("Baskets", children=baskets)] + caps,
+                active=active, pos=[0, -SLIDE_Y, 0])
+
+
+def tutorial_fase1():
+    balls = node("Balls", [{"type": "BallMng1Tutorial", "staticBalls": True,
+                            "startPos1": "./Start1", "startPos2": "./Start2", "startPos3": "./Start3",
+                            "myFaseCanvasTut": TUT_CANVAS + "/Fase1Canvas", "myTransTutorial": TUT}],
+                 [node("Start%d" % (k + 1), pos=[x, 3]) for k, x in enumerate(COLUMNS)]
+                 + [{"prefab": b, "pos": [x, 3], "set": {"BallMove.speed": 0}} for b, x in zip(BALLS, COLUMNS)])
+    return tutorial_stage(1, balls, "Baskets1Tutorial", "myBallMngTut", TUT + "/Fase1/Balls", True)
+
+
+def tutorial_fase2():
+    queue = [(-4.8, 9.8), (-3.8, 9.8), (-2.8, 9.8)]
+    balls = node("Balls", [{"type": "BallMng2Tutorial", "startPos1": "./Start1", "startPos2": "./Start2",
+                            "startPos3": "./Start3", "finalPos": "./Launch", "ballToPosTime": 0.6,
+                            "myFaseCanvasTut": TUT_CANVAS + "/Fase2Canvas", "myTransTutorial": TUT,
+                            "baskets": TUT + "/Fase2/Baskets", "deadBallFX": "prefab:DeathFx",
+                            "levelTime": 12, "levelTimeImage": TUT + "/Fase2/Clock/TimeGauge/Fill",
+                            "myStar": TUT + "/Fase2/Star"}],
+                 [node("Start%d" % (k + 1), pos=list(p)) for k, p in enumerate(queue)] + [node("Launch", pos=[-4.8, 8.5])]
+                 + [{"prefab": b, "pos": list(p), "set": {"BallMove.speed": 3, "BallMove.myDirection": "Right"}}
+                    for b, p in zip(BALLS, queue)])
+    stage = tutorial_stage(2, balls, "BasketTriggerTutorial", "myManager", TUT + "/Fase2/Balls", False)
+    bar = lambda name: {"prefab": "MS_TutDeathBar", "name": name, "pos": [0, BELOW], "scale": [4.2, 0.35],
+                        "set": {"DeathBarTutorial.myManager": TUT + "/Fase2/Balls"}}
+    # The level's own clock, as it stands in a level's corner.
+    gauge = {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}}
+    stage["children"] += [
+        bar("DeathBar1"), bar("DeathBar2"),
+        {"prefab": "MS_TutStar", "name": "Star", "pos": [0, BELOW], "set": {"StarTutorial.myManager": TUT + "/Fase2/Balls"}},
+        node("StarInit", pos=[0, BELOW]), node("StarDest", pos=[0, -4.5]),
+        canvas_root("Clock", -22, [gauge]),
+        node("ClockInit", pos=[0, -22]), node("ClockDest", pos=[0, 0]),
+    ]
+    return stage
+
+
+def tutorial():
+    return node("Tutorial", [
+        {"type": "TutorialManager"},
+        {"type": "TransitionTutorial",
+         "fase1": TUT + "/Fase1", "fase1Canvas": TUT_CANVAS + "/Fase1Canvas",
+         "fase2": TUT + "/Fase2", "fase2Canvas": TUT_CANVAS + "/Fase2Canvas",
+         "myPointCenter": "/Markers/PointCenter", "myPointUp": "/Markers/PointUp", "myPointDown": "/Markers/PointDown",
+         "playScreen": "/TitleFather", "playCanvas": "/TitleCanvas",
+         "deathBar1": TUT + "/Fase2/DeathBar1", "deathBar2": TUT + "/Fase2/DeathBar2",
+         "star": TUT + "/Fase2/Star", "starInitPos": TUT + "/Fase2/StarInit", "starDest": TUT + "/Fase2/StarDest",
+         "time": TUT + "/Fase2/Clock", "timeInitiPos": TUT + "/Fase2/ClockInit", "timeDest": TUT + "/Fase2/ClockDest",
+         "triangleCanvas": TUT_CANVAS + "/TriangleCanvas", "myTransitionTime": 0.6, "particlesTime": 1.5,
+         "tutorial": TUT, "tutorialCanvas": TUT_CANVAS, "myManager": TUT + "/Fase2/Balls",
+         "myTriangleTut": TUT_CANVAS + "/TriangleCanvas/Triangle",
+         "myFinishTutorialText": TUT_CANVAS + "/TriangleCanvas/Closing",
+         "myPlayButton": TUT_CANVAS + "/TriangleCanvas/Play", "myLinesDeco": "/Lines"},
+    ], [tutorial_fase1(), tutorial_fase2()], active=False)
+
+
+def tutorial_text(name, y, line_id):
+    return widget(name, 0, y, 1000, 260, [text(line_id, 56, "#FFFFFF00"), line(line_id)])
+
+
+def tutorial_canvas():
+    fase1 = canvas_root("Fase1Canvas", -SLIDE_Y, [
+        tutorial_text("Text%d" % k, 560, "tutorial_1_%d" % k) for k in (1, 2, 3)
+    ], extra=[{"type": "Fase1CanvasTutorial", "ballMngTut": TUT + "/Fase1/Balls", "TimeText": 0.5,
+               "startColor": "#FFFFFF00", "texts": ["./Text1", "./Text2", "./Text3"]}])
+    fase2 = canvas_root("Fase2Canvas", -SLIDE_Y, [
+        tutorial_text("Text1", 200, "tutorial_2_1"), tutorial_text("Text2", 380, "tutorial_2_2"),
+        tutorial_text("Text3", 380, "tutorial_2_3"),
+    ], active=False, extra=[{"type": "Fase2Canvas", "ballMngTut": TUT + "/Fase2/Balls", "TimeText": 0.5,
+                             "startColor": "#FFFFFF00", "texts": ["./Text1", "./Text2", "./Text3"]}])
+    triangle = widget("Triangle", 0, 300, 700, 700, [dict({
+        "type": "WinTriangleTutorial", "t_centerC": NEON["perfect"], "iconsInitialColor": NEON["neutral"],
+        "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst", "myWinParticles": "prefab:MS_PerfectPickUp",
+        "myClips": ["@result_phase1", "@result_phase2"], "mixerGroup": "@Fx", "myTransTut": TUT}, **TRIANGLE_FIELDS)], triangle_pieces())
+    play = widget("Play", 0, -620, 420, 150, [image(NEON["accent"], "MS_Box"),
+                                              button(call(TUT, "TransitionTutorial", "OnPlayPressed"))],
+                  [label("Label", 0, 0, 420, 150, "title_play", 64)], active=False)
+    tri = canvas_root("TriangleCanvas", -SLIDE_Y, [
+        triangle, widget("Closing", 0, -260, 1000, 300, [text("tutorial_end", 54, "#00000000"), line("tutorial_end")]), play,
+    ], active=False, extra=[click_source()])
+    return node("TutorialCanvas", children=[fase1, fase2, tri], active=False)
+
+
+def tutorial_prefabs():
+    """The tutorial's basket, bar and star: the level pieces' looks with the tutorial's own behaviour."""
+    def load(name):
+        with open(os.path.join(ROOT, "content", "prefabs", name + ".prefab.json"), encoding="utf-8") as f:
+            return json.loads("\n".join(l for l in f.read().split("\n") if not l.strip().startswith("//")))
+
+    def swap(prefab, name, old, new):
+        prefab["name"] = name
+        prefab["components"] = [c for c in prefab["components"] if c["type"] != old] + new
+        return prefab
+
+    basket = swap(load("Basket"), "TutBasket", "BasketTrigger", [])
+    # Any ball scores in any tutorial basket: no colour and no mark; each stage adds its own behaviour.
+    basket["children"] = [c for c in basket["children"] if c.get("name") != "Mark"]
+    bar = swap(load("DeadlyBar"), "TutDeathBar", "DeathBar", [
+        {"type": "Rigidbody2D", "bodyType": "Static"}, {"type": "DeathBarTutorial"}])
+    # Harmless until the conductor has raised and armed it.
+    for c in bar["components"]:
+        if c["type"] == "BoxCollider2D":
+            c["enabled"] = False
+    star = swap(load("Star"), "TutStar", "Star", [{"type": "StarTutorial", "starLight": "./Light", "starChild": "./Halo",
+                                                   "myPickParticles": "prefab:StarBurst"}])
+    return {"MS_TutBasket": basket, "MS_TutDeathBar": bar, "MS_TutStar": star}
+
 
 def managers():
     return node("Managers", [
         {"type": "GameManager", "infoLevelList": [{"name": "Level%d" % n} for n in range(1, LEVELS + 1)],
          "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
-         # Until the tutorial exists every player starts on the title screen.
-         "tutorialCompleted": True},
-        {"type": "AudioSource", "clip": "@click"},
+         "tutorialCanvas": "/TutorialCanvas", "tutorialScreen": "/Tutorial", "tutorialCompleted": False},
+        click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "KeyboardFocus", "ring": "/FocusCanvas/Ring",
+         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/TitleCanvas/Play"]},
         {"type": "GOgame"},
         {
             "type": "LevelManager",
@@ -444,11 +682,11 @@ def managers():
             "levelCanvas": "/LevelsCanvas", "playCanvas": "/TitleCanvas", "playFather": "/TitleFather",
             "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
-            "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "restartButtonFromWin": "/WinCanvas/Buttons/RestartWin", "winTriangle": "/WinCanvas/Triangle",
             "loseTriangle": "/WinCanvas/Triangle",
             "levelTimeImage": "/InGameCanvas/TimeGauge/Fill", "levelTimeImage_frame": "/InGameCanvas/TimeGauge/Frame",
             "levelTimeImage_top": "/InGameCanvas/TimeGauge/Top",
-            "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
+            "homeButtonWin": "/WinCanvas/Buttons/Home", "nextButtonWin": "/WinCanvas/Buttons/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
             "myButtonsPanels": [unlocked_by_perfects(w) for w in range(1, WORLDS)],
@@ -457,8 +695,8 @@ def managers():
             "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
             "LockPanel4": page_path(3) + "/LockPanel4", "LockPanel5": page_path(4) + "/LockPanel5",
             "LockPanel6": page_path(5) + "/LockPanel6",
-            "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
-            "VoidNextButton": "/WinCanvas/VoidNext",
+            "restartBtn": "/WinCanvas/Buttons/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
+            "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
             "evaluatePlane": "/EvaluateCanvas",
         },
     ])
@@ -474,32 +712,62 @@ def scene():
         node("Markers", children=[node("PointCenter", pos=[0, 0, 0]), node("PointUp", pos=[0, SLIDE_Y, 0]),
                                   node("PointDown", pos=[0, -SLIDE_Y, 0])]),
         managers(),
+        sound_manager(),
         edge_lines(),
-        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
-                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_father(),
         title_canvas(),
         levels_canvas(),
         in_game_canvas(),
         win_canvas(),
         config_canvas(),
         evaluate_canvas(),
-        # Until a start scene exists the main scene brings up the host services; they outlive it.
-        {"prefab": "HostServices"},
+        tutorial(),
+        tutorial_canvas(),
+        # The host services come with the logo scene (content/scenes/Logo.scene.json) and outlive it.
+
+        # The keyboard's focus ring, over every screen but under the protection panel.
+        canvas_root("FocusCanvas", 0, [widget("Ring", 0, 0, 100, 100, [image(NEON["accent"], "MS_Frame", raycastTarget=False)],
+                                              active=False)], order=90),
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}
 
 
+def pretty(value, indent=""):
+    """JSON a diff can review: one key a line; a list of plain values (a position) or a short object of plain
+    values (a component with a field or two) on one line."""
+    inner = indent + "  "
+    if isinstance(value, dict):
+        if not value:
+            return "{}"
+        if all(not isinstance(v, (dict, list)) for v in value.values()):
+            line = "{" + ", ".join(json.dumps(k, ensure_ascii=False) + ": " + json.dumps(v, ensure_ascii=False)
+                                   for k, v in value.items()) + "}"
+            if len(indent) + len(line) <= 110:
+                return line
+        items = [inner + json.dumps(k, ensure_ascii=False) + ": " + pretty(v, inner) for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + "\n" + indent + "}"
+    if isinstance(value, list):
+        if all(not isinstance(v, (dict, list)) for v in value):
+            return "[" + ", ".join(json.dumps(v, ensure_ascii=False) for v in value) + "]"
+        return "[\n" + ",\n".join(inner + pretty(v, inner) for v in value) + "\n" + indent + "]"
+    return json.dumps(value, ensure_ascii=False)
+
+
 def write(rel, data):
-    path = os.path.join(ROOT, rel)
+    path = os.path.join(OUT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(pretty(data))
         f.write("\n")
     print("wrote", rel)
 
 
 if __name__ == "__main__":
+    if sys.argv[1:2] == ["--out"] and len(sys.argv) == 3:
+        OUT = os.path.abspath(sys.argv[2])
+    elif len(sys.argv) > 1:
+        sys.exit("usage: generate_mainscene.py [--out DIR]")
     write("content/assets/mainscene.json", ASSETS)
     write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
         {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
@@ -513,4 +781,8 @@ if __name__ == "__main__":
         {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
          "stopAction": "Destroy"}]})
+    for name, prefab in tutorial_prefabs().items():
+        write("content/prefabs/%s.prefab.json" % name, prefab)
+    write("content/prefabs/MS_FillBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
+        image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

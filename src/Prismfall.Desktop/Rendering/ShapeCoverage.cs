@@ -65,6 +65,11 @@ public static class ShapeCoverage
         SpriteShape.Next => Polygon(x, y, NextTriangle) || Box(x, y, 0.5f, 0.7f, 0.66f, -0.7f),
         SpriteShape.Gear => GearIcon(x, y),
         SpriteShape.Play => Polygon(x, y, PlayTriangle),
+        SpriteShape.Note => NoteIcon(x, y),
+        SpriteShape.NoteOff => NoteIcon(x, y) && !Slash(x, y, 0.16f) || Slash(x, y, 0.08f),
+        SpriteShape.Speaker => SpeakerIcon(x, y) || Waves(x, y),
+        SpriteShape.SpeakerOff => SpeakerIcon(x, y) || Cross(x, y),
+        SpriteShape.Clock => ClockIcon(x, y),
         _ => false,
     };
 
@@ -74,6 +79,7 @@ public static class ShapeCoverage
     static readonly (float x, float y)[] Arrow = { (-1f, -0.25f), (0.2f, -0.25f), (0.2f, -0.65f), (1f, 0f), (0.2f, 0.65f), (0.2f, 0.25f), (-1f, 0.25f) };
     static readonly (float x, float y)[] Star = MakeStar();
     static readonly (float x, float y)[] Roof = { (-0.9f, 0.05f), (0.9f, 0.05f), (0f, 0.85f) };
+    static readonly (float x, float y)[] SpeakerCone = { (-0.75f, 0.25f), (-0.35f, 0.25f), (0.1f, 0.7f), (0.1f, -0.7f), (-0.35f, -0.25f), (-0.75f, -0.25f) };
     static readonly (float x, float y)[] RestartHead = { (0.18f, 0.95f), (0.18f, 0.35f), (-0.22f, 0.65f) };
 
     static (float, float)[] MakeStar()
@@ -138,6 +144,13 @@ public static class ShapeCoverage
         return arc || Polygon(x, y, RestartHead);
     }
 
+    static bool ClockIcon(float x, float y)
+    {
+        bool rim = Annulus(x, y, 0f, 0f, 0.74f, 0.95f);
+        bool hands = Box(x, y, -0.07f, 0.6f, 0.07f, -0.07f) || Box(x, y, -0.07f, 0.07f, 0.45f, -0.07f);
+        return rim || hands;
+    }
+
     static bool GearIcon(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
@@ -147,5 +160,29 @@ public static class ShapeCoverage
         float a = MathF.Atan2(y, x) / (2f * MathF.PI) * 8f;
         float frac = a - MathF.Floor(a);
         return frac < 0.45f;
+    }
+
+    /// <summary>A pair of quavers on a beam.</summary>
+    static bool NoteIcon(float x, float y)
+    {
+        bool heads = Disc(x, y, -0.42f, -0.55f, 0.24f) || Disc(x, y, 0.48f, -0.4f, 0.24f);
+        bool stems = Box(x, y, -0.28f, 0.6f, -0.16f, -0.55f) || Box(x, y, 0.62f, 0.75f, 0.74f, -0.4f);
+        float beamY = 0.6f + (x + 0.28f) * (0.15f / 1.02f);
+        bool beam = x >= -0.28f && x <= 0.74f && y <= beamY + 0.1f && y >= beamY - 0.14f;
+        return heads || stems || beam;
+    }
+
+    /// <summary>A diagonal stroke from the top left to the bottom right, <paramref name="half"/> wide on each side.</summary>
+    static bool Slash(float x, float y, float half) => MathF.Abs(x + y) / 1.41421f <= half && MathF.Abs(x) <= 0.85f && MathF.Abs(y) <= 0.85f;
+
+    static bool SpeakerIcon(float x, float y) => Polygon(x, y, SpeakerCone);
+
+    static bool Waves(float x, float y) =>
+        x > 0.2f && (Annulus(x, y, 0.1f, 0f, 0.3f, 0.42f) || Annulus(x, y, 0.1f, 0f, 0.58f, 0.7f)) && MathF.Abs(y) < (x - 0.1f) * 1.1f;
+
+    static bool Cross(float x, float y)
+    {
+        float u = x - 0.55f;
+        return MathF.Abs(u) <= 0.32f && MathF.Abs(y) <= 0.32f && (MathF.Abs(u - y) <= 0.12f || MathF.Abs(u + y) <= 0.12f);
     }
 }

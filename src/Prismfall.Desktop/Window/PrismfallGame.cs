@@ -18,6 +18,11 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     readonly RunSettings settings;
     readonly GraphicsDeviceManager graphics;
     readonly InputSampler input;
+    readonly FrameChange change = new();
+    FramePacer? pacer;
+    /// <summary>When the screen was last drawn; a still screen is drawn again after <see cref="StillRedrawSeconds"/> all the same.</summary>
+    long lastDrawn;
+    const double StillRedrawSeconds = 1.0;
     DrawListRenderer? renderer;
     DrawList? frame;
     LevelRun? run;
@@ -62,6 +67,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     /// <summary>Losing the window's focus pauses the game's services unless it runs in the background.</summary>
     void OnFocus(bool focused)
     {
+        change.Forget();
         if (!focused && !paused && !Platform.runInBackground) { paused = true; ApplicationEvents.RaisePaused(); }
         else if (focused && paused) { paused = false; ApplicationEvents.RaiseResumed(); }
     }
@@ -69,6 +75,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // A screenshot run goes as fast as it can; a played game keeps to the display's refresh.
+        if (settings.Screenshot is null) pacer = new FramePacer(FramePacer.RefreshOf(Window.Handle));
         Camera.screenSize = ScreenSize;
         if (!Startup.LoadStartScene(settings, out run)) { ExitCode = 2; Exit(); }
     }
@@ -118,6 +126,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        pacer?.Wait();
         Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
         if (Input.GetKeyDown(KeyCode.F3)) FpsShow.visible = !FpsShow.visible;
@@ -130,7 +139,20 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);
         framesRun++;
+        if (pacer is not null && !MustDraw()) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Whether this frame is drawn: when it shows something new, the frame-time label is up, or a still
+    /// screen has gone a while undrawn (uncovered parts of a window may need its picture again).
+    /// </summary>
+    bool MustDraw()
+    {
+        if (frame is null || FpsShow.visible) return true;
+        var size = ScreenSize;
+        if (change.Differs(frame, (int)size.X, (int)size.Y)) return true;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= StillRedrawSeconds;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -146,6 +168,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         }
         renderer.Draw(frame, (int)size.X, (int)size.Y);
         DrawFrameTime((int)size.Y);
+        change.Drawn(frame, (int)size.X, (int)size.Y);
+        lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         base.Draw(gameTime);
         if (last) Exit();
     }

@@ -5,7 +5,37 @@ public sealed class AudioMixer
 {
     public string name;
     readonly Dictionary<string, float> parameters = new();
-    public AudioMixer(string name) { this.name = name; }
+    readonly Dictionary<string, float> configured = new();
+    // Content mixers are shared by every runtime of the process; a fresh runtime starts from their configured levels.
+    static readonly List<WeakReference<AudioMixer>> all = new();
+
+    public AudioMixer(string name)
+    {
+        this.name = name;
+        lock (all) all.Add(new WeakReference<AudioMixer>(this));
+    }
+
+    /// <summary>Sets a parameter's level as the content configures it, the level a fresh runtime goes back to.</summary>
+    public void Configure(string parameter, float decibels)
+    {
+        configured[parameter] = decibels;
+        parameters[parameter] = decibels;
+    }
+
+    /// <summary>Puts every mixer's parameters back to their configured levels (a fresh runtime).</summary>
+    internal static void RestoreAll()
+    {
+        lock (all)
+        {
+            all.RemoveAll(w => !w.TryGetTarget(out _));
+            foreach (var w in all)
+            {
+                if (!w.TryGetTarget(out var mixer)) continue;
+                mixer.parameters.Clear();
+                foreach (var (k, v) in mixer.configured) mixer.parameters[k] = v;
+            }
+        }
+    }
 
     public bool SetFloat(string parameter, float decibels) { parameters[parameter] = decibels; return true; }
     public bool GetFloat(string parameter, out float decibels) => parameters.TryGetValue(parameter, out decibels);

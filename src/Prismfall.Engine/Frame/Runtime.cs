@@ -26,6 +26,7 @@ public sealed class Runtime
         Rng.Seed(12345);
         Input.Reset();
         AudioSystem.StopAll();
+        AudioMixer.RestoreAll();
         // A reply queued for the old runtime's objects must not reach a same-named object of the new one.
         HostBridge.ClearInbox();
         Action[] registered;
@@ -59,7 +60,7 @@ public sealed class Runtime
     float accumulator;
     bool shuttingDown;
 
-    /// <summary>Called by the host after frame logic, with the interpolation factor between the last two steps.</summary>
+    /// <summary>Raised at the very end of each frame, after deferred destruction; <see cref="StepAlpha"/> gives the fraction of a step left for drawing between steps.</summary>
     public event Action? AfterFrame;
 
     Runtime()
@@ -283,7 +284,7 @@ public sealed class Runtime
         try { call(b, arg); }
         catch (Exception ex) when (ex is not SceneDataException)
         {
-            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}': {ex}");
+            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}'", ex);
             if (ThrowOnCallbackError) throw;
         }
     }

@@ -23,6 +23,7 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
+
     // A progress file that could be neither read nor moved aside is never written over this run: it may
     // hold the player's progress that this run could not see.
     bool keepOffFile;
@@ -36,7 +37,7 @@ public sealed class GameManager : Behaviour
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The language is not worth the progress: whatever went wrong there, the progress still loads.
-            Log.Error($"the interface language could not be set ({ex.Message})");
+            Log.Error("the interface language could not be set", ex);
         }
         if (!Path.Exists(ProgressPath)) Save();
         Load();
@@ -163,6 +164,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The level records kept in a progress file (for tools and checks that read a run's result back).</summary>
     public static LevelInfo[] ReadSavedLevels(string path) => SavedPlayerData.ReadFrom(path).infoLevelList;
+
+    public static bool ReadSavedTutorialCompleted(string path) => SavedPlayerData.ReadFrom(path).tutorialCompleted;
 
     /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
     public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;

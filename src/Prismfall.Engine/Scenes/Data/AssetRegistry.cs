@@ -157,7 +157,7 @@ public sealed class AssetRegistry
             string name = gf.Name();
             string parameter = gf.Text("volume") ?? throw gf.Bad("volume", "missing (the exposed volume parameter)");
             // An exposed parameter reads back at its authored level before anyone sets it.
-            mixer.SetFloat(parameter, gf.Number("db", 0f));
+            mixer.Configure(parameter, gf.Number("db", 0f));
             gf.CheckAllRead();
             Add(typeof(AudioMixerGroup), name, new AudioMixerGroup(name, mixer, parameter), f.file);
         }
@@ -191,7 +191,7 @@ public sealed class AssetRegistry
             : v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Bad(key, "expected true or false");
 
         public float Number(string key, float fallback) => Take(key) is not { } v ? fallback
-            : v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : throw Bad(key, "expected a number");
+            : SceneJson.TryFinite(v, out float f) ? f : throw Bad(key, "expected a finite number");
 
         public SceneDataException Bad(string key, string problem) => AssetRegistry.Bad(file, $"{where}.{key}", problem);
 
