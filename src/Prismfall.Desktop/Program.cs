@@ -18,7 +18,8 @@ var size = new Option<(int w, int h)?>("--size") { Description = "Window size in
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
-var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution)", HelpName = "F1,F2,...", CustomParser = ParseDrops };
+var playTutorial = new Option<bool>("--play-tutorial") { Description = "Headless: play the tutorial by taps through to the title screen and print 'tutorial: completed'" };
+var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution); with --play-tutorial: those of the second stage's three balls", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });
@@ -27,12 +28,21 @@ playLevel.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddErr
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
     scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops, playLevel,
+    playTutorial,
 };
 root.Validators.Add(r =>
 {
     if (r.GetValue(playLevel) is null) return;
     if (!r.GetValue(headless)) r.AddError("--play-level runs headless; add --headless.");
     if (r.GetValue(level) is not null || r.GetValue(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
+});
+root.Validators.Add(r =>
+{
+    if (!r.GetValue(playTutorial)) return;
+    if (!r.GetValue(headless)) r.AddError("--play-tutorial runs headless; add --headless.");
+    if (r.GetValue(level) is not null || r.GetValue(scene) is not null || r.GetValue(playLevel) is not null)
+        r.AddError("--play-tutorial starts at the main scene on its own; drop --level, --scene and --play-level.");
+    if (r.GetValue(drops) is { Frames.Count: not 3 }) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
 });
 root.Validators.Add(r =>
 {
@@ -58,6 +68,7 @@ root.SetAction(parsed =>
         RemoteConfigEndpoint = parsed.GetValue(remoteConfig),
         Drops = parsed.GetValue(drops),
         PlayLevel = parsed.GetValue(playLevel),
+        PlayTutorial = parsed.GetValue(playTutorial),
     };
     settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);

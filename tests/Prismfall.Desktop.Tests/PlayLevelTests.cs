@@ -33,6 +33,31 @@ public class PlayLevelTests
         Assert.StartsWith("result: completed=false", Lines(failed)[^2]);
     }
 
+    [Fact]
+    public void The_tutorial_played_from_a_fresh_start_ends_on_the_title_and_is_never_shown_again()
+    {
+        string data = GameProcess.TempDir();
+        var played = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-tutorial");
+        Assert.True(played.exitCode == 0, played.ToString());
+        Assert.Equal("tutorial: completed", Lines(played)[^1]);
+        Assert.True(Prismfall.Game.GameManager.ReadSavedTutorialCompleted(Path.Combine(data, Prismfall.Game.GameManager.FileName)));
+
+        var again = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-tutorial");
+        Assert.True(again.exitCode == 0, again.ToString());
+        Assert.Equal("tutorial: already completed", Lines(again)[^1]);
+    }
+
+    [Theory]
+    [InlineData("--play-tutorial")]
+    [InlineData("--headless", "--play-tutorial", "--play-level", "1")]
+    [InlineData("--headless", "--play-tutorial", "--drops", "1,2")]
+    public void Bad_play_tutorial_runs_are_refused(params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, [.. args, "--data-dir", GameProcess.TempDir()]);
+        Assert.NotEqual(0, r.exitCode);
+        Assert.Contains("--play-tutorial", r.stderr + r.stdout);
+    }
+
     [Theory]
     [InlineData("--play-level", "0")]
     [InlineData("--play-level", "2", "--level", "2")]

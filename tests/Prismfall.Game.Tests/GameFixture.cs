@@ -51,6 +51,17 @@ public abstract class GameFixture : IDisposable
         return gm;
     }
 
+    /// <summary>A returning player: a progress file that holds the tutorial as done, so the game opens on the title.</summary>
+    protected static void TutorialFinished()
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = 1,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+    }
+
     protected static void Frames(int count, float dt = 1f / 60f)
     {
         for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);

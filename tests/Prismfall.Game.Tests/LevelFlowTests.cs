@@ -14,6 +14,7 @@ public class LevelFlowTests : GameFixture
         CopyTree(ContentPaths.Find(), content);
         for (int n = 1; n <= 3; n++)
             File.WriteAllText(Path.Combine(content, "scenes", $"Level{n}.scene.json"), $$"""{ "name": "Level{{n}}Root" }""");
+        TutorialFinished();
         SceneList.UseContent(content);
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);

@@ -22,6 +22,7 @@ public class MainSceneTests : GameFixture
     [Fact]
     public void The_main_scene_loads_and_opens_on_the_title_sliding_in()
     {
+        TutorialFinished();
         LoadMainScene();
         Frames(1);
         var lm = LevelManager.instance!;
@@ -91,6 +92,7 @@ public class MainScenePointerTests : GameFixture
     public void A_player_presses_Play_then_a_level_button_and_then_a_lock()
     {
         Camera.screenSize = new System.Numerics.Vector2(540, 960);
+        TutorialFinished();
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
@@ -129,6 +131,7 @@ public class MainSceneVideoUnlockTests : GameFixture
         try
         {
             Camera.screenSize = new System.Numerics.Vector2(540, 960);
+            TutorialFinished();
             SceneList.UseContent();
             Runtime.Current.Scenes.LoadScene("MainScene");
             Frames(60);

@@ -242,7 +242,10 @@ public class MainSceneSoundTests : GameFixture
         var sm = LoadMainScene();
         var mixer = sm.mixerGroupFx!.audioMixer;
         Assert.True(mixer.GetFloat(SoundManager.FxParameter, out float fx) && fx == -10f);
-        // Until the tutorial exists the first start stands for its end.
+        // The music waits for the end of the tutorial.
+        Assert.False(sm.musicState);
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); });
+        Assert.Null(tutorial.failure);
         Assert.True(mixer.GetFloat(SoundManager.MusicParameter, out float music) && music == -5f);
         Assert.True(sm.myAudioSource!.isPlaying);
         Assert.Contains(sm.myAudioSource.clip!.name, new[] { "song1", "song2" });

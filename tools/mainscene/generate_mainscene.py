@@ -317,9 +317,8 @@ def in_game_canvas():
     ], active=False)
 
 
-def win_canvas():
-    tri = "/WinCanvas/Triangle"
-    side = 200
+def triangle_pieces(side=200):
+    """The centre piece, the three corners with their icons, and each corner's start and destination markers."""
     h = side * 0.8660254
     closed, opened = corner_offsets(side), open_offsets(side)
 
@@ -342,6 +341,20 @@ def win_canvas():
         cx, cy = closed[name]
         ox, oy = opened[name]
         pieces += [widget(name + "Init", cx, cy, 1, 1), widget(name + "Dest", ox * 1.0, oy, 1, 1)]
+    return pieces
+
+
+TRIANGLE_FIELDS = {
+    "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
+    "t_downDest": "./DownDest", "t_leftDest": "./LeftDest", "t_rightDest": "./RightDest",
+    "downInitPos": "./DownInit", "leftInitPos": "./LeftInit", "rightInitPos": "./RightInit",
+    "compl1": "./Down/Compl1", "compl2": "./Down/Compl2", "compl3": "./Down/Compl3",
+    "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
+}
+
+
+def win_canvas():
+    pieces = triangle_pieces()
     triangle = widget("Triangle", 0, 260, 700, 700, [{
         "type": "WinTriangle",
         "t_center": "./Center", "t_down": "./Down", "t_left": "./Left", "t_right": "./Right",
@@ -470,13 +483,145 @@ def edge_lines():
         marker("RightOpen", 6.6, 0), marker("RightClosed", 5.94, 0),
     ])
 
+# ---- tutorial ----
+# Two stages in world units, each with three balls over three wide baskets that cover the floor, so that
+# no drop can leave a ball stranded. Stage 2's deadly bars rise over the baskets already used and cover
+# them whole: a ball can only die there, never settle in a full basket.
+
+TUT = "/Tutorial"
+TUT_CANVAS = "/TutorialCanvas"
+COLUMNS = (-4, 0, 4)
+BALLS = ("BallRed", "BallGreen", "BallBlue")
+BELOW = -14.0
+
+
+def tutorial_basket(x, behaviour, manager_field, manager_path):
+    return {"prefab": "MS_TutBasket", "pos": [x, -9.9], "scale": [2.0, 1], "components": [{
+        "type": behaviour, manager_field: manager_path, "myEffectPosition": "./EffectPos", "myTrailPos": "./TrailPos",
+        "myBasketBallsEffects": ["prefab:BasketFxRed", "prefab:BasketFxGreen", "prefab:BasketFxBlue"],
+        "trailList": ["prefab:BasketTrailRed", "prefab:BasketTrailGreen", "prefab:BasketTrailBlue"]}]}
+
+
+def tutorial_stage(n, balls, basket_type, manager_field, manager_path, active):
+    baskets = [tutorial_basket(x, basket_type, manager_field, manager_path) for x in COLUMNS]
+    # Two neighbouring walls make a flat top a ball could rest on: a tilted cap sends it into a basket.
+    caps = [{"prefab": "Bar", "name": "Cap%d" % k, "pos": [x, -8.95], "rot": 30, "scale": [0.75, 0.14]}
+            for k, x in enumerate((-2, 2))]
+    return node("Fase%d" % n, children=[{"prefab": "LevelFrame"}, balls, node("Baskets", children=baskets)] + caps,
+                active=active, pos=[0, -SLIDE_Y, 0])
+
+
+def tutorial_fase1():
+    balls = node("Balls", [{"type": "BallMng1Tutorial", "staticBalls": True,
+                            "startPos1": "./Start1", "startPos2": "./Start2", "startPos3": "./Start3",
+                            "myFaseCanvasTut": TUT_CANVAS + "/Fase1Canvas", "myTransTutorial": TUT}],
+                 [node("Start%d" % (k + 1), pos=[x, 3]) for k, x in enumerate(COLUMNS)]
+                 + [{"prefab": b, "pos": [x, 3], "set": {"BallMove.speed": 0}} for b, x in zip(BALLS, COLUMNS)])
+    return tutorial_stage(1, balls, "Baskets1Tutorial", "myBallMngTut", TUT + "/Fase1/Balls", True)
+
+
+def tutorial_fase2():
+    queue = [(-4.8, 9.8), (-3.8, 9.8), (-2.8, 9.8)]
+    balls = node("Balls", [{"type": "BallMng2Tutorial", "startPos1": "./Start1", "startPos2": "./Start2",
+                            "startPos3": "./Start3", "finalPos": "./Launch", "ballToPosTime": 0.6,
+                            "myFaseCanvasTut": TUT_CANVAS + "/Fase2Canvas", "myTransTutorial": TUT,
+                            "baskets": TUT + "/Fase2/Baskets", "deadBallFX": "prefab:DeathFx",
+                            "levelTime": 12, "levelTimeImage": TUT + "/Fase2/Clock/TimeGauge/Fill",
+                            "myStar": TUT + "/Fase2/Star"}],
+                 [node("Start%d" % (k + 1), pos=list(p)) for k, p in enumerate(queue)] + [node("Launch", pos=[-4.8, 8.5])]
+                 + [{"prefab": b, "pos": list(p), "set": {"BallMove.speed": 3, "BallMove.myDirection": "Right"}}
+                    for b, p in zip(BALLS, queue)])
+    stage = tutorial_stage(2, balls, "BasketTriggerTutorial", "myManager", TUT + "/Fase2/Balls", False)
+    bar = lambda name: {"prefab": "MS_TutDeathBar", "name": name, "pos": [0, BELOW], "scale": [4.2, 0.35],
+                        "set": {"DeathBarTutorial.myManager": TUT + "/Fase2/Balls"}}
+    # The level's own clock, as it stands in a level's corner.
+    gauge = {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}}
+    stage["children"] += [
+        bar("DeathBar1"), bar("DeathBar2"),
+        {"prefab": "MS_TutStar", "name": "Star", "pos": [0, BELOW], "set": {"StarTutorial.myManager": TUT + "/Fase2/Balls"}},
+        node("StarInit", pos=[0, BELOW]), node("StarDest", pos=[0, -4.5]),
+        canvas_root("Clock", -22, [gauge]),
+        node("ClockInit", pos=[0, -22]), node("ClockDest", pos=[0, 0]),
+    ]
+    return stage
+
+
+def tutorial():
+    return node("Tutorial", [
+        {"type": "TutorialManager"},
+        {"type": "TransitionTutorial",
+         "fase1": TUT + "/Fase1", "fase1Canvas": TUT_CANVAS + "/Fase1Canvas",
+         "fase2": TUT + "/Fase2", "fase2Canvas": TUT_CANVAS + "/Fase2Canvas",
+         "myPointCenter": "/Markers/PointCenter", "myPointUp": "/Markers/PointUp", "myPointDown": "/Markers/PointDown",
+         "playScreen": "/TitleFather", "playCanvas": "/TitleCanvas",
+         "deathBar1": TUT + "/Fase2/DeathBar1", "deathBar2": TUT + "/Fase2/DeathBar2",
+         "star": TUT + "/Fase2/Star", "starInitPos": TUT + "/Fase2/StarInit", "starDest": TUT + "/Fase2/StarDest",
+         "time": TUT + "/Fase2/Clock", "timeInitiPos": TUT + "/Fase2/ClockInit", "timeDest": TUT + "/Fase2/ClockDest",
+         "triangleCanvas": TUT_CANVAS + "/TriangleCanvas", "myTransitionTime": 0.6, "particlesTime": 1.5,
+         "tutorial": TUT, "tutorialCanvas": TUT_CANVAS, "myManager": TUT + "/Fase2/Balls",
+         "myTriangleTut": TUT_CANVAS + "/TriangleCanvas/Triangle",
+         "myFinishTutorialText": TUT_CANVAS + "/TriangleCanvas/Closing",
+         "myPlayButton": TUT_CANVAS + "/TriangleCanvas/Play", "myLinesDeco": "/Lines"},
+    ], [tutorial_fase1(), tutorial_fase2()], active=False)
+
+
+def tutorial_text(name, y, line_id):
+    return widget(name, 0, y, 1000, 260, [text(line_id, 56, "#FFFFFF00"), line(line_id)])
+
+
+def tutorial_canvas():
+    fase1 = canvas_root("Fase1Canvas", -SLIDE_Y, [
+        tutorial_text("Text%d" % k, 560, "tutorial_1_%d" % k) for k in (1, 2, 3)
+    ], extra=[{"type": "Fase1CanvasTutorial", "ballMngTut": TUT + "/Fase1/Balls", "TimeText": 0.5,
+               "startColor": "#FFFFFF00", "texts": ["./Text1", "./Text2", "./Text3"]}])
+    fase2 = canvas_root("Fase2Canvas", -SLIDE_Y, [
+        tutorial_text("Text1", 200, "tutorial_2_1"), tutorial_text("Text2", 380, "tutorial_2_2"),
+        tutorial_text("Text3", 380, "tutorial_2_3"),
+    ], active=False, extra=[{"type": "Fase2Canvas", "ballMngTut": TUT + "/Fase2/Balls", "TimeText": 0.5,
+                             "startColor": "#FFFFFF00", "texts": ["./Text1", "./Text2", "./Text3"]}])
+    triangle = widget("Triangle", 0, 300, 700, 700, [dict({
+        "type": "WinTriangleTutorial", "t_centerC": NEON["perfect"], "iconsInitialColor": NEON["neutral"],
+        "animTime": 0.45, "myPerfectParticles": "prefab:MS_PerfectBurst", "myWinParticles": "prefab:MS_PerfectPickUp",
+        "myClips": ["@result_phase1", "@result_phase2"], "mixerGroup": "@Fx", "myTransTut": TUT}, **TRIANGLE_FIELDS)], triangle_pieces())
+    play = widget("Play", 0, -620, 420, 150, [image(NEON["accent"], "MS_Box"),
+                                              button(call(TUT, "TransitionTutorial", "OnPlayPressed"))],
+                  [label("Label", 0, 0, 420, 150, "title_play", 64)], active=False)
+    tri = canvas_root("TriangleCanvas", -SLIDE_Y, [
+        triangle, widget("Closing", 0, -260, 1000, 300, [text("tutorial_end", 54, "#00000000"), line("tutorial_end")]), play,
+    ], active=False, extra=[click_source()])
+    return node("TutorialCanvas", children=[fase1, fase2, tri], active=False)
+
+
+def tutorial_prefabs():
+    """The tutorial's basket, bar and star: the level pieces' looks with the tutorial's own behaviour."""
+    def load(name):
+        with open(os.path.join(ROOT, "content", "prefabs", name + ".prefab.json"), encoding="utf-8") as f:
+            return json.loads("\n".join(l for l in f.read().split("\n") if not l.strip().startswith("//")))
+
+    def swap(prefab, name, old, new):
+        prefab["name"] = name
+        prefab["components"] = [c for c in prefab["components"] if c["type"] != old] + new
+        return prefab
+
+    basket = swap(load("Basket"), "TutBasket", "BasketTrigger", [])
+    # Any ball scores in any tutorial basket: no colour and no mark; each stage adds its own behaviour.
+    basket["children"] = [c for c in basket["children"] if c.get("name") != "Mark"]
+    bar = swap(load("DeadlyBar"), "TutDeathBar", "DeathBar", [
+        {"type": "Rigidbody2D", "bodyType": "Static"}, {"type": "DeathBarTutorial"}])
+    # Harmless until the conductor has raised and armed it.
+    for c in bar["components"]:
+        if c["type"] == "BoxCollider2D":
+            c["enabled"] = False
+    star = swap(load("Star"), "TutStar", "Star", [{"type": "StarTutorial", "starLight": "./Light", "starChild": "./Halo",
+                                                   "myPickParticles": "prefab:StarBurst"}])
+    return {"MS_TutBasket": basket, "MS_TutDeathBar": bar, "MS_TutStar": star}
+
 
 def managers():
     return node("Managers", [
         {"type": "GameManager", "infoLevelList": [{"name": "Level%d" % n} for n in range(1, LEVELS + 1)],
          "playCanvas": "/TitleCanvas", "playScreen": "/TitleFather", "lastLevelUnlocked": 1, "perfects": 0,
-         # Until the tutorial exists every player starts on the title screen.
-         "tutorialCompleted": True},
+         "tutorialCanvas": "/TutorialCanvas", "tutorialScreen": "/Tutorial", "tutorialCompleted": False},
         click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
@@ -531,6 +676,8 @@ def scene():
         win_canvas(),
         config_canvas(),
         evaluate_canvas(),
+        tutorial(),
+        tutorial_canvas(),
         # Until a start scene exists the main scene brings up the host services; they outlive it.
         {"prefab": "HostServices"},
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
@@ -561,6 +708,8 @@ if __name__ == "__main__":
         {"type": "ParticleSystem", "duration": 1.2, "startLifetime": 1.1, "startSpeed": 6, "startSize": 0.35,
          "startColor": NEON["perfect"], "endColor": "#FFFFFF00", "burstCount": 60, "spreadAngle": 180,
          "stopAction": "Destroy"}]})
+    for name, prefab in tutorial_prefabs().items():
+        write("content/prefabs/%s.prefab.json" % name, prefab)
     write("content/prefabs/MS_VolumeBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
         image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

@@ -5,8 +5,9 @@ using Prismfall.Desktop.Launch;
 namespace Prismfall.Desktop.Headless;
 
 /// <summary>
-/// --play-level: the game from its main scene, played as a player would up to one level's result; prints
-/// the result shown and the result saved in the progress file.
+/// --play-level: the game from its main scene, played as a player would up to one level's result (a new
+/// player goes through the tutorial first); prints the result shown and the result saved in the progress
+/// file. --play-tutorial: the tutorial alone, through to the title screen.
 /// </summary>
 public static class PlayLevelHost
 {
@@ -15,7 +16,6 @@ public static class PlayLevelHost
 
     public static int Run(RunSettings settings, TextWriter output)
     {
-        int level = settings.PlayLevel!.Value;
         try
         {
             Runtime.Current.Scenes.LoadScene("MainScene");
@@ -26,7 +26,10 @@ public static class PlayLevelHost
             return 2;
         }
         var drops = settings.Drops?.Frames ?? Array.Empty<int>();
-        var play = MainScenePlay.Run(level, drops, () => GameLoop.Update(GameLoop.HeadlessDelta));
+        void Step() => GameLoop.Update(GameLoop.HeadlessDelta);
+        if (settings.PlayTutorial) return PlayTutorial(drops, Step, output);
+        int level = settings.PlayLevel!.Value;
+        var play = MainScenePlay.Run(level, drops, Step);
         if (play.locked)
         {
             output.WriteLine($"locked: Level{level}");
@@ -47,6 +50,29 @@ public static class PlayLevelHost
         }
         var saved = records[level - 1];
         output.WriteLine($"saved: completed={Bool(saved.completed)} star={Bool(saved.star)} time={Bool(saved.time)} perfect={Bool(saved.perfect)}");
+        return 0;
+    }
+
+    static int PlayTutorial(IReadOnlyList<int> drops, Action step, TextWriter output)
+    {
+        var play = TutorialPlay.Run(drops, step);
+        if (play.skipped)
+        {
+            output.WriteLine("tutorial: already completed");
+            return 0;
+        }
+        if (play.failure is not null)
+        {
+            Log.Error($"tutorial: {play.failure} after {play.frames} frames");
+            return ExitFailed;
+        }
+        if (!GameManager.ReadSavedTutorialCompleted(GameManager.ProgressPath))
+        {
+            Log.Error($"tutorial: played through, but {GameManager.ProgressPath} does not hold it as completed");
+            return ExitFailed;
+        }
+        Log.Info($"tutorial played through in {play.frames} frames");
+        output.WriteLine("tutorial: completed");
         return 0;
     }
 

@@ -29,32 +29,32 @@ public sealed class DesktopHost : IHost
     {
         switch (method)
         {
-            case "RV_initUmeng": case "RV_initOrv": case "RV_initTT":
-            case "RV_sendOrvEvent": case "RV_TTeventRegister": case "RV_TTeventUpdateLevel": case "RV_TTevent":
+            case HostMethods.RV_initUmeng: case HostMethods.RV_initOrv: case HostMethods.RV_initTT:
+            case HostMethods.RV_sendOrvEvent: case HostMethods.RV_TTeventRegister: case HostMethods.RV_TTeventUpdateLevel: case HostMethods.RV_TTevent:
                 AppendEvent(method, args);
                 return null;
-            case "RV_toolAppraise": // store app, rating address, object, reply
+            case HostMethods.RV_toolAppraise: // store app, rating address, object, reply
                 Log.Info($"rating requested at '{Arg(args, 1)}'");
                 HostBridge.Send(Arg(args, 2), Arg(args, 3), "");
                 return null;
-            case "RV_toolShare": // image path, object, reply
+            case HostMethods.RV_toolShare: // image path, object, reply
                 Log.Info($"sharing '{Arg(args, 0)}'");
                 HostBridge.Send(Arg(args, 1), Arg(args, 2), "");
                 return null;
-            case "init":
+            case HostMethods.init:
                 videoBridge = Arg(args, 1);
                 return null;
-            case "registerClasses":
+            case HostMethods.registerClasses:
                 return null;
-            case "refreshRemoteConfigs":
-                HostBridge.Send(videoBridge, "OnRefreshRemoteConfigSucccess", "");
+            case HostMethods.refreshRemoteConfigs:
+                HostBridge.Send(videoBridge, nameof(QVAdAggregate.OnRefreshRemoteConfigSucccess), "");
                 return null;
-            case "initVideo":
+            case HostMethods.initVideo:
                 preparedPlacements.Add(Arg(args, 0));
                 return null;
-            case "isVideoAvalible":
+            case HostMethods.isVideoAvalible:
                 return preparedPlacements.Contains(Arg(args, 0)) ? "true" : "false";
-            case "showVideo":
+            case HostMethods.showVideo:
                 ShowVideo(Arg(args, 0));
                 return null;
             default:
@@ -69,7 +69,7 @@ public sealed class DesktopHost : IHost
         if (playing != null) { Log.Warning($"video '{placement}' asked for while one plays"); return; }
         string bridge = videoBridge;
         playing = RewardedVideoScreen.Play(placement, videoSeconds,
-            watched => HostBridge.Send(bridge, watched ? "onAdComplete" : "onAdSkipped", placement));
+            watched => HostBridge.Send(bridge, watched ? nameof(QVAdAggregate.onAdComplete) : nameof(QVAdAggregate.onAdSkipped), placement));
     }
 
     static string Arg(string[] args, int i) => i < args.Length ? args[i] : "";

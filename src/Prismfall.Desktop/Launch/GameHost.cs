@@ -33,7 +33,7 @@ public static class GameHost
         if (window) Audio.DesktopAudio.Start();
         try
         {
-            if (settings.PlayLevel is not null) return PlayLevelHost.Run(settings, Console.Out);
+            if (settings.PlayLevel is not null || settings.PlayTutorial) return PlayLevelHost.Run(settings, Console.Out);
             if (!window)
             {
                 if (!Startup.LoadStartScene(settings, out var run)) return 2;

@@ -23,6 +23,8 @@ public sealed class RunSettings
     public LevelDrops? Drops;
     /// <summary>Headless: play this level from the title screen with <see cref="Drops"/> and print its result.</summary>
     public int? PlayLevel;
+    /// <summary>Headless: play the tutorial from a fresh start (drops: the second stage's) and print its end.</summary>
+    public bool PlayTutorial;
 
     /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>
     public string StartScene(Func<string, bool> sceneExists)

@@ -60,7 +60,7 @@ public sealed class Runtime
     float accumulator;
     bool shuttingDown;
 
-    /// <summary>Called by the host after frame logic, with the interpolation factor between the last two steps.</summary>
+    /// <summary>Raised at the very end of each frame, after deferred destruction; <see cref="StepAlpha"/> gives the fraction of a step left for drawing between steps.</summary>
     public event Action? AfterFrame;
 
     Runtime()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -33,42 +32,13 @@ public class BallManager : Behaviour
         if (!ballColocation || currentBall >= myBalls.Length || startPos1 is null || finalPos is null) return;
         // After a death the frozen queue stays where it is until the next preparation.
         if (myBalls[currentBall].ballStatus == BallStatus.stopped) return;
-        currentTime += Time.deltaTime;
-        if (currentTime > ballToPosTime) currentTime = ballToPosTime;
-        float t = currentTime / ballToPosTime;
-
-        Vector3 s1 = startPos1.position;
-        var ball = myBalls[currentBall];
-        float height = Mathf.SmoothStep(s1.Y, finalPos.position.Y, t);
-        ball.transform.position = new Vector3(s1.X, height, s1.Z);
-        if (ball.myLight?.GetComponent<Light>() is { } light) light.intensity = 15f;
-
-        if (currentBall + 1 < myBalls.Length && startPos2 is not null)
-        {
-            Vector3 s2 = startPos2.position;
-            myBalls[currentBall + 1].transform.position = new Vector3(Mathf.SmoothStep(s2.X, s1.X, t), s2.Y, s1.Z);
-        }
-        if (currentBall + 2 < myBalls.Length && startPos3 is not null && startPos2 is not null)
-        {
-            Vector3 s2 = startPos2.position, s3 = startPos3.position;
-            myBalls[currentBall + 2].transform.position = new Vector3(Mathf.SmoothStep(s3.X, s2.X, t), s3.Y, s1.Z);
-        }
-
-        // The computed height, not the transform read back: under a moved parent the round trip through
-        // local space can miss the launch height by a rounding step and the carry would never end.
-        if (height == finalPos.position.Y)
-        {
+        if (BallCarry.Step(myBalls, currentBall, startPos1, startPos2, startPos3, finalPos, ref currentTime, ballToPosTime))
             ballColocation = false;
-            currentTime = 0f;
-            ball.ballStatus = BallStatus.startMove;
-        }
     }
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) TryDrop();
-        for (int i = 0; i < Input.touchCount; i++)
-            if (Input.GetTouch(i).phase == TouchPhase.Began) TryDrop();
+        for (int taps = TapInput.ThisFrame(); taps > 0; taps--) TryDrop();
     }
 
     void TryDrop()

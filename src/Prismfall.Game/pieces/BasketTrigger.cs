@@ -42,13 +42,9 @@ public class BasketTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Ball")) return;
-        var ball = other.GetComponent<BallMove>();
-        if (ball is null || ball.ballStatus != BallStatus.falling || ballsInside.Contains(other.transform)) return;
+        if (BasketSteps.Entering(other, ballsInside) is not { } ball) return;
         checkForBasket = true;
-        ballsInside.Add(other.transform);
-        ballsInsideTime.Add(0f);
-        ballsInsideBool.Add(false);
+        BasketSteps.Add(other.transform, ballsInside, ballsInsideTime, ballsInsideBool);
         if (sticky)
         {
             ball.ballStatus = BallStatus.stopped;
@@ -56,17 +52,8 @@ public class BasketTrigger : Behaviour
         }
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
-    {
-        if (!other.CompareTag("Ball")) return;
-        var ball = other.GetComponent<BallMove>();
-        if (ball is null || ball.ballStatus != BallStatus.falling) return;
-        int i = ballsInside.IndexOf(other.transform);
-        if (i < 0) return;
-        ballsInside.RemoveAt(i);
-        ballsInsideTime.RemoveAt(i);
-        ballsInsideBool.RemoveAt(i);
-    }
+    protected override void OnTriggerExit2D(Collider2D other) =>
+        BasketSteps.Leave(other, ballsInside, ballsInsideTime, ballsInsideBool);
 
     protected override void Update()
     {
@@ -74,7 +61,7 @@ public class BasketTrigger : Behaviour
 
         // The score counts only once the celebration has played out; an effect that removed itself (or
         // never came) has played out too, or the level could never be won.
-        if (effectFinished && (effectReference is null || effectReference.IsDestroyed || !ParticleEffects.Emitting(effectReference)))
+        if (effectFinished && BasketSteps.EffectEnded(effectReference))
         {
             InGameManager.instance?.AddBasketBallForWin();
             effectFinished = false;
@@ -93,8 +80,7 @@ public class BasketTrigger : Behaviour
     {
         for (int i = 0; i < ballsInside.Count; i++)
         {
-            ballsInsideTime[i] += Time.deltaTime;
-            if (ballsInsideTime[i] < timeForBasket || ballsInsideBool[i]) continue;
+            if (!BasketSteps.Due(i, timeForBasket, ballsInsideTime, ballsInsideBool)) continue;
             var ball = ballsInside[i].GetComponent<BallMove>();
             if (oneBallBasket || ball is null || !Accepts(basketColor, ball.ballColor))
             {
@@ -107,9 +93,7 @@ public class BasketTrigger : Behaviour
             oneBallBasket = true;
             InstantiateEffectByColor(ball);
             effectFinished = true;
-            int slot = GameColorsIndex.RedGreenBlue(ball.ballColor);
-            if (slot >= 0 && slot < trailList.Length && trailList[slot] is { } trail)
-                myTrail = Instantiate(trail, myTrailPos);
+            if (BasketSteps.Trail(trailList, ball.ballColor, myTrailPos) is { } trail) myTrail = trail;
             InGameManager.instance?.BasketballForWinFake();
         }
     }
@@ -127,9 +111,8 @@ public class BasketTrigger : Behaviour
 
     public void InstantiateEffectByColor(BallMove myBall)
     {
-        int slot = GameColorsIndex.RedGreenBlue(myBall.ballColor);
-        if (slot >= 0 && slot < myBasketBallsEffects.Length && myBasketBallsEffects[slot] is { } template)
-            effectReference = Instantiate(template, myEffectPosition?.position ?? transform.position, Quaternion.Identity);
+        var at = myEffectPosition?.position ?? transform.position;
+        if (BasketSteps.Effect(myBasketBallsEffects, myBall.ballColor, at, Quaternion.Identity) is { } fx) effectReference = fx;
         if (effectReference is not null && !effectReference.IsDestroyed) effectReference.transform.forward = transform.up;
     }
 

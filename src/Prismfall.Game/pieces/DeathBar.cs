@@ -61,11 +61,17 @@ public sealed class DeathBar : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.gameObject.CompareTag("Ball")) return;
-        if (myAudioSource != null) myAudioSource.Play();
+        if (Struck(collision, myAudioSource, body)) InGameManager.instance?.BallDeath(collision.gameObject);
+    }
+
+    /// <summary>A ball touched a deadly bar: the bar sounds and stands still where it is; true when it must die.</summary>
+    internal static bool Struck(Collision2D collision, AudioSource? sound, Rigidbody2D? body)
+    {
+        if (!collision.gameObject.CompareTag("Ball")) return false;
+        if (sound != null) sound.Play();
         // A sliding bar stops where it killed.
         if (body != null) body.bodyType = RigidbodyType2D.Static;
-        InGameManager.instance?.BallDeath(collision.gameObject);
+        return true;
     }
 
     /// <summary>Its barrier shattered: the bar stops colliding and vanishes until the next preparation.</summary>

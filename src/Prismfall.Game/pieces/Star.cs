@@ -13,27 +13,32 @@ public class Star : Behaviour
 
     protected override void Start() => myAudioSource = GetComponent<AudioSource>();
 
-    public void ActivateStar()
-    {
-        if (GetComponent<Renderer>() is { } r) r.enabled = true;
-        if (GetComponent<CircleCollider2D>() is { } c) c.enabled = true;
-        starLight?.SetActive(true);
-        starChild?.SetActive(true);
-    }
+    public void ActivateStar() => Show(this, starLight, starChild, true);
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.CompareTag("Ball"))
         {
             InGameManager.instance?.SetStarCollected();
-            if (GetComponent<Renderer>() is { } r) r.enabled = false;
-            if (GetComponent<CircleCollider2D>() is { } c) c.enabled = false;
-            starLight?.SetActive(false);
-            starChild?.SetActive(false);
+            Show(this, starLight, starChild, false);
         }
-        // Any body crossing it sparkles; only a ball collects it.
-        var p = transform.position;
-        if (myPickParticles is not null) Instantiate(myPickParticles, new Vector3(p.X, p.Y, -2f), Quaternion.Identity);
-        myAudioSource?.Play();
+        Sparkle(this, myPickParticles, myAudioSource);
+    }
+
+    /// <summary>Shows or hides a star whole: its mesh, its trigger, its light and its decoration.</summary>
+    internal static void Show(Behaviour star, GameObject? starLight, GameObject? starChild, bool shown)
+    {
+        if (star.GetComponent<Renderer>() is { } r) r.enabled = shown;
+        if (star.GetComponent<CircleCollider2D>() is { } c) c.enabled = shown;
+        starLight?.SetActive(shown);
+        starChild?.SetActive(shown);
+    }
+
+    /// <summary>Any body crossing a star sparkles and sounds; only a ball collects it.</summary>
+    internal static void Sparkle(Behaviour star, GameObject? pickParticles, AudioSource? sound)
+    {
+        var p = star.transform.position;
+        if (pickParticles is not null) Instantiate(pickParticles, new Vector3(p.X, p.Y, -2f), Quaternion.Identity);
+        sound?.Play();
     }
 }

@@ -23,7 +23,6 @@ public sealed class GameManager : Behaviour
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
-    bool firstStart;
 
     // A progress file that could be neither read nor moved aside is never written over this run: it may
     // hold the player's progress that this run could not see.
@@ -40,8 +39,7 @@ public sealed class GameManager : Behaviour
             // The language is not worth the progress: whatever went wrong there, the progress still loads.
             Log.Error($"the interface language could not be set ({ex.Message})");
         }
-        firstStart = !Path.Exists(ProgressPath);
-        if (firstStart) Save();
+        if (!Path.Exists(ProgressPath)) Save();
         Load();
     }
 
@@ -50,12 +48,7 @@ public sealed class GameManager : Behaviour
         if (instance != this) return;
         if (tutorialCompleted) LevelManager.instance?.TransitionToPlay();
         Platform.targetFrameRate = 60;
-        // Until there is a tutorial, a new player's first start stands for its end, which turns the music
-        // on; delayed past this frame's other start-ups, so the music source has its song.
-        if (firstStart) Invoke(nameof(FirstMusic), 0f);
     }
-
-    void FirstMusic() => SoundManager.instance?.FirstTimeMusicOn();
 
     public void Save()
     {
@@ -171,6 +164,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The level records kept in a progress file (for tools and checks that read a run's result back).</summary>
     public static LevelInfo[] ReadSavedLevels(string path) => SavedPlayerData.ReadFrom(path).infoLevelList;
+
+    public static bool ReadSavedTutorialCompleted(string path) => SavedPlayerData.ReadFrom(path).tutorialCompleted;
 
     /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
     public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;

@@ -44,6 +44,10 @@ public sealed class MainScenePlay
 
     void Play()
     {
+        // A new player meets the tutorial first; the level drops are not its drops.
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), step);
+        frames += tutorial.frames;
+        if (tutorial.failure is not null) { failure = "tutorial: " + tutorial.failure; return; }
         if (!WaitFor("the title screen", () => Flow?.transMng is { isSliding: false } && FindButton("WhenPlayPressed") is not null)) return;
         FindButton("WhenPlayPressed")!.onClick.Invoke();
         if (!WaitFor("the level select", () => Flow!.levelCanvas is { activeInHierarchy: true }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Prismfall.Engine;
+using static Prismfall.Game.TriangleSteps;
 
 namespace Prismfall.Game;
 
@@ -53,8 +53,6 @@ public sealed class WinTriangle : Behaviour
     /// <summary>The phase-end sound sources added for the current result, in phase order.</summary>
     public AudioSource?[] PhaseSounds => new[] { myAs1, myAs2, myAs3, myAs4 };
 
-    static Image? ImageOf(GameObject? go) => go?.GetComponent<Image>();
-
     protected override void Start()
     {
         foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
@@ -88,12 +86,7 @@ public sealed class WinTriangle : Behaviour
                 lm?.SetRestartButtonActiveOrNot(true);
                 return;
             }
-            if (t_down is not null && downInitPos is not null && t_downDest is not null)
-            {
-                var p = t_down.transform.position;
-                p.Y = Mathf.SmoothStep(downInitPos.transform.position.Y, t_downDest.transform.position.Y, t);
-                t_down.transform.position = p;
-            }
+            Lower(t_down, downInitPos, t_downDest, t);
             SetColor(ImageOf(t_down), Color.Lerp(Color.white, t_downC, t));
             foreach (var icon in new[] { compl1, compl2, compl3 }) SetColor(icon, Color.Lerp(iconsInitialColor, Color.white, t));
             SetVerdict(VerdictCompleted);
@@ -153,11 +146,7 @@ public sealed class WinTriangle : Behaviour
 
     void FinishPerfect(LevelManager? lm)
     {
-        if (myPerfectParticles is not null)
-        {
-            var p = myPerfectParticles.transform.position;
-            myWinPartReference = Instantiate(myPerfectParticles, new Vector3(p.X, p.Y, p.Z - 4.5f), Quaternion.Identity);
-        }
+        if (myPerfectParticles is not null) myWinPartReference = Burst(myPerfectParticles);
         myAs4 = PhaseEndSound(2);
         centerAnim = false;
         currentTime = 0;
@@ -226,46 +215,14 @@ public sealed class WinTriangle : Behaviour
 
     bool CornerDone(GameObject? corner, Image? icon) => Is(icon, Color.white) || Is(ImageOf(corner), iconsInitialColor);
 
-    float Advance()
-    {
-        currentTime = MathF.Min(currentTime + Time.deltaTime, animTime);
-        return currentTime / animTime;
-    }
+    float Advance() => TriangleSteps.Advance(ref currentTime, animTime);
 
     void SetVerdict(string verdict)
     {
         if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
     }
 
-    AudioSource PhaseEndSound(int clip)
-    {
-        var source = gameObject.AddComponent<AudioSource>();
-        source.outputAudioMixerGroup = mixerGroup;
-        source.volume = 0.5f;
-        source.clip = clip < myClips.Length ? myClips[clip] : null;
-        source.Play();
-        return source;
-    }
+    AudioSource PhaseEndSound(int clip) => TriangleSteps.PhaseEndSound(gameObject, mixerGroup, myClips, clip);
 
     IEnumerable<Image?> Icons() => new[] { time, star, compl3, compl2, compl1 };
-
-    static void Slide(GameObject? piece, GameObject? from, GameObject? to, float t)
-    {
-        if (piece is null || from is null || to is null) return;
-        var a = from.transform.position;
-        var b = to.transform.position;
-        piece.transform.position = new Vector3(Mathf.SmoothStep(a.X, b.X, t), Mathf.SmoothStep(a.Y, b.Y, t), piece.transform.position.Z);
-    }
-
-    static void Place(GameObject? piece, GameObject? marker)
-    {
-        if (piece is not null && marker is not null) piece.transform.position = marker.transform.position;
-    }
-
-    static void SetColor(Image? image, Color c)
-    {
-        if (image is not null) image.color = c;
-    }
-
-    static bool Is(Image? image, Color c) => image is not null && image.color == c;
 }

@@ -140,117 +140,117 @@ public sealed class TransitionManager : Behaviour
     /// <summary>Puts the overlay below the screen at once, at the lower marker of the previous request.</summary>
     public void InGamePanelDown(GameObject? InGameCanvas) => AtHeightOf(InGameCanvas, myPointDown);
 
+    enum Marker { Center, Up, Down }
+
+    /// <summary>
+    /// One kind of slide: the flag that asks for it, the objects it moves from one marker's height to
+    /// another's, and what follows when it ends (after its flag is down and the clock is back at zero).
+    /// </summary>
+    sealed record SlideKind(
+        Func<TransitionManager, bool> requested, Action<TransitionManager> clear,
+        (Func<TransitionManager, GameObject?> target, Marker from, Marker to)[] moves,
+        Action<TransitionManager, LevelManager?> done);
+
+    // In priority order: while one runs, the later ones wait.
+    static readonly SlideKind[] slides =
+    {
+        new(static t => t.transToLevelLoaded, static t => t.transToLevelLoaded = false,
+            new[] { Move(static t => t.myLevelCanvas, Marker.Center, Marker.Up),
+                    Move(static t => t.myLevelLoaded, Marker.Down, Marker.Center),
+                    Move(static t => t.myInGameCanvas, Marker.Down, Marker.Center) },
+            static (t, lm) =>
+            {
+                lm?.TransitionToLevelActiveDone();
+                lm?.CloseLines();
+                AtHeightOf(t.myLevelCanvas, t.myPointDown);
+            }),
+        new(static t => t.transToLevelsCanvas, static t => t.transToLevelsCanvas = false,
+            new[] { Move(static t => t.myLevelCanvas, Marker.Down, Marker.Center),
+                    Move(static t => t.myLevelLoaded, Marker.Center, Marker.Up),
+                    Move(static t => t.myInGameCanvas, Marker.Center, Marker.Up) },
+            static (_, lm) => lm?.TransitionToMenuActiveDone()),
+        new(static t => t.transToShowWinCanvas, static t => t.transToShowWinCanvas = false,
+            new[] { Move(static t => t.myLevelLoaded, Marker.Center, Marker.Up),
+                    Move(static t => t.myWinCanvas, Marker.Down, Marker.Center) },
+            static (_, lm) => lm?.StartWinAnimationTriangle()),
+        new(static t => t.transToMenuFromWinCanvas, static t => t.transToMenuFromWinCanvas = false,
+            new[] { Move(static t => t.myLevelCanvas, Marker.Down, Marker.Center),
+                    Move(static t => t.myWinCanvas, Marker.Center, Marker.Up) },
+            static (t, lm) =>
+            {
+                AtPositionOf(t.myWinCanvas, t.myPointDown);
+                lm?.TransitionToLevelsFromWinPanelDone();
+            }),
+        new(static t => t.transRestartFromWinCanvas, static t => t.transRestartFromWinCanvas = false,
+            new[] { Move(static t => t.myLevelLoaded, Marker.Down, Marker.Center),
+                    Move(static t => t.myInGameCanvas, Marker.Down, Marker.Center),
+                    Move(static t => t.myWinCanvas, Marker.Center, Marker.Up) },
+            static (t, lm) =>
+            {
+                t.myWinCanvas?.SetActive(false);
+                AtPositionOf(t.myWinCanvas, t.myPointDown);
+                lm?.CloseLines();
+                lm?.RestartLevelFromWinDeathDone();
+            }),
+        new(static t => t.transToPlay, static t => t.transToPlay = false,
+            new[] { Move(static t => t.myPlayCanvas, Marker.Down, Marker.Center),
+                    Move(static t => t.myPlayFather, Marker.Down, Marker.Center) },
+            static (_, lm) => lm?.CloseLines()),
+        new(static t => t.transToConfig, static t => t.transToConfig = false,
+            new[] { Move(static t => t.myLevelCanvas, Marker.Center, Marker.Up),
+                    Move(static t => t.myConfigCanvas, Marker.Down, Marker.Center) },
+            static (t, lm) =>
+            {
+                lm?.SwitchProtectionPanel();
+                t.myLevelCanvas?.SetActive(false);
+                AtPositionOf(t.myLevelCanvas, t.myPointDown);
+            }),
+        new(static t => t.transToLevelsFromConfig, static t => t.transToLevelsFromConfig = false,
+            new[] { Move(static t => t.myConfigCanvas, Marker.Center, Marker.Up),
+                    Move(static t => t.myLevelCanvas, Marker.Down, Marker.Center) },
+            static (t, lm) =>
+            {
+                lm?.SwitchProtectionPanel();
+                t.myConfigCanvas?.SetActive(false);
+                AtPositionOf(t.myConfigCanvas, t.myPointDown);
+            }),
+        new(static t => t.transToNextLevelLoaded, static t => t.transToNextLevelLoaded = false,
+            new[] { Move(static t => t.myLevelLoaded, Marker.Down, Marker.Center),
+                    Move(static t => t.myInGameCanvas, Marker.Down, Marker.Center),
+                    Move(static t => t.myWinCanvas, Marker.Center, Marker.Up) },
+            static (t, lm) =>
+            {
+                lm?.TransitionToLevelActiveDone();
+                lm?.CloseLines();
+                AtHeightOf(t.myWinCanvas, t.myPointDown);
+                lm?.SwitchWinPanel();
+            }),
+    };
+
+    static (Func<TransitionManager, GameObject?>, Marker, Marker) Move(Func<TransitionManager, GameObject?> target, Marker from, Marker to) =>
+        (target, from, to);
+
     protected override void Update()
     {
-        var lm = LevelManager.instance;
-        if (transToLevelLoaded)
+        foreach (var slide in slides)
         {
+            if (!slide.requested(this)) continue;
             float t = Advance();
-            Slide(myLevelCanvas, myPointCenter, myPointUp, t);
-            Slide(myLevelLoaded, myPointDown, myPointCenter, t);
-            Slide(myInGameCanvas, myPointDown, myPointCenter, t);
+            foreach (var (target, from, to) in slide.moves) Slide(target(this), At(from), At(to), t);
             if (t < 1) return;
-            transToLevelLoaded = false;
+            slide.clear(this);
             currentTime = 0;
-            lm?.TransitionToLevelActiveDone();
-            lm?.CloseLines();
-            AtHeightOf(myLevelCanvas, myPointDown);
-        }
-        else if (transToLevelsCanvas)
-        {
-            float t = Advance();
-            Slide(myLevelCanvas, myPointDown, myPointCenter, t);
-            Slide(myLevelLoaded, myPointCenter, myPointUp, t);
-            Slide(myInGameCanvas, myPointCenter, myPointUp, t);
-            if (t < 1) return;
-            transToLevelsCanvas = false;
-            currentTime = 0;
-            lm?.TransitionToMenuActiveDone();
-        }
-        else if (transToShowWinCanvas)
-        {
-            float t = Advance();
-            Slide(myLevelLoaded, myPointCenter, myPointUp, t);
-            Slide(myWinCanvas, myPointDown, myPointCenter, t);
-            if (t < 1) return;
-            transToShowWinCanvas = false;
-            currentTime = 0;
-            lm?.StartWinAnimationTriangle();
-        }
-        else if (transToMenuFromWinCanvas)
-        {
-            float t = Advance();
-            Slide(myLevelCanvas, myPointDown, myPointCenter, t);
-            Slide(myWinCanvas, myPointCenter, myPointUp, t);
-            if (t < 1) return;
-            currentTime = 0;
-            AtPositionOf(myWinCanvas, myPointDown);
-            transToMenuFromWinCanvas = false;
-            lm?.TransitionToLevelsFromWinPanelDone();
-        }
-        else if (transRestartFromWinCanvas)
-        {
-            float t = Advance();
-            Slide(myLevelLoaded, myPointDown, myPointCenter, t);
-            Slide(myInGameCanvas, myPointDown, myPointCenter, t);
-            Slide(myWinCanvas, myPointCenter, myPointUp, t);
-            if (t < 1) return;
-            myWinCanvas?.SetActive(false);
-            AtPositionOf(myWinCanvas, myPointDown);
-            transRestartFromWinCanvas = false;
-            currentTime = 0;
-            lm?.CloseLines();
-            lm?.RestartLevelFromWinDeathDone();
-        }
-        else if (transToPlay)
-        {
-            float t = Advance();
-            Slide(myPlayCanvas, myPointDown, myPointCenter, t);
-            Slide(myPlayFather, myPointDown, myPointCenter, t);
-            if (t < 1) return;
-            currentTime = 0;
-            lm?.CloseLines();
-            transToPlay = false;
-        }
-        else if (transToConfig)
-        {
-            float t = Advance();
-            Slide(myLevelCanvas, myPointCenter, myPointUp, t);
-            Slide(myConfigCanvas, myPointDown, myPointCenter, t);
-            if (t < 1) return;
-            lm?.SwitchProtectionPanel();
-            myLevelCanvas?.SetActive(false);
-            AtPositionOf(myLevelCanvas, myPointDown);
-            transToConfig = false;
-            currentTime = 0;
-        }
-        else if (transToLevelsFromConfig)
-        {
-            float t = Advance();
-            Slide(myConfigCanvas, myPointCenter, myPointUp, t);
-            Slide(myLevelCanvas, myPointDown, myPointCenter, t);
-            if (t < 1) return;
-            lm?.SwitchProtectionPanel();
-            myConfigCanvas?.SetActive(false);
-            AtPositionOf(myConfigCanvas, myPointDown);
-            transToLevelsFromConfig = false;
-            currentTime = 0;
-        }
-        else if (transToNextLevelLoaded)
-        {
-            float t = Advance();
-            Slide(myLevelLoaded, myPointDown, myPointCenter, t);
-            Slide(myInGameCanvas, myPointDown, myPointCenter, t);
-            Slide(myWinCanvas, myPointCenter, myPointUp, t);
-            if (t < 1) return;
-            transToNextLevelLoaded = false;
-            currentTime = 0;
-            lm?.TransitionToLevelActiveDone();
-            lm?.CloseLines();
-            AtHeightOf(myWinCanvas, myPointDown);
-            lm?.SwitchWinPanel();
+            slide.done(this, LevelManager.instance);
+            return;
         }
     }
+
+    GameObject? At(Marker marker) => marker switch
+    {
+        Marker.Center => myPointCenter,
+        Marker.Up => myPointUp,
+        _ => myPointDown,
+    };
 
     float Advance()
     {
@@ -258,7 +258,8 @@ public sealed class TransitionManager : Behaviour
         return currentTime / myTransitionTime;
     }
 
-    static void Slide(GameObject? go, GameObject? from, GameObject? to, float t)
+    /// <summary>One frame of a vertical slide between two markers' heights, on the smooth-step curve.</summary>
+    internal static void Slide(GameObject? go, GameObject? from, GameObject? to, float t)
     {
         if (go is null || from is null || to is null) return;
         var p = go.transform.position;

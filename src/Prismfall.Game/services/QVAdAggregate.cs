@@ -37,8 +37,8 @@ public sealed class QVAdAggregate : Behaviour
         kRefreshRemoteConfigSucccessEvent += OnRefreshSucceeded;
         if (!editor)
         {
-            HostBridge.Call("init", buildSetting.m_qvAdsKey, gameObject.name);
-            HostBridge.Call("registerClasses", string.Join(",", buildSetting.videoAdapterClasses));
+            HostBridge.Call(HostMethods.init, buildSetting.m_qvAdsKey, gameObject.name);
+            HostBridge.Call(HostMethods.registerClasses, string.Join(",", buildSetting.videoAdapterClasses));
         }
         StartCoroutine(RefreshRemoteConfigs());
     }
@@ -47,7 +47,7 @@ public sealed class QVAdAggregate : Behaviour
     {
         while (Platform.internetReachability == NetworkReachability.NotReachable)
             yield return new WaitForSeconds(1f);
-        if (!editor) HostBridge.Call("refreshRemoteConfigs", ZoneTypes);
+        if (!editor) HostBridge.Call(HostMethods.refreshRemoteConfigs, ZoneTypes);
     }
 
     void OnRefreshSucceeded()
@@ -58,14 +58,14 @@ public sealed class QVAdAggregate : Behaviour
 
     public void InitVideo(string zoneName)
     {
-        if (!editor) HostBridge.Call("initVideo", zoneName);
+        if (!editor) HostBridge.Call(HostMethods.initVideo, zoneName);
     }
 
     public bool IsVideoAvaliable(string zoneName)
     {
         if (editor) return true;
         if (string.IsNullOrEmpty(zoneName)) return FirstReadyPlacement() is not null;
-        return string.Equals(HostBridge.Call("isVideoAvalible", zoneName), "true", StringComparison.OrdinalIgnoreCase);
+        return string.Equals(HostBridge.Call(HostMethods.isVideoAvalible, zoneName), "true", StringComparison.OrdinalIgnoreCase);
     }
 
     string? FirstReadyPlacement()
@@ -99,7 +99,7 @@ public sealed class QVAdAggregate : Behaviour
             RestoreSounds();
             return;
         }
-        HostBridge.Call("showVideo", zone);
+        HostBridge.Call(HostMethods.showVideo, zone);
     }
 
     static Action Then(Action? first, Action next) => () => { first?.Invoke(); next(); };

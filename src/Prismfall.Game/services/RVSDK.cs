@@ -55,9 +55,9 @@ public sealed class RVSDK : Behaviour
         if (Platform.hostPresent)
         {
             string channel = buildSetting.m_AndroidChannel.ToString();
-            HostBridge.Call("RV_initUmeng", buildSetting.m_UmengKey, channel);
-            HostBridge.Call("RV_initOrv", buildSetting.m_GameId, buildSetting.m_AppId);
-            HostBridge.Call("RV_initTT", buildSetting.m_TTKey, channel, buildSetting.m_AppName);
+            HostBridge.Call(HostMethods.RV_initUmeng, buildSetting.m_UmengKey, channel);
+            HostBridge.Call(HostMethods.RV_initOrv, buildSetting.m_GameId, buildSetting.m_AppId);
+            HostBridge.Call(HostMethods.RV_initTT, buildSetting.m_TTKey, channel, buildSetting.m_AppName);
         }
         if (Platform.internetReachability != NetworkReachability.NotReachable) RequestOrvJson();
     }
@@ -79,7 +79,7 @@ public sealed class RVSDK : Behaviour
 
     public void SendOrvEvent(string msg1, string msg2)
     {
-        if (Platform.hostPresent) HostBridge.Call("RV_sendOrvEvent", msg1, msg2);
+        if (Platform.hostPresent) HostBridge.Call(HostMethods.RV_sendOrvEvent, msg1, msg2);
         else Log.Info("发送OrvEvent!Id:" + msg1 + ",param:" + msg2);
     }
 
@@ -93,23 +93,23 @@ public sealed class RVSDK : Behaviour
 
     public void TTeventRegister(string value)
     {
-        if (Platform.hostPresent) HostBridge.Call("RV_TTeventRegister", value);
+        if (Platform.hostPresent) HostBridge.Call(HostMethods.RV_TTeventRegister, value);
     }
 
     public void TTeventUpdateLevel(int level)
     {
-        if (Platform.hostPresent) HostBridge.Call("RV_TTeventUpdateLevel", level.ToString(CultureInfo.InvariantCulture));
+        if (Platform.hostPresent) HostBridge.Call(HostMethods.RV_TTeventUpdateLevel, level.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TTevent(string strEvent, string param, string value)
     {
-        if (Platform.hostPresent) HostBridge.Call("RV_TTevent", strEvent, param, value);
+        if (Platform.hostPresent) HostBridge.Call(HostMethods.RV_TTevent, strEvent, param, value);
     }
 
     public void share(Action complete, string imgPath)
     {
         shareCompleteCallback = complete;
-        if (Platform.hostPresent) HostBridge.Call("RV_toolShare", imgPath, gameObject.name, "ShareCompleteCallback");
+        if (Platform.hostPresent) HostBridge.Call(HostMethods.RV_toolShare, imgPath, gameObject.name, nameof(ShareCompleteCallback));
     }
 
     public void ShareCompleteCallback(string msg)
@@ -125,7 +125,7 @@ public sealed class RVSDK : Behaviour
         bool haoYou = buildSetting.m_AndroidChannel == AndroidChannel.HaoYou;
         string store = haoYou ? buildSetting.haoYouPackage : buildSetting.tapTapPackage;
         string address = getJsonInfo(haoYou ? "rate_url_haoyou" : "rate_url_taptap");
-        HostBridge.Call("RV_toolAppraise", store, address, gameObject.name, "AppraiseCompleteCallback");
+        HostBridge.Call(HostMethods.RV_toolAppraise, store, address, gameObject.name, nameof(AppraiseCompleteCallback));
     }
 
     public void AppraiseCompleteCallback(string msg)

@@ -39,7 +39,10 @@ public sealed class SoundSettingsDeviceTests : IDisposable
         Runtime.Current.Frame(1f / 60f);
         Runtime.Current.Frame(1f / 60f);
         var sound = SoundManager.instance!;
-        // A new player's first start has the music on at -5 dB and the effects at -10 dB.
+        // A new player has the effects at -10 dB from the first start and the music at -5 dB from the
+        // end of the tutorial.
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); });
+        Assert.Null(tutorial.failure);
         Assert.True(sound.musicState && sound.fxState);
         switch (setting)
         {
