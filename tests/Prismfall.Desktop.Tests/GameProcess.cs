@@ -40,6 +40,8 @@ public static class GameProcess
         if (screen == Screen.Offscreen) info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         else info.Environment.Remove("SDL_VIDEODRIVER");
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        // A run without --data-dir gets a folder of its own, so that runs in parallel never share one (and its lock).
+        info.Environment["XDG_DATA_HOME"] = TempDir();
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

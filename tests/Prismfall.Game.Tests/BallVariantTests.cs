@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 
 namespace Prismfall.Game.Tests;
 
@@ -84,11 +85,11 @@ public class BallVariantTests
         bar.AddComponent(new BoxCollider2D { size = new Vector2(4, 0.4f) });
         Frames(1);
         Assert.Equal(look.ColorBall, weight.material.GetColor("_EmissionColor"));
-        Log.Recent.Clear();
+        LogLines.Clear();
         rb.velocity = new Vector2(0, -speed);
         Frames(30);
-        Assert.Equal("COLLISION", Log.Recent.FirstOrDefault());
-        var bounceLines = Log.Recent.Where(l => l.StartsWith("Bounce", StringComparison.Ordinal)).ToList();
+        Assert.Equal("COLLISION", LogLines.Recent.FirstOrDefault());
+        var bounceLines = LogLines.Recent.Where(l => l.StartsWith("Bounce", StringComparison.Ordinal)).ToList();
         if (line is null) Assert.Empty(bounceLines);
         else Assert.Equal(line, bounceLines.First());
     }

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests;
@@ -62,7 +63,7 @@ public class LevelFlowTests : GameFixture
         Assert.False(Lm.levelOnLoad);
         Assert.False(Lm.protectionPanel!.activeSelf);
         Assert.True(Lm.levelCanvas!.activeSelf);
-        Assert.Contains(Log.Recent, l => l.Contains("Level1: the level could not be opened"));
+        Assert.Contains(LogLines.Recent, l => l.Contains("Level1: the level could not be opened"));
     }
 
     [Fact]

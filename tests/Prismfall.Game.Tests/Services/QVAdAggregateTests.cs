@@ -1,5 +1,6 @@
 
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using Prismfall.Desktop.HostServices;
 
@@ -66,7 +67,7 @@ public class QVAdAggregateTests : IDisposable
         Assert.Equal(1, watched);
         Assert.True(soundDuringCallback);
         Assert.Equal((true, false), (muted.mute, playing.mute));
-        Assert.Contains("播放视频！", Log.Recent);
+        Assert.Contains("播放视频！", LogLines.Recent);
         Assert.Empty(host.calls);
     }
 

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests.Services;
@@ -22,7 +23,7 @@ public class RVSDKTests : IDisposable
         var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
 
         sdk.SendOrvEvent("win", pairs);
-        Assert.Contains("发送OrvEvent!Id:win,param:" + text, Log.Recent);
+        Assert.Contains("发送OrvEvent!Id:win,param:" + text, LogLines.Recent);
 
         var host = new RecordingHost();
         HostBridge.Host = host;

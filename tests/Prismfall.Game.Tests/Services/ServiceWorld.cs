@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests.Services;
@@ -44,7 +45,7 @@ public sealed class ServiceWorld : IDisposable
         HostBridge.Host = null;
         RemoteConfig.endpointOverride = null;
         WriteBuildSetting();
-        Log.Recent.Clear();
+        LogLines.Clear();
     }
 
     static string? CurrentContent()

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using R3;
 
@@ -90,6 +91,27 @@ public class TimeControllerTests : IDisposable
         Assert.Equal(5, timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value);
         Assert.Equal(1.5f, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
         Assert.Equal(90, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+    }
+
+    // a stored member that no timer can hold; the float value and countdown that follow the load
+    [Theory]
+    [InlineData("daily_float_TestRefreshFloat", "1e400", 1.5f, 0)]
+    [InlineData("daily_float_TestRefreshFloat", "-1e400", 1.5f, 0)]
+    [InlineData("daily_int_TestRefreshInt", "1e400", 0.25f, 0)]
+    [InlineData("countdown_Countdown1", "1e400", 0.25f, 0)]
+    [InlineData("last_time_ticks", "1e400", 0.25f, 0)]
+    public void A_stored_number_out_of_range_stops_the_load_and_saving_still_works(string member, string number, float dailyFloat, int countdown)
+    {
+        string record = $"{{\"last_time_ticks\":{now.Ticks},\"last_date\":\"2026-02-14\",\"daily_float_TestRefreshFloat\":0.25," +
+            $"\"daily_int_TestRefreshInt\":2,\"countdown_Countdown1\":100}}";
+        Preferences.SetString("timer_ctrl_data", System.Text.RegularExpressions.Regex.Replace(record, $"(\"{member}\":)[^,}}]+", "${1}" + number));
+        var timer = CreateTimer();
+
+        Assert.Equal(dailyFloat, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
+        Assert.Equal(countdown, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+        Assert.Contains(LogLines.Recent, l => l.Contains("timer_ctrl_data") && l.Contains(member));
+        ApplicationEvents.RaiseQuitting();
+        Assert.True(float.IsFinite((float)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["daily_float_TestRefreshFloat"]!));
     }
 
     [Fact]
