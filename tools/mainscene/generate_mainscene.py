@@ -36,6 +36,7 @@ ASSETS = {
         {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
         {"name": "MS_MusicOn", "shape": "Note"}, {"name": "MS_MusicOff", "shape": "NoteOff"},
         {"name": "MS_FxOn", "shape": "Speaker"}, {"name": "MS_FxOff", "shape": "SpeakerOff"},
+        {"name": "MS_Clock", "shape": "Clock"},
     ]
 }
 
@@ -112,8 +113,8 @@ def lm_call(method, arg=None):
 def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"], line_id=None):
     children = [widget("Icon", 0, 0, size * 0.6, size * 0.6, [image(color, sprite, raycastTarget=False)])]
     if line_id:
-        children.append(widget("Label", 0, -size * 0.62, 360, 60,
-                               [text(line_id, 34, NEON["dim"]), line(line_id)]))
+        children.append(widget("Label", 0, -size * 0.72, 300, 70,
+                               [text(line_id, 46, NEON["text"]), line(line_id)]))
     return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls)],
                   children, active)
 
@@ -307,12 +308,16 @@ def title_canvas():
               click_source()])
 
 
+# The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
+# queue rests at the top left. The overlay keeps to the top edge, above the sliding row.
+TOP_ROW_Y = 895
+
+
 def in_game_canvas():
-    # The level's queue slides along the top edge: the gauge and the two buttons keep to the right of it.
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}},
-        icon_button("Restart", 470, 760, 100, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        icon_button("Home", 350, 760, 100, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled", "RectTransform.anchoredPosition": [-300, -46]}},
+        icon_button("Restart", 470, TOP_ROW_Y, 96, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        icon_button("Home", 350, TOP_ROW_Y, 96, "MS_Home", [lm_call("TransitionToMenuActive")]),
         widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
@@ -334,7 +339,7 @@ def triangle_pieces(side=200):
         widget("Center", 0, 0, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
         corner("Down", [icon("Compl1", -30, 22, 26, "MS_Circle"), icon("Compl2", 0, 22, 26, "MS_Circle"),
                         icon("Compl3", 30, 22, 26, "MS_Circle")]),
-        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Restart")]),
+        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Clock")]),
         corner("Right", [icon("StarIcon", 0, 18, 56, "MS_Star")]),
     ]
     for name in ("Down", "Left", "Right"):
@@ -378,18 +383,34 @@ def win_canvas():
         "comp1": "./Down/Compl1", "comp2": "./Down/Compl2", "comp3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
     }], pieces)
+    def legend_item(name, x, sprite, color, line_id, rot=None):
+        return widget(name, x, 0, 340, 80, [], [
+            widget("Icon", -125, 0, 56, 56, [image(color, sprite, raycastTarget=False)], rot=rot),
+            widget("Label", 40, 0, 260, 80, [text(line_id, 44, NEON["text"], "MiddleLeft"), line(line_id)])])
+
+    # What the three corners stand for, in the corners' own order: time left, completed below, star right.
+    legend = widget("Legend", 0, -110, 1040, 90, [], [
+        legend_item("Time", -340, "MS_Clock", NEON["time"], "legend_time"),
+        legend_item("Completed", 0, "MS_Triangle", NEON["completed"], "legend_completed", rot=180),
+        legend_item("Star", 340, "MS_Star", NEON["star"], "legend_star"),
+    ])
+    # Buttons shown side by side; the row centres whichever of them a result offers.
+    buttons = widget("Buttons", 0, -600, 1080, 260, [{"type": "ButtonRow", "spacing": 110}], [
+        icon_button("Home", 0, 0, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
+        icon_button("RestartWin", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("RestartEnd", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("Next", 0, 0, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
+        icon_button("VoidNext", 0, 0, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
+                    color=NEON["star"], line_id="unlock_next"),
+    ])
     return canvas_root("WinCanvas", -SLIDE_Y, [
         triangle,
+        legend,
         widget("Verdict", 0, -260, 960, 140, [text("", 84, NEON["text"])], active=False),
-        icon_button("Home", -300, -600, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
-        icon_button("RestartWin", 0, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-        icon_button("Next", 300, -600, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
-        icon_button("VoidNext", 300, -600, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
-                    color=NEON["star"], line_id="unlock_next"),
-        icon_button("RestartEnd", 300, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/VoidNext",
+        buttons,
+    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
                              "State_Text": "/WinCanvas/Verdict"}])
 
 
@@ -636,11 +657,11 @@ def managers():
             "levelCanvas": "/LevelsCanvas", "playCanvas": "/TitleCanvas", "playFather": "/TitleFather",
             "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
-            "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "restartButtonFromWin": "/WinCanvas/Buttons/RestartWin", "winTriangle": "/WinCanvas/Triangle",
             "loseTriangle": "/WinCanvas/Triangle",
             "levelTimeImage": "/InGameCanvas/TimeGauge/Fill", "levelTimeImage_frame": "/InGameCanvas/TimeGauge/Frame",
             "levelTimeImage_top": "/InGameCanvas/TimeGauge/Top",
-            "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
+            "homeButtonWin": "/WinCanvas/Buttons/Home", "nextButtonWin": "/WinCanvas/Buttons/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
             "myButtonsPanels": [unlocked_by_perfects(w) for w in range(1, WORLDS)],
@@ -649,8 +670,8 @@ def managers():
             "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
             "LockPanel4": page_path(3) + "/LockPanel4", "LockPanel5": page_path(4) + "/LockPanel5",
             "LockPanel6": page_path(5) + "/LockPanel6",
-            "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
-            "VoidNextButton": "/WinCanvas/VoidNext",
+            "restartBtn": "/WinCanvas/Buttons/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
+            "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
             "evaluatePlane": "/EvaluateCanvas",
         },
     ])
