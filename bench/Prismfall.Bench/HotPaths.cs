@@ -20,7 +20,12 @@ public class HotPaths
     const int StepsPerIteration = 120;
 
     [IterationSetup(Target = nameof(DrawListBuild))]
-    public void OpenDrawLevel() => GameSetup.PlayLevel(DrawLevel, DrawFrame);
+    public void OpenDrawLevel()
+    {
+        GameSetup.PlayLevel(DrawLevel, DrawFrame);
+        // Playing builds no draw list; the first build grows its buffers, which a window does once.
+        Runtime.Current.Drawing.Build();
+    }
 
     /// <summary>Building the frame's draw list on a busy level (what a window does every frame; headless runs skip it).</summary>
     [Benchmark, InvocationCount(StepsPerIteration)]

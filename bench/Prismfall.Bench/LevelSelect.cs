@@ -1,3 +1,4 @@
+using Prismfall.Desktop.Launch;
 using Prismfall.Engine;
 using Prismfall.Game;
 
@@ -15,8 +16,8 @@ public static class LevelSelect
         Until(() => LevelManager.instance?.transMng is { isSliding: false } && PlayButton() is not null, "the title");
         PlayButton()!.onClick.Invoke();
         Until(() => LevelManager.instance!.levelCanvas is { activeInHierarchy: true } && !LevelManager.instance.transMng!.isSliding, "the level select");
-        // The slide's last frames and the panels' first layout settle here.
-        for (int i = 0; i < 120; i++) Runtime.Current.Frame(1f / 60f);
+        // The slide's last frames and the panels' first layout settle here, and the draw list's buffers grow.
+        for (int i = 0; i < 120; i++) GameLoop.Step(GameLoop.HeadlessDelta);
     }
 
     static Button? PlayButton() =>
