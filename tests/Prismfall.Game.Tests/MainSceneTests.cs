@@ -133,6 +133,7 @@ public class MainSceneVideoUnlockTests : GameFixture
             Camera.screenSize = new System.Numerics.Vector2(540, 960);
             TutorialFinished();
             SceneList.UseContent();
+            SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene("MainScene");
             Frames(60);
             Click(0, -420);

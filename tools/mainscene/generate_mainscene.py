@@ -1,13 +1,16 @@
 #!/usr/bin/env python3
 """Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
 
-Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py [--out DIR] (DIR takes the place of the
+repository, for the check that the committed files are up to date). Widgets are in canvas units (a 1080 x 1920
 reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
 """
 import json
 import os
+import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = ROOT
 
 WORLDS = 6
 PER_WORLD = 15
@@ -255,8 +258,13 @@ def locks():
 
 def levels_canvas():
     scroll_path = "/LevelsCanvas/WorldScroll"
-    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+    # Page dots turn the carousel to their world; the arrows beside them turn it one world.
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 56, 56,
+                     [image(NEON["neutral"], "MS_Circle"), button(call(scroll_path, "ScrollMenu", "TurnTo", k))])
               for k in range(WORLDS)]
+    arrows = [widget("WorldBack", -410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", -1))],
+                     rot=180),
+              widget("WorldOn", 410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", 1))])]
     scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
         image("#00000001", None),
         {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
@@ -288,11 +296,26 @@ def levels_canvas():
         ]),
         icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
         scroll,
-        widget("Stages", 0, -860, 700, 80, [], stages + [
+        widget("Stages", 0, -860, 1000, 100, [], stages + arrows + [
             widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
         confirm,
     ]
     return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
+
+
+def title_father():
+    # The title's glow is drawn nine units wide; the three balls above the prism undo that scale. A tap
+    # anywhere lets the next one fall (no collider: they fall through everything and go with the title).
+    k = 1 / 9
+    balls = [node("Ball" + name, [{"type": "Rigidbody2D", "gravityScale": 0},
+                                  {"type": "ShapeRenderer", "shape": "Circle", "size": [0.6, 0.6],
+                                   "sharedMaterial": "@Logo" + name, "glowProperty": "_EmissionColor", "glowSize": 2.4}],
+                  pos=[x * k, 2.2 * k, 0], scale=[k, k, 1])
+             for name, x in (("Red", -1.1), ("Green", 0), ("Blue", 1.1))]
+    return node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                                 "additive": True},
+                                {"type": "TitleBalls", "myTitleBalls": ["./BallRed", "./BallGreen", "./BallBlue"]}],
+                balls, pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1])
 
 
 def title_canvas():
@@ -430,8 +453,8 @@ def sound_row(name, y, line_id, sprite, button_method, slide_method):
              "onValueChanged": [call(SOUND, "SoundManager", slide_method)]},
         ], [
             widget("Track", 0, 0, 600, 34, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
-            # A component's own "type" key names the component, so the bar's image is made filled as a prefab's override.
-            {"prefab": "MS_VolumeBar", "set": {"Image.type": "Filled"}},
+            # A component's own "type" key names the component, so the bar's image is made filled by a prefab override.
+            {"prefab": "MS_FillBar", "set": {"Image.type": "Filled"}},
             widget("Handle", 0, 0, 70, 70, [image(NEON["text"], "MS_Circle", raycastTarget=False)]),
         ]),
     ])
@@ -689,8 +712,7 @@ def scene():
         managers(),
         sound_manager(),
         edge_lines(),
-        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
-                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_father(),
         title_canvas(),
         levels_canvas(),
         in_game_canvas(),
@@ -699,23 +721,47 @@ def scene():
         evaluate_canvas(),
         tutorial(),
         tutorial_canvas(),
-        # Until a start scene exists the main scene brings up the host services; they outlive it.
-        {"prefab": "HostServices"},
+        # The host services come with the logo scene (content/scenes/Logo.scene.json) and outlive it.
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}
 
 
+def pretty(value, indent=""):
+    """JSON a diff can review: one key a line; a list of plain values (a position) or a short object of plain
+    values (a component with a field or two) on one line."""
+    inner = indent + "  "
+    if isinstance(value, dict):
+        if not value:
+            return "{}"
+        if all(not isinstance(v, (dict, list)) for v in value.values()):
+            line = "{" + ", ".join(json.dumps(k, ensure_ascii=False) + ": " + json.dumps(v, ensure_ascii=False)
+                                   for k, v in value.items()) + "}"
+            if len(indent) + len(line) <= 110:
+                return line
+        items = [inner + json.dumps(k, ensure_ascii=False) + ": " + pretty(v, inner) for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + "\n" + indent + "}"
+    if isinstance(value, list):
+        if all(not isinstance(v, (dict, list)) for v in value):
+            return "[" + ", ".join(json.dumps(v, ensure_ascii=False) for v in value) + "]"
+        return "[\n" + ",\n".join(inner + pretty(v, inner) for v in value) + "\n" + indent + "]"
+    return json.dumps(value, ensure_ascii=False)
+
+
 def write(rel, data):
-    path = os.path.join(ROOT, rel)
+    path = os.path.join(OUT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(pretty(data))
         f.write("\n")
     print("wrote", rel)
 
 
 if __name__ == "__main__":
+    if sys.argv[1:2] == ["--out"] and len(sys.argv) == 3:
+        OUT = os.path.abspath(sys.argv[2])
+    elif len(sys.argv) > 1:
+        sys.exit("usage: generate_mainscene.py [--out DIR]")
     write("content/assets/mainscene.json", ASSETS)
     write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
         {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
@@ -731,6 +777,6 @@ if __name__ == "__main__":
          "stopAction": "Destroy"}]})
     for name, prefab in tutorial_prefabs().items():
         write("content/prefabs/%s.prefab.json" % name, prefab)
-    write("content/prefabs/MS_VolumeBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
+    write("content/prefabs/MS_FillBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
         image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

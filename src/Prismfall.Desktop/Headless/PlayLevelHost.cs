@@ -19,6 +19,7 @@ public static class PlayLevelHost
     {
         try
         {
+            SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene("MainScene");
         }
         catch (SceneDataException ex)

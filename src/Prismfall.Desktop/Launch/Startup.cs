@@ -28,6 +28,7 @@ public static class Startup
             Console.Error.WriteLine($"prismfall: {folder} cannot be used ({ex.Message})");
             return ExitBadDataFolder;
         }
+        dataLock?.Dispose();
         dataLock = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
         if (dataLock is null)
         {
@@ -71,6 +72,7 @@ public static class Startup
         string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
         try
         {
+            if (name == "MainScene") SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene(name);
             return true;
         }

@@ -237,8 +237,12 @@ public sealed class LevelManager : Behaviour
         SwitchProtectionPanel();
     }
 
-    public void TransitionToPlay() =>
+    public void TransitionToPlay()
+    {
+        // A returning player's start-up is measured from launch to this line.
+        Log.Info($"title screen: first frame {Time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         transMng?.GoToPlay(playCanvas, playFather, pointToLoadCenter, pointToLoadDown, transitionTime);
+    }
 
     public void TransitionToConfig()
     {
