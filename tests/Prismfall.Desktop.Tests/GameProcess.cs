@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests;
 
@@ -21,9 +22,7 @@ public static class GameProcess
         Run(timeout, underXvfb ? Screen.Xvfb : Screen.Offscreen, args);
 
     /// <summary>The Xvfb wrapper on this machine, or null when it is not installed.</summary>
-    public static string? XvfbRun =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+    public static string? XvfbRun => XvfbFactAttribute.XvfbRun;
 
     public static Result Run(TimeSpan timeout, Screen screen, params string[] args)
     {

@@ -1,15 +1,12 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Engine.Tests;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
-public class BallVariantTests
+public class BallVariantTests : RuntimeTest
 {
-    public BallVariantTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
-
-    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Current.Frame(1f / 60f); }
-
     static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);

@@ -56,11 +56,6 @@ public sealed class ServiceWorld : IDisposable
 
     public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
 
-    public static void Frames(int count, float delta = 1f / 60f)
-    {
-        for (int i = 0; i < count; i++) Runtime.Current.Frame(delta);
-    }
-
     /// <summary>Runs frames until <paramref name="done"/> holds; the wall-clock bound only stops a hung test.</summary>
     public static void RunUntil(Func<bool> done)
     {

@@ -3,6 +3,7 @@ using Prismfall.Engine;
 using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using R3;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -132,15 +133,15 @@ public class TimeControllerTests : IDisposable
         var seen = new List<int>();
         using var subscription = countdown.Subscribe(seen.Add);
 
-        ServiceWorld.Frames(8, 0.25f);
+        Steps.Frames(8, 0.25f);
         Assert.Equal(0, countdown.Value);
 
         timer.StartCountdown(TimeCtrlKey.Countdown1);
-        ServiceWorld.Frames(3, 0.25f);
+        Steps.Frames(3, 0.25f);
         Assert.Equal(0, countdown.Value);
-        ServiceWorld.Frames(1, 0.25f);
+        Steps.Frames(1, 0.25f);
         Assert.Equal(300, countdown.Value);
-        ServiceWorld.Frames(8, 0.25f);
+        Steps.Frames(8, 0.25f);
         Assert.Equal(298, countdown.Value);
         Assert.Equal(new[] { 0, 300, 299, 298 }, seen);
     }
@@ -162,7 +163,7 @@ public class TimeControllerTests : IDisposable
         var timer = CreateTimer();
         Assert.Same(timer, TimeController.Instance);
         var marker = ServiceWorld.Create<GOgame>("GOgame");
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Same(timer, marker.timeController);
     }
 }
