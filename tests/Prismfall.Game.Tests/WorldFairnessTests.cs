@@ -12,7 +12,7 @@ namespace Prismfall.Game.Tests;
 public class WorldFairnessTests
 {
     [Theory]
-    [InlineData(16, 29)]
+    [InlineData(16, 30)]
     public async Task Every_level_of_the_world_holds_its_row_of_the_fairness_table(int first, int last)
     {
         var levels = Enumerable.Range(first, last - first + 1)
