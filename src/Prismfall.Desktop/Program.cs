@@ -5,9 +5,9 @@ using Prismfall.Desktop;
 using Prismfall.Desktop.Launch;
 
 var scene = new Option<string?>("--scene") { Description = "Open this scene first (e.g. Sandbox, MainScene, Level7)", HelpName = "NAME" };
-var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N" };
+var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N", CustomParser = r => ParseWhole(r, "--level", 1, int.MaxValue) };
 var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/60 s per frame" };
-var frames = new Option<int?>("--frames") { Description = "Quit after N frames (headless default: 600)", HelpName = "N" };
+var frames = new Option<int?>("--frames") { Description = "Quit after N frames (headless default: 600)", HelpName = "N", CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue) };
 var stateHash = new Option<bool>("--state-hash") { Description = "At the end print 'state-hash: <hex>' of every body and active flag" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (with --frames)", HelpName = "PATH" };
 var bench = new Option<bool>("--bench") { Description = "Print frame time, allocation and physics figures (headless)" };
@@ -17,13 +17,14 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var size = new Option<(int w, int h)?>("--size") { Description = "Window size in pixels (default: the largest 9:16 window the screen holds)", HelpName = "WxH", CustomParser = ParseSize };
 var dev = new Option<bool>("--dev") { Description = "Development mode: host features answer at once (videos count as watched)" };
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
-var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N" };
+var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N", CustomParser = r => ParseWhole(r, "--play-level", 1, int.MaxValue) };
 var playTutorial = new Option<bool>("--play-tutorial") { Description = "Headless: play the tutorial by taps through to the title screen and print 'tutorial: completed'" };
 var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution); with --play-tutorial: those of the second stage's three balls", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
-frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1."); });
-level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1."); });
-playLevel.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--play-level must be at least 1."); });
+dataDir.Validators.Add(r =>
+{
+    if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder, not an empty name.");
+});
 
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
@@ -32,23 +33,24 @@ var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured ball
 };
 root.Validators.Add(r =>
 {
-    if (r.GetValue(playLevel) is null) return;
+    // Results, not values: a value that did not parse has its own error already, and reading it would throw.
+    if (r.GetResult(playLevel) is null) return;
     if (!r.GetValue(headless)) r.AddError("--play-level runs headless; add --headless.");
-    if (r.GetValue(level) is not null || r.GetValue(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
+    if (r.GetResult(level) is not null || r.GetResult(scene) is not null) r.AddError("--play-level starts at the main scene; drop --level and --scene.");
 });
 root.Validators.Add(r =>
 {
     if (!r.GetValue(playTutorial)) return;
     if (!r.GetValue(headless)) r.AddError("--play-tutorial runs headless; add --headless.");
-    if (r.GetValue(level) is not null || r.GetValue(scene) is not null || r.GetValue(playLevel) is not null)
+    if (r.GetResult(level) is not null || r.GetResult(scene) is not null || r.GetResult(playLevel) is not null)
         r.AddError("--play-tutorial starts at the main scene on its own; drop --level, --scene and --play-level.");
-    if (r.GetValue(drops) is { Frames.Count: not 3 }) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
+    if (r.GetResult(drops) is { Tokens: [var given] } && given.Value.Split(',').Length != 3) r.AddError("--play-tutorial --drops takes three frame counts, one per second-stage ball.");
 });
 root.Validators.Add(r =>
 {
     if (r.GetValue(screenshot) is null) return;
     if (r.GetValue(headless)) r.AddError("--screenshot needs the window renderer; drop --headless (without a screen it renders off-screen).");
-    else if (r.GetValue(frames) is null) r.AddError("--screenshot needs --frames N: the frame to save.");
+    else if (r.GetResult(frames) is null) r.AddError("--screenshot needs --frames N: the frame to save.");
 });
 root.SetAction(parsed =>
 {
@@ -73,7 +75,22 @@ root.SetAction(parsed =>
     settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);
 });
-return root.Parse(args).Invoke();
+var parsedArgs = root.Parse(args);
+if (parsedArgs.Errors.Count > 0)
+{
+    // One line per mistake, no help page: the run is refused, and --help is one flag away.
+    foreach (var error in parsedArgs.Errors) Console.Error.WriteLine("prismfall: " + error.Message);
+    return GameHost.ExitUsage;
+}
+return parsedArgs.Invoke();
+
+static int? ParseWhole(ArgumentResult result, string name, int min, int max)
+{
+    string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+    if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+    result.AddError($"{name} takes a whole number from {min} to {max} (got '{text}').");
+    return null;
+}
 
 static (int w, int h)? ParseSize(ArgumentResult result)
 {

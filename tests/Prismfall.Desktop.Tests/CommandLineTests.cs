@@ -66,4 +66,57 @@ public class CommandLineTests
         Assert.NotEqual(0, r.exitCode);
         Assert.Contains("NoSuchScene", r.stderr);
     }
+
+    public static TheoryData<string, string[]> BadValues => new()
+    {
+        { "a level that is not a number", ["--level", "abc"] },
+        { "a level beyond 32 bits", ["--level", "99999999999"] },
+        { "frames beyond 32 bits", ["--frames", "2147483648"] },
+        { "a play level that is not a number", ["--play-level", "x"] },
+        { "a tutorial play with drops that are not numbers", ["--play-tutorial", "--drops", "x,y"] },
+        { "a data folder that is a file", ["--data-dir", "/etc/hostname"] },
+        { "a data folder under /proc", ["--data-dir", "/proc/prismfall"] },
+        { "an empty data folder", ["--data-dir", ""] },
+        { "a data folder name too long", ["--data-dir", "/tmp/" + new string('d', 5000)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_gets_one_clear_line_and_exit_2(string why, string[] args)
+    {
+        var r = GameProcess.Run(Timeout, ["--headless", "--frames", "5", .. args]);
+        Assert.True(r.exitCode == 2, why + "\n" + r);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, why + "\n" + r);
+        Assert.StartsWith("prismfall: ", lines[0]);
+        Assert.Contains(args[0], lines[0]);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_leaves_it_alone()
+    {
+        string data = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"TTRegister\": 1}");
+        using (var held = Prismfall.Engine.DataFolderLock.TryTake(data, out _, out _))
+        {
+            Assert.NotNull(held);
+            var r = GameProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(r.exitCode == 6, r.ToString());
+            Assert.Equal(["prismfall: another Prismfall is already running on the data folder " + data], r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(new[] { "prefs.json", "prismfall.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        }
+        // Once the first one is gone, the folder is free again.
+        var again = GameProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(again.exitCode == 0, again.ToString());
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start()
+    {
+        string data = GameProcess.TempDir();
+        foreach (var name in new[] { ".quibdor.zelk.4242.tmp", ".prefs.json.7.tmp", "keep.tmp", ".notes" }) File.WriteAllText(Path.Combine(data, name), "x");
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(r.exitCode == 0, r.ToString());
+        Assert.Equal(new[] { ".notes", "keep.tmp" }, Directory.GetFiles(data).Select(Path.GetFileName).Where(n => n!.Contains("tmp") || n == ".notes").Order());
+    }
 }

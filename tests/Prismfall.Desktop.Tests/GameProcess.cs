@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests;
 
@@ -21,9 +22,7 @@ public static class GameProcess
         Run(timeout, underXvfb ? Screen.Xvfb : Screen.Offscreen, args);
 
     /// <summary>The Xvfb wrapper on this machine, or null when it is not installed.</summary>
-    public static string? XvfbRun =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+    public static string? XvfbRun => XvfbFactAttribute.XvfbRun;
 
     public static Result Run(TimeSpan timeout, Screen screen, params string[] args)
     {
@@ -40,6 +39,8 @@ public static class GameProcess
         if (screen == Screen.Offscreen) info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         else info.Environment.Remove("SDL_VIDEODRIVER");
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        // A run without --data-dir gets a folder of its own, so that runs in parallel never share one (and its lock).
+        info.Environment["XDG_DATA_HOME"] = TempDir();
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

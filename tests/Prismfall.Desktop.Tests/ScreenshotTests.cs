@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests;
 
@@ -7,13 +8,9 @@ public class ScreenshotTests
     [Fact]
     public void AWindowedRunSavesANonTrivialScreenshotWithoutAScreen() => SavesANonTrivialScreenshot(underXvfb: false);
 
-    /// <summary>The same run in a real X window; it needs Xvfb, which CI installs, and passes untried without it.</summary>
-    [Fact]
-    public void AWindowedRunOnAVirtualScreenSavesANonTrivialScreenshotWhenXvfbIsInstalled()
-    {
-        if (GameProcess.XvfbRun is null) return;
-        SavesANonTrivialScreenshot(underXvfb: true);
-    }
+    /// <summary>The same run in a real X window; it needs Xvfb, which CI installs, and reports a skip without it.</summary>
+    [XvfbFact]
+    public void AWindowedRunOnAVirtualScreenSavesANonTrivialScreenshotWhenXvfbIsInstalled() => SavesANonTrivialScreenshot(underXvfb: true);
 
     static void SavesANonTrivialScreenshot(bool underXvfb)
     {

@@ -26,8 +26,8 @@ public class VideoScreenRenderTests
         var pixels = device.Render(Runtime.Current.Drawing.Build(), 540, 960);
         var at = (int x, int y) => pixels[y * 540 + x];
 
-        // The backdrop darkens what lies behind; the bar's left half is filled, its right half is not.
-        Assert.True(at(20, 20).R < 60, $"backdrop {at(20, 20)}");
+        // The backdrop hides what lies behind; the bar's left half is filled, its right half is not.
+        Assert.True(at(20, 20).R < 15 && at(20, 20).G < 15, $"backdrop {at(20, 20)}");
         var filled = at(120, 480);
         var empty = at(420, 480);
         Assert.True(filled.B > 200 && filled.G > 180, $"filled part {filled}");

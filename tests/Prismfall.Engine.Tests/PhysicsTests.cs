@@ -1,14 +1,11 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class PhysicsTests
+public class PhysicsTests : RuntimeTest
 {
-    public PhysicsTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
-
-    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Current.Frame(1f / 60f); }
-
     static Rigidbody2D Ball(Vector2 at, float radius = 0.4f)
     {
         var go = new GameObject("ball") { tag = "Ball" };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -7,10 +8,8 @@ namespace Prismfall.Engine.Tests;
 /// A running scene must not feed the garbage collector: contacts, trigger crossings and the sounds they
 /// start reuse what earlier frames made. The physics library's own step is left out, as the bench does.
 /// </summary>
-public class SteadyFrameAllocationTests
+public class SteadyFrameAllocationTests : RuntimeTest
 {
-    public SteadyFrameAllocationTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
-
     sealed class Bouncer : Behaviour
     {
         public AudioSource? source;
@@ -52,8 +51,6 @@ public class SteadyFrameAllocationTests
             ball.AddComponent(b);
             bouncers.Add(b);
         }
-
-        void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Current.Frame(1f / 60f); }
 
         Frames(240);
         var physics = Runtime.Current.Physics;

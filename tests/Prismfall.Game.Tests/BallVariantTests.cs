@@ -1,14 +1,12 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
-public class BallVariantTests
+public class BallVariantTests : RuntimeTest
 {
-    public BallVariantTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
-
-    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Current.Frame(1f / 60f); }
-
     static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
@@ -84,11 +82,11 @@ public class BallVariantTests
         bar.AddComponent(new BoxCollider2D { size = new Vector2(4, 0.4f) });
         Frames(1);
         Assert.Equal(look.ColorBall, weight.material.GetColor("_EmissionColor"));
-        Log.Recent.Clear();
+        LogLines.Clear();
         rb.velocity = new Vector2(0, -speed);
         Frames(30);
-        Assert.Equal("COLLISION", Log.Recent.FirstOrDefault());
-        var bounceLines = Log.Recent.Where(l => l.StartsWith("Bounce", StringComparison.Ordinal)).ToList();
+        Assert.Equal("COLLISION", LogLines.Recent.FirstOrDefault());
+        var bounceLines = LogLines.Recent.Where(l => l.StartsWith("Bounce", StringComparison.Ordinal)).ToList();
         if (line is null) Assert.Empty(bounceLines);
         else Assert.Equal(line, bounceLines.First());
     }

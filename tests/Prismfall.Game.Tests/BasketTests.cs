@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 
 namespace Prismfall.Game.Tests;
 
@@ -145,7 +146,7 @@ public class BasketTests
         int frames = level.Until(() => level.game.basketBallsForWin == 0);
         Assert.False(effect.isEmitting);
         Assert.InRange(frames * TestLevel.Dt, 0.5f - TestLevel.Dt, 0.5f + 2 * TestLevel.Dt);
-        Assert.Contains("WINWINWIN", Log.Recent);
+        Assert.Contains("WINWINWIN", LogLines.Recent);
         level.Frame();
         Assert.Equal(InGameStat.Waiting, level.game.myGameStat);
     }

@@ -1,16 +1,16 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
 /// <summary>A fresh runtime, a fresh data folder and no game singletons left from an earlier test.</summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture : RuntimeTest, IDisposable
 {
     protected readonly string dataDir;
 
     protected GameFixture()
     {
-        FreshRuntime();
         Dialogue.Reset();
         // A test may have pointed the content folder at a temporary copy it has since deleted.
         ContentPaths.Current = ContentPaths.Find();
@@ -30,12 +30,6 @@ public abstract class GameFixture : IDisposable
     {
         FreshRuntime();
         ProtectedPreferences.Reload();
-    }
-
-    static void FreshRuntime()
-    {
-        Runtime.Reset();
-        Runtime.ThrowOnCallbackError = true;
     }
 
     /// <summary>A progress keeper configured as the main scene configures it, created (and loaded) at once.</summary>
@@ -62,11 +56,6 @@ public abstract class GameFixture : IDisposable
         }.WriteTo(GameManager.ProgressPath);
     }
 
-    protected static void Frames(int count, float dt = 1f / 60f)
-    {
-        for (int k = 0; k < count; k++) Runtime.Current.Frame(dt);
-    }
-
     /// <summary>The lock of level 9 as the pressed button of the event system, and the confirmation panel it opens.</summary>
     protected static (Lock_Button confirm, GameObject plane, GameObject lockObject) LockConfirmation()
     {
@@ -91,20 +80,6 @@ public abstract class GameFixture : IDisposable
             Input.Apply(sample);
             Frames(1);
         }
-    }
-
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. Scene files are parsed on a worker thread, so a load
-    /// may need more frames than the flow itself; the wait gives the worker time between frames.
-    /// </summary>
-    protected static void FramesUntil(Func<bool> done, int maxFrames = 5000)
-    {
-        for (int k = 0; k < maxFrames && !done(); k++)
-        {
-            Runtime.Current.Frame(1f / 60f);
-            if (!done()) Thread.Sleep(1);
-        }
-        Assert.True(done(), "the awaited state was not reached");
     }
 
     public virtual void Dispose()

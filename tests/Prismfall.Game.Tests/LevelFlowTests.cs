@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests;
@@ -15,6 +16,7 @@ public class LevelFlowTests : GameFixture
         for (int n = 1; n <= 3; n++)
             File.WriteAllText(Path.Combine(content, "scenes", $"Level{n}.scene.json"), $$"""{ "name": "Level{{n}}Root" }""");
         TutorialFinished();
+        Camera.screenSize = new System.Numerics.Vector2(540, 960);
         SceneList.UseContent(content);
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(60);
@@ -62,7 +64,7 @@ public class LevelFlowTests : GameFixture
         Assert.False(Lm.levelOnLoad);
         Assert.False(Lm.protectionPanel!.activeSelf);
         Assert.True(Lm.levelCanvas!.activeSelf);
-        Assert.Contains(Log.Recent, l => l.Contains("Level1: the level could not be opened"));
+        Assert.Contains(LogLines.Recent, l => l.Contains("Level1: the level could not be opened"));
     }
 
     [Fact]
@@ -243,6 +245,25 @@ public class BackKeyTests : GameFixture
         Assert.True(lm.transMng.transToLevelsFromConfig);
         Frames(60);
         Assert.False(lm.configCanvas!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Backspace)]
+    public void The_back_keys_close_the_unlock_question_and_leave_the_level_select(KeyCode key)
+    {
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        var lm = LevelManager.instance!;
+        lm.levelCanvas!.SetActive(true);
+        var confirm = EngineObject.FindObjectOfType<Lock_Button>()!;
+        confirm.ClickLock(new GameObject("Level2"));
+        Assert.True(confirm.Plane!.activeSelf);
+        Press(key);
+        Assert.False(confirm.Plane.activeSelf);
+        Assert.True(lm.levelCanvas.activeSelf);
+        Assert.False(lm.transMng!.isSliding);
     }
 
     [Fact]

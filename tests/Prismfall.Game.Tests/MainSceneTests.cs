@@ -61,6 +61,30 @@ public class MainSceneTests : GameFixture
     }
 }
 
+public class WorldTwoButtonTests : GameFixture
+{
+    [Theory]
+    [InlineData(16)]
+    [InlineData(20)]
+    [InlineData(22)]
+    public void A_world_two_button_opens_its_own_level_scene(int level)
+    {
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        Assert.True(LevelManager.CanOpen(level));
+        var button = Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<ButtonLevelScript>(true)).Single(b => b.myLevelNum == level);
+        // The press, then the hand-off the button makes once its triangle has opened.
+        button.OnButtonPressed();
+        LevelManager.instance!.ButtonCallingForLoadLevel(button.gameObject);
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing or InGameStat.ReadyToStart }, 600);
+        string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotNull(Runtime.Current.Scenes.GetSceneByName(name));
+        Assert.Equal(name, InGameManager.instance!.transform.root.name);
+    }
+}
+
 public class MainSceneProgressTests : GameFixture
 {
     [Theory]
@@ -133,6 +157,7 @@ public class MainSceneVideoUnlockTests : GameFixture
             Camera.screenSize = new System.Numerics.Vector2(540, 960);
             TutorialFinished();
             SceneList.UseContent();
+            SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene("MainScene");
             Frames(60);
             Click(0, -420);

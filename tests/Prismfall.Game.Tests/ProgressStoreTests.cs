@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests;
@@ -40,7 +41,7 @@ public class ProgressStoreTests : GameFixture
         gm.SaveProgress(level, true, true, true, true);
         Assert.Equal(0, gm.perfects);
         Assert.Equal("----", Flags(gm.ReturnProgressForButton(level)));
-        Assert.Contains(Log.Recent, l => l.Contains($"level {level} has no progress record"));
+        Assert.Contains(LogLines.Recent, l => l.Contains($"level {level} has no progress record"));
     }
 
     [Fact]
@@ -131,7 +132,7 @@ public class ProgressStoreTests : GameFixture
             Assert.True(File.Exists(aside), why);
             Assert.Equal(content, File.ReadAllBytes(aside));
             Assert.False(File.Exists(GameManager.ProgressPath));
-            Assert.Contains(Log.Recent, l => l.Contains(aside));
+            Assert.Contains(LogLines.Recent, l => l.Contains(aside));
             Assert.Equal(4, gm.infoLevelList.Length);
             Assert.Equal(2, gm.lastLevelUnlocked);
 

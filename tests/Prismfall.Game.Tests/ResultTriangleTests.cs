@@ -12,8 +12,9 @@ public class ResultTriangleTests : GameFixture
     // place of next, N next).
     [Theory]
     [InlineData(false, true, true, 7, WinTriangle.VerdictFailed, "", true, false, "HR")]
-    [InlineData(true, false, false, 7, WinTriangle.VerdictCompleted, "phase,phase", true, false, "HN")]
-    [InlineData(true, true, false, 7, WinTriangle.VerdictCompleted, "phase,phase,time", true, false, "HN")]
+    [InlineData(true, false, false, 7, WinTriangle.VerdictCompleted, "phase,phase", true, false, "HRN")]
+    [InlineData(true, true, false, 7, WinTriangle.VerdictCompleted, "phase,phase,time", true, false, "HRN")]
+    [InlineData(true, false, true, 15, WinTriangle.VerdictCompleted, "phase,phase", true, false, "HB")]
     [InlineData(true, true, true, 7, WinTriangle.VerdictPerfect, "phase,phase,time,perfect", false, true, "HN")]
     [InlineData(true, true, true, 90, WinTriangle.VerdictPerfect, "phase,phase,time,perfect", false, true, "HB")]
     [InlineData(true, true, true, 105, WinTriangle.VerdictPerfect, "phase,phase,time,perfect", false, true, "H")]

@@ -1,13 +1,16 @@
 #!/usr/bin/env python3
 """Writes content/scenes/MainScene.scene.json and content/assets/mainscene.json from the compact layout below.
 
-Run from anywhere: python3 tools/mainscene/generate_mainscene.py. Widgets are in canvas units (a 1080 x 1920
+Run from anywhere: python3 tools/mainscene/generate_mainscene.py [--out DIR] (DIR takes the place of the
+repository, for the check that the committed files are up to date). Widgets are in canvas units (a 1080 x 1920
 reference screen, origin at its centre); screens and markers in world units (the screen is 12 x 21.33).
 """
 import json
 import os
+import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = ROOT
 
 WORLDS = 6
 PER_WORLD = 15
@@ -36,6 +39,7 @@ ASSETS = {
         {"name": "MS_Spark", "shape": "Glow", "size": [0.35, 0.35]},
         {"name": "MS_MusicOn", "shape": "Note"}, {"name": "MS_MusicOff", "shape": "NoteOff"},
         {"name": "MS_FxOn", "shape": "Speaker"}, {"name": "MS_FxOff", "shape": "SpeakerOff"},
+        {"name": "MS_Clock", "shape": "Clock"},
     ]
 }
 
@@ -112,8 +116,8 @@ def lm_call(method, arg=None):
 def icon_button(name, x, y, size, sprite, calls, active=True, color=NEON["text"], line_id=None):
     children = [widget("Icon", 0, 0, size * 0.6, size * 0.6, [image(color, sprite, raycastTarget=False)])]
     if line_id:
-        children.append(widget("Label", 0, -size * 0.62, 360, 60,
-                               [text(line_id, 34, NEON["dim"]), line(line_id)]))
+        children.append(widget("Label", 0, -size * 0.72, 300, 70,
+                               [text(line_id, 46, NEON["text"]), line(line_id)]))
     return widget(name, x, y, size, size, [image(NEON["panel"], "MS_Circle"), button(*calls)],
                   children, active)
 
@@ -254,8 +258,13 @@ def locks():
 
 def levels_canvas():
     scroll_path = "/LevelsCanvas/WorldScroll"
-    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 44, 44, [image(NEON["neutral"], "MS_Circle", raycastTarget=False)])
+    # Page dots turn the carousel to their world; the arrows beside them turn it one world.
+    stages = [widget("Stage%d" % (k + 1), -250 + 100 * k, 0, 56, 56,
+                     [image(NEON["neutral"], "MS_Circle"), button(call(scroll_path, "ScrollMenu", "TurnTo", k))])
               for k in range(WORLDS)]
+    arrows = [widget("WorldBack", -410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", -1))],
+                     rot=180),
+              widget("WorldOn", 410, 0, 90, 90, [image(NEON["dim"], "MS_Arrow"), button(call(scroll_path, "ScrollMenu", "Turn", 1))])]
     scroll = widget("WorldScroll", 0, -60, PAGE_W, 1500, [
         image("#00000001", None),
         {"type": "ScrollRect", "content": "./Viewport/Worlds", "viewport": "./Viewport", "horizontal": True,
@@ -287,11 +296,26 @@ def levels_canvas():
         ]),
         icon_button("Settings", -420, 860, 120, "MS_Gear", [lm_call("TransitionToConfig")]),
         scroll,
-        widget("Stages", 0, -860, 700, 80, [], stages + [
+        widget("Stages", 0, -860, 1000, 100, [], stages + arrows + [
             widget("Big", 0, 0, 60, 60, [image(NEON["accent"], "MS_Circle", raycastTarget=False)])]),
         confirm,
     ]
     return canvas_root("LevelsCanvas", -SLIDE_Y, children, active=False)
+
+
+def title_father():
+    # The title's glow is drawn nine units wide; the three balls above the prism undo that scale. A tap
+    # anywhere lets the next one fall (no collider: they fall through everything and go with the title).
+    k = 1 / 9
+    balls = [node("Ball" + name, [{"type": "Rigidbody2D", "gravityScale": 0},
+                                  {"type": "ShapeRenderer", "shape": "Circle", "size": [0.6, 0.6],
+                                   "sharedMaterial": "@Logo" + name, "glowProperty": "_EmissionColor", "glowSize": 2.4}],
+                  pos=[x * k, 2.2 * k, 0], scale=[k, k, 1])
+             for name, x in (("Red", -1.1), ("Green", 0), ("Blue", 1.1))]
+    return node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
+                                 "additive": True},
+                                {"type": "TitleBalls", "myTitleBalls": ["./BallRed", "./BallGreen", "./BallBlue"]}],
+                balls, pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1])
 
 
 def title_canvas():
@@ -307,12 +331,16 @@ def title_canvas():
               click_source()])
 
 
+# The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
+# queue rests at the top left. The overlay keeps to the top edge, above the sliding row.
+TOP_ROW_Y = 895
+
+
 def in_game_canvas():
-    # The level's queue slides along the top edge: the gauge and the two buttons keep to the right of it.
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled"}},
-        icon_button("Restart", 470, 760, 100, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        icon_button("Home", 350, 760, 100, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled", "RectTransform.anchoredPosition": [-300, -46]}},
+        icon_button("Restart", 470, TOP_ROW_Y, 96, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
+        icon_button("Home", 350, TOP_ROW_Y, 96, "MS_Home", [lm_call("TransitionToMenuActive")]),
         widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
@@ -334,7 +362,7 @@ def triangle_pieces(side=200):
         widget("Center", 0, 0, side * 0.95, h * 0.95, [image("#FFFFFF", "MS_Triangle", raycastTarget=False)]),
         corner("Down", [icon("Compl1", -30, 22, 26, "MS_Circle"), icon("Compl2", 0, 22, 26, "MS_Circle"),
                         icon("Compl3", 30, 22, 26, "MS_Circle")]),
-        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Restart")]),
+        corner("Left", [icon("TimeIcon", 0, 18, 56, "MS_Clock")]),
         corner("Right", [icon("StarIcon", 0, 18, 56, "MS_Star")]),
     ]
     for name in ("Down", "Left", "Right"):
@@ -378,18 +406,34 @@ def win_canvas():
         "comp1": "./Down/Compl1", "comp2": "./Down/Compl2", "comp3": "./Down/Compl3",
         "star": "./Right/StarIcon", "time": "./Left/TimeIcon",
     }], pieces)
+    def legend_item(name, x, sprite, color, line_id, rot=None):
+        return widget(name, x, 0, 340, 80, [], [
+            widget("Icon", -125, 0, 56, 56, [image(color, sprite, raycastTarget=False)], rot=rot),
+            widget("Label", 40, 0, 260, 80, [text(line_id, 44, NEON["text"], "MiddleLeft"), line(line_id)])])
+
+    # What the three corners stand for, in the corners' own order: time left, completed below, star right.
+    legend = widget("Legend", 0, -110, 1040, 90, [], [
+        legend_item("Time", -340, "MS_Clock", NEON["time"], "legend_time"),
+        legend_item("Completed", 0, "MS_Triangle", NEON["completed"], "legend_completed", rot=180),
+        legend_item("Star", 340, "MS_Star", NEON["star"], "legend_star"),
+    ])
+    # Buttons shown side by side; the row centres whichever of them a result offers.
+    buttons = widget("Buttons", 0, -600, 1080, 260, [{"type": "ButtonRow", "spacing": 110}], [
+        icon_button("Home", 0, 0, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
+        icon_button("RestartWin", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("RestartEnd", 0, 0, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
+                    line_id="restart"),
+        icon_button("Next", 0, 0, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
+        icon_button("VoidNext", 0, 0, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
+                    color=NEON["star"], line_id="unlock_next"),
+    ])
     return canvas_root("WinCanvas", -SLIDE_Y, [
         triangle,
+        legend,
         widget("Verdict", 0, -260, 960, 140, [text("", 84, NEON["text"])], active=False),
-        icon_button("Home", -300, -600, 170, "MS_Home", [lm_call("TransitionToLevelsFromWinPanel")], active=False, line_id="home"),
-        icon_button("RestartWin", 0, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-        icon_button("Next", 300, -600, 170, "MS_Next", [lm_call("NextLevelButton")], active=False, line_id="next"),
-        icon_button("VoidNext", 300, -600, 170, "MS_Play", [lm_call("VoidNextLevelButton")], active=False,
-                    color=NEON["star"], line_id="unlock_next"),
-        icon_button("RestartEnd", 300, -600, 170, "MS_Restart", [lm_call("RestartLevelFromWinCanvas")], active=False,
-                    line_id="restart"),
-    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/VoidNext",
+        buttons,
+    ], active=False, extra=[{"type": "WinContainerActve", "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
                              "State_Text": "/WinCanvas/Verdict"}])
 
 
@@ -409,8 +453,8 @@ def sound_row(name, y, line_id, sprite, button_method, slide_method):
              "onValueChanged": [call(SOUND, "SoundManager", slide_method)]},
         ], [
             widget("Track", 0, 0, 600, 34, [image(NEON["neutral"], "MS_Box", raycastTarget=False)]),
-            # A component's own "type" key names the component, so the bar's image is made filled as a prefab's override.
-            {"prefab": "MS_VolumeBar", "set": {"Image.type": "Filled"}},
+            # A component's own "type" key names the component, so the bar's image is made filled by a prefab override.
+            {"prefab": "MS_FillBar", "set": {"Image.type": "Filled"}},
             widget("Handle", 0, 0, 70, 70, [image(NEON["text"], "MS_Circle", raycastTarget=False)]),
         ]),
     ])
@@ -627,6 +671,8 @@ def managers():
         click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "KeyboardFocus", "ring": "/FocusCanvas/Ring",
+         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/TitleCanvas/Play"]},
         {"type": "GOgame"},
         {
             "type": "LevelManager",
@@ -638,11 +684,11 @@ def managers():
             "levelCanvas": "/LevelsCanvas", "playCanvas": "/TitleCanvas", "playFather": "/TitleFather",
             "configCanvas": "/ConfigCanvas", "transitionTime": 0.6,
             "protectionPanel": "/ProtectionCanvas", "inGamePanel": "/InGameCanvas", "winPanel": "/WinCanvas",
-            "restartButtonFromWin": "/WinCanvas/RestartWin", "winTriangle": "/WinCanvas/Triangle",
+            "restartButtonFromWin": "/WinCanvas/Buttons/RestartWin", "winTriangle": "/WinCanvas/Triangle",
             "loseTriangle": "/WinCanvas/Triangle",
             "levelTimeImage": "/InGameCanvas/TimeGauge/Fill", "levelTimeImage_frame": "/InGameCanvas/TimeGauge/Frame",
             "levelTimeImage_top": "/InGameCanvas/TimeGauge/Top",
-            "homeButtonWin": "/WinCanvas/Home", "nextButtonWin": "/WinCanvas/Next",
+            "homeButtonWin": "/WinCanvas/Buttons/Home", "nextButtonWin": "/WinCanvas/Buttons/Next",
             "myScrollMenu": "/LevelsCanvas/WorldScroll", "myTutoText": "/InGameCanvas/TutorialText",
             "mylockPanels": [page_path(w) + "/LockPanel%d" % (w + 1) for w in range(1, WORLDS)],
             "myButtonsPanels": [unlocked_by_perfects(w) for w in range(1, WORLDS)],
@@ -651,8 +697,8 @@ def managers():
             "LockPanel2": page_path(1) + "/LockPanel2", "LockPanel3": page_path(2) + "/LockPanel3",
             "LockPanel4": page_path(3) + "/LockPanel4", "LockPanel5": page_path(4) + "/LockPanel5",
             "LockPanel6": page_path(5) + "/LockPanel6",
-            "restartBtn": "/WinCanvas/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
-            "VoidNextButton": "/WinCanvas/VoidNext",
+            "restartBtn": "/WinCanvas/Buttons/RestartEnd", "StateTexy": "/WinCanvas/Verdict",
+            "VoidNextButton": "/WinCanvas/Buttons/VoidNext",
             "evaluatePlane": "/EvaluateCanvas",
         },
     ])
@@ -670,8 +716,7 @@ def scene():
         managers(),
         sound_manager(),
         edge_lines(),
-        node("TitleFather", [{"type": "SpriteRenderer", "sprite": "@MS_Glow", "color": NEON["perfect"] + "50",
-                              "additive": True}], pos=[0, -SLIDE_Y, 1], scale=[9, 9, 1]),
+        title_father(),
         title_canvas(),
         levels_canvas(),
         in_game_canvas(),
@@ -680,23 +725,51 @@ def scene():
         evaluate_canvas(),
         tutorial(),
         tutorial_canvas(),
-        # Until a start scene exists the main scene brings up the host services; they outlive it.
-        {"prefab": "HostServices"},
+        # The host services come with the logo scene (content/scenes/Logo.scene.json) and outlive it.
+
+        # The keyboard's focus ring, over every screen but under the protection panel.
+        canvas_root("FocusCanvas", 0, [widget("Ring", 0, 0, 100, 100, [image(NEON["accent"], "MS_Frame", raycastTarget=False)],
+                                              active=False)], order=90),
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}
 
 
+def pretty(value, indent=""):
+    """JSON a diff can review: one key a line; a list of plain values (a position) or a short object of plain
+    values (a component with a field or two) on one line."""
+    inner = indent + "  "
+    if isinstance(value, dict):
+        if not value:
+            return "{}"
+        if all(not isinstance(v, (dict, list)) for v in value.values()):
+            line = "{" + ", ".join(json.dumps(k, ensure_ascii=False) + ": " + json.dumps(v, ensure_ascii=False)
+                                   for k, v in value.items()) + "}"
+            if len(indent) + len(line) <= 110:
+                return line
+        items = [inner + json.dumps(k, ensure_ascii=False) + ": " + pretty(v, inner) for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + "\n" + indent + "}"
+    if isinstance(value, list):
+        if all(not isinstance(v, (dict, list)) for v in value):
+            return "[" + ", ".join(json.dumps(v, ensure_ascii=False) for v in value) + "]"
+        return "[\n" + ",\n".join(inner + pretty(v, inner) for v in value) + "\n" + indent + "]"
+    return json.dumps(value, ensure_ascii=False)
+
+
 def write(rel, data):
-    path = os.path.join(ROOT, rel)
+    path = os.path.join(OUT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, ensure_ascii=False, separators=(",", ":"))
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(pretty(data))
         f.write("\n")
     print("wrote", rel)
 
 
 if __name__ == "__main__":
+    if sys.argv[1:2] == ["--out"] and len(sys.argv) == 3:
+        OUT = os.path.abspath(sys.argv[2])
+    elif len(sys.argv) > 1:
+        sys.exit("usage: generate_mainscene.py [--out DIR]")
     write("content/assets/mainscene.json", ASSETS)
     write("content/prefabs/MS_PerfectSpark.prefab.json", {"name": "PerfectSpark", "components": [
         {"type": "SpriteRenderer", "sprite": "@MS_Spark", "color": NEON["perfect"], "additive": True},
@@ -712,6 +785,6 @@ if __name__ == "__main__":
          "stopAction": "Destroy"}]})
     for name, prefab in tutorial_prefabs().items():
         write("content/prefabs/%s.prefab.json" % name, prefab)
-    write("content/prefabs/MS_VolumeBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
+    write("content/prefabs/MS_FillBar.prefab.json", widget("Bar", 0, 0, 600, 34, [
         image(NEON["accent"], "MS_Box", raycastTarget=False, fillMethod="Horizontal", fillAmount=0)]))
     write("content/scenes/MainScene.scene.json", scene())

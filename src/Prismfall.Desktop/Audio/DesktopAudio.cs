@@ -23,7 +23,7 @@ public static class DesktopAudio
             }
             catch (Exception ex)
             {
-                Log.Warning($"no sound device ({ex.GetType().Name}: {ex.Message}); the game runs silent");
+                Log.Warning("no sound device, the game runs silent", ex);
                 started = new NullAudioBackend();
             }
         }

@@ -13,11 +13,13 @@ public static class PlayLevelHost
 {
     public const int ExitLocked = 3;
     public const int ExitFailed = 4;
+    public const int ExitUnreadable = 2;
 
     public static int Run(RunSettings settings, TextWriter output)
     {
         try
         {
+            SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene("MainScene");
         }
         catch (SceneDataException ex)
@@ -42,7 +44,13 @@ public static class PlayLevelHost
         }
         var (completed, star, time) = play.result;
         output.WriteLine($"result: completed={Bool(completed)} star={Bool(star)} time={Bool(time)}");
-        var records = GameManager.ReadSavedLevels(GameManager.ProgressPath);
+        LevelInfo[] records;
+        try { records = GameManager.ReadSavedLevels(GameManager.ProgressPath); }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"prismfall: the saved result cannot be read back from {GameManager.ProgressPath} ({ex.Message})");
+            return ExitUnreadable;
+        }
         if (level > records.Length)
         {
             Log.Error($"Level{level} has no record in {GameManager.ProgressPath}");

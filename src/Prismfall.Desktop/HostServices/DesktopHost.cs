@@ -18,6 +18,8 @@ public sealed class DesktopHost : IHost
     RewardedVideoScreen? playing;
 
     public const string EventsFile = "events.jsonl";
+    /// <summary>The event list's size limit; the older part is kept as "events.jsonl.1".</summary>
+    public const long MaxEventsBytes = 1024 * 1024;
 
     public DesktopHost(string dataFolder, float videoSeconds = 5f)
     {
@@ -85,6 +87,7 @@ public sealed class DesktopHost : IHost
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(eventsPath)!);
+            RotatingFile.MakeRoom(eventsPath, MaxEventsBytes);
             // One write per line, so a crash can at worst cut the last line short.
             File.AppendAllText(eventsPath, line + "\n");
         }

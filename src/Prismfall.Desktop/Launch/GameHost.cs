@@ -7,6 +7,8 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>Chooses the host for a run (headless or window) once the shared start-up is done.</summary>
 public static class GameHost
 {
+    /// <summary>The command line asked for something this run cannot do: one line says what.</summary>
+    public const int ExitUsage = 2;
     public const int ExitNoDisplay = 5;
     public const string NoDisplayMessage =
         "Prismfall needs a display (DISPLAY or WAYLAND_DISPLAY is not set); run it with --headless, or with --frames N --screenshot PNG to render off-screen.";
@@ -28,7 +30,7 @@ public static class GameHost
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
         if (settings.Bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
-        Startup.Prepare(settings);
+        if (Startup.Prepare(settings) is var refused and not 0) return refused;
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();
         try

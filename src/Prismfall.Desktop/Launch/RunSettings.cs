@@ -26,11 +26,12 @@ public sealed class RunSettings
     /// <summary>Headless: play the tutorial from a fresh start (drops: the second stage's) and print its end.</summary>
     public bool PlayTutorial;
 
-    /// <summary>The first scene: an explicit one, a level by number, else the main scene when it exists.</summary>
+    /// <summary>The first scene: an explicit one, a level by number, else the game's own start (the logo, which leads to the main scene) when it exists.</summary>
     public string StartScene(Func<string, bool> sceneExists)
     {
         if (Scene is not null) return Scene;
         if (Level is { } n) return "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (sceneExists("Logo")) return "Logo";
         return sceneExists("MainScene") ? "MainScene" : "Sandbox";
     }
 }

@@ -7,10 +7,34 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>What every run does before its first frame: data folder, log, platform facts, scenes.</summary>
 public static class Startup
 {
-    public static void Prepare(RunSettings settings)
+    public const int ExitBadDataFolder = 2;
+    public const int ExitDataFolderInUse = 6;
+
+    // Held until the process ends: the operating system lets go of it however the run stops.
+    static DataFolderLock? dataLock;
+
+    /// <summary>Readies the run; 0, or the exit code after one line on the error stream saying why the run cannot start.</summary>
+    public static int Prepare(RunSettings settings)
     {
-        string data = DataFolder.Resolve(settings.DataDir);
-        Directory.CreateDirectory(data);
+        string data;
+        try
+        {
+            data = DataFolder.Resolve(settings.DataDir);
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string folder = settings.DataDir is { } given ? "--data-dir " + given : "the data folder";
+            Console.Error.WriteLine($"prismfall: {folder} cannot be used ({ex.Message})");
+            return ExitBadDataFolder;
+        }
+        dataLock?.Dispose();
+        dataLock = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"prismfall: {(settings.DataDir is null || inUse ? "" : "--data-dir: ")}{problem}");
+            return inUse ? ExitDataFolderInUse : ExitBadDataFolder;
+        }
         Platform.persistentDataPath = data;
         Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
         Platform.systemLanguage = settings.Language is { } named
@@ -22,6 +46,8 @@ public static class Startup
         RegisterComponents();
         SceneList.UseContent();
         Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.Dev ? ", development mode" : "")}");
+        AtomicFile.RemoveStaleTemporaries(data);
+        return 0;
     }
 
     /// <summary>Makes the components scenes may name known: the game's and the desktop's own (the sandbox).</summary>
@@ -46,6 +72,7 @@ public static class Startup
         string name = settings.StartScene(scene => File.Exists(ContentPaths.Scene(ContentPaths.Current, scene)));
         try
         {
+            if (name == "MainScene") SceneList.BringUpHostServices();
             Runtime.Current.Scenes.LoadScene(name);
             return true;
         }

@@ -69,6 +69,7 @@ public static class ShapeCoverage
         SpriteShape.NoteOff => NoteIcon(x, y) && !Slash(x, y, 0.16f) || Slash(x, y, 0.08f),
         SpriteShape.Speaker => SpeakerIcon(x, y) || Waves(x, y),
         SpriteShape.SpeakerOff => SpeakerIcon(x, y) || Cross(x, y),
+        SpriteShape.Clock => ClockIcon(x, y),
         _ => false,
     };
 
@@ -141,6 +142,13 @@ public static class ShapeCoverage
         float angle = MathF.Atan2(y, x) * 180f / MathF.PI;
         bool arc = Annulus(x, y, 0f, 0f, 0.48f, 0.78f) && !(angle > 60f && angle < 95f);
         return arc || Polygon(x, y, RestartHead);
+    }
+
+    static bool ClockIcon(float x, float y)
+    {
+        bool rim = Annulus(x, y, 0f, 0f, 0.74f, 0.95f);
+        bool hands = Box(x, y, -0.07f, 0.6f, 0.07f, -0.07f) || Box(x, y, -0.07f, 0.07f, 0.45f, -0.07f);
+        return rim || hands;
     }
 
     static bool GearIcon(float x, float y)

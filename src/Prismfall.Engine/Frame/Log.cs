@@ -1,54 +1,115 @@
+using System.Globalization;
+
 namespace Prismfall.Engine;
 
-/// <summary>The game's one logger: console plus, once a data folder is known, a file in it.</summary>
+/// <summary>How serious a log line is; lines below <see cref="Log.Threshold"/> are dropped.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's one logger: console, listeners and, once a data folder is known, a file in it that is rotated
+/// at <see cref="MaxFileBytes"/>. Logging never throws: a log that cannot be written (a full disk) is given up.
+/// </summary>
 public static class Log
 {
+    /// <summary>The file's size limit; the older part is kept as "&lt;name&gt;.1".</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     static readonly object gate = new();
     static StreamWriter? file;
-
-    /// <summary>Lines logged since start, newest last, for tests and the in-game console.</summary>
-    public static readonly List<string> Recent = new();
-    const int RecentLimit = 2000;
+    static string? filePath;
 
     public static bool ToConsole { get; set; } = true;
+
+    public static LogLevel Threshold { get; set; } = LogLevel.Info;
+
+    /// <summary>
+    /// Each line at or above the threshold, with its level, as it is logged (for tests and the in-game console).
+    /// Listeners run on the logging thread while the logger is held: they must not log themselves.
+    /// </summary>
+    public static event Action<LogLevel, string>? Written;
 
     public static void OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
+            CloseQuietly();
+            filePath = path;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                RotatingFile.MakeRoom(path, MaxFileBytes);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
-            catch (IOException ex) { file = null; Write("warning", $"log file {path} unavailable: {ex.Message}"); }
-            catch (UnauthorizedAccessException ex) { file = null; Write("warning", $"log file {path} unavailable: {ex.Message}"); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Write(LogLevel.Warning, $"log file {path} unavailable: {ex.Message}");
+            }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) { CloseQuietly(); filePath = null; }
     }
 
-    public static void Info(string message) => Write("info", message);
-    public static void Warning(string message) => Write("warning", message);
-    public static void Error(string message) => Write("error", message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
 
-    static void Write(string level, string message)
+    /// <summary>An error with the exception that caused it: its type and message on the line, its stack in the file.</summary>
+    public static void Error(string message, Exception exception) => Write(LogLevel.Error, WithException(message, exception), exception.StackTrace);
+
+    /// <summary>A warning with the exception behind it, written as <see cref="Error(string, Exception)"/> writes.</summary>
+    public static void Warning(string message, Exception exception) => Write(LogLevel.Warning, WithException(message, exception), exception.StackTrace);
+
+    static string WithException(string message, Exception exception) => $"{message}: {exception.GetType().Name}: {exception.Message}";
+
+    static void Write(LogLevel level, string message, string? detail = null)
     {
+        if (level < Threshold) return;
         lock (gate)
         {
-            Recent.Add(message);
-            if (Recent.Count > RecentLimit) Recent.RemoveRange(0, Recent.Count - RecentLimit);
+            Written?.Invoke(level, message);
             if (ToConsole)
             {
-                if (level == "info") Console.WriteLine(message);
-                else Console.Error.WriteLine($"[{level}] {message}");
+                if (level == LogLevel.Info) Console.WriteLine(message);
+                else Console.Error.WriteLine($"[{Name(level)}] {message}");
             }
-            try { file?.WriteLine($"{Platform.Now():yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}"); }
-            catch (IOException) { }
+            if (file is null) return;
+            string stamp = Platform.Now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            try
+            {
+                file.WriteLine($"{stamp} [{Name(level)}] {message}");
+                if (detail is not null) file.WriteLine(detail);
+                if (file.BaseStream.Length >= MaxFileBytes && filePath is { } path)
+                {
+                    CloseQuietly();
+                    RotatingFile.MakeRoom(path, MaxFileBytes);
+                    file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full disk: what could not be written is dropped with the file, so closing cannot fail on it later.
+                CloseQuietly();
+                if (ToConsole) Console.Error.WriteLine($"[warning] log file {filePath} given up: {ex.Message}");
+            }
         }
+    }
+
+    static string Name(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+
+    static void CloseQuietly()
+    {
+        var closing = file;
+        file = null;
+        try { closing?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -284,7 +284,7 @@ public sealed class Runtime
         try { call(b, arg); }
         catch (Exception ex) when (ex is not SceneDataException)
         {
-            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}': {ex}");
+            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}'", ex);
             if (ThrowOnCallbackError) throw;
         }
     }

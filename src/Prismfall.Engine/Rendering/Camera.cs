@@ -11,8 +11,10 @@ public sealed class Camera : Behaviour
     public float orthographicSize = 10.6667f;
     public Color backgroundColor = new(0.02f, 0.02f, 0.05f, 1f);
 
-    /// <summary>Screen size in pixels, set by the host each frame.</summary>
-    public static Vector2 screenSize = new(540, 960);
+    static readonly Vector2 defaultScreenSize = new(540, 960);
+
+    /// <summary>Screen size in pixels, set by the host each frame (a fresh runtime starts at 540 × 960).</summary>
+    public static Vector2 screenSize = defaultScreenSize;
 
     public static Camera? main
     {
@@ -45,5 +47,9 @@ public sealed class Camera : Behaviour
         return new Vector3((world.X - c.X) * pixelsPerUnit + screenSize.X / 2f, (world.Y - c.Y) * pixelsPerUnit + screenSize.Y / 2f, world.Z - c.Z);
     }
 
-    internal static void ResetAll() => all.Clear();
+    internal static void ResetAll()
+    {
+        all.Clear();
+        screenSize = defaultScreenSize;
+    }
 }

@@ -13,6 +13,12 @@ public sealed class SceneManager
     Scene? active;
     Scene? persistent;
 
+    /// <summary>
+    /// An additive load waits for its parse and completes in the frame after it starts, however slow the
+    /// machine: a run at a fixed frame time then takes the same frames every time.
+    /// </summary>
+    public bool FinishLoadsInNextFrame { get; set; }
+
     /// <summary>Scene names by build index.</summary>
     public List<string> BuildList { get; } = new();
     public ISceneSource? Source { get; set; }
@@ -107,7 +113,9 @@ public sealed class SceneManager
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            if (!p.parse.IsCompleted) { p.op.progress = Math.Min(0.8f, p.op.progress + 0.1f); continue; }
+            if (!p.parse.IsCompleted && !FinishLoadsInNextFrame) { p.op.progress = Math.Min(0.8f, p.op.progress + 0.1f); continue; }
+            // A failed parse is reported below, from the task.
+            if (!p.parse.IsCompleted) ((IAsyncResult)p.parse).AsyncWaitHandle.WaitOne();
             pending.RemoveAt(i--);
             if (p.parse.IsFaulted)
             {
@@ -144,6 +152,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         scene.isLoaded = true;
         if (mode == LoadSceneMode.Single || active is null || !active.isLoaded) active = scene;
+        Log.Info($"scene loaded: {name}");
         foreach (var r in roots.ToArray())
             if (r.activeSelf && r.rootScene == scene) Runtime.Current.ActivateTree(r);
         return scene;

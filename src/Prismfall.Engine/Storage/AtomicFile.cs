@@ -6,7 +6,7 @@ namespace Prismfall.Engine;
 /// Whole-file replacement that never leaves a half-written file: write a temporary file beside the
 /// target, flush it to disk, then rename it over the target.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -24,6 +24,7 @@ public static class AtomicFile
         string temp = WriteTemp(full, write);
         try { File.Move(temp, full, overwrite: true); }
         catch { DeleteQuietly(temp); throw; }
+        Posix.SyncFolder(Path.GetDirectoryName(full)!);
     }
 
     /// <summary>Creates <paramref name="path"/> whole; false, leaving the existing file alone, if it is already there.</summary>
@@ -36,6 +37,7 @@ public static class AtomicFile
         try
         {
             File.Move(temp, full, overwrite: false);
+            Posix.SyncFolder(Path.GetDirectoryName(full)!);
             return true;
         }
         catch (IOException) when (File.Exists(full))
@@ -70,6 +72,30 @@ public static class AtomicFile
             return null;
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files that writes cut off by a crash left in <paramref name="folder"/>. Only safe
+    /// while no other process writes there: call it holding the <see cref="DataFolderLock"/>.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!TempName().IsMatch(Path.GetFileName(path))) continue;
+                DeleteQuietly(path);
+                removed++;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        if (removed > 0) Log.Info($"removed {removed} temporary file(s) left in {folder} by an interrupted save");
+        return removed;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9]+\.tmp$")]
+    private static partial System.Text.RegularExpressions.Regex TempName();
 
     static string WriteTemp(string full, Action<Stream> write)
     {

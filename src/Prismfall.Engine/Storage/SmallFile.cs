@@ -35,29 +35,16 @@ public static class SmallFile
     static FileStream Open(string path)
     {
         if (Directory.Exists(path)) throw new InvalidDataException("a folder, not a file");
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        if (!Posix.Available) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        int fd = Posix.OpenReadNonBlocking(path, out int errno);
+        if (fd < 0)
         {
-            // Opened without blocking: opening a pipe for reading waits for a writer that never comes.
-            int flags = OperatingSystem.IsLinux() ? LinuxNonBlockCloExec : MacNonBlockCloExec;
-            int fd = open(path, flags);
-            if (fd < 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno == ENOENT) throw new FileNotFoundException($"{path} not found", path);
-                if (errno == ENOTDIR) throw new DirectoryNotFoundException($"{path}: a part of the path is not a folder");
-                throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
-            }
-            var handle = new SafeFileHandle(fd, ownsHandle: true);
-            try { return new FileStream(handle, FileAccess.Read, bufferSize: 0); }
-            catch { handle.Dispose(); throw; }
+            if (errno == Posix.ENOENT) throw new FileNotFoundException($"{path} not found", path);
+            if (errno == Posix.ENOTDIR) throw new DirectoryNotFoundException($"{path}: a part of the path is not a folder");
+            throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
-        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try { return new FileStream(handle, FileAccess.Read, bufferSize: 0); }
+        catch { handle.Dispose(); throw; }
     }
-
-    const int ENOENT = 2, ENOTDIR = 20;
-    const int LinuxNonBlockCloExec = 0x800 | 0x80000;
-    const int MacNonBlockCloExec = 0x4 | 0x1000000;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

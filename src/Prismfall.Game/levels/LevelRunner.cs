@@ -39,7 +39,7 @@ public sealed class LevelRunner : ILevelRuns
     public Layout Describe(string level)
     {
         Reset();
-        _ = LevelRun.Open(Number(level), Array.Empty<int>()) ?? throw Unplayable(level);
+        _ = Open(level, Array.Empty<int>());
         Runtime.Current.Frame(Step);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
@@ -57,7 +57,7 @@ public sealed class LevelRunner : ILevelRuns
     public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null)
     {
         Reset();
-        var run = LevelRun.Open(Number(level), drops) ?? throw Unplayable(level);
+        var run = Open(level, drops);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
         Runs++;
@@ -104,9 +104,16 @@ public sealed class LevelRunner : ILevelRuns
     static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
         ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");
 
-    /// <summary>The level runner logs why a level cannot run; the newest line says it.</summary>
-    static InvalidDataException Unplayable(string level) =>
-        new(Log.Recent.Count > 0 ? Log.Recent[^1] : $"{level} cannot be played");
+    /// <summary>The level, opened; when it cannot run, the error it logged says why.</summary>
+    static LevelRun Open(string level, IReadOnlyList<int> drops)
+    {
+        int number = Number(level);
+        string? why = null;
+        void Keep(LogLevel severity, string line) { if (severity == LogLevel.Error) why = line; }
+        Log.Written += Keep;
+        try { return LevelRun.Open(number, drops) ?? throw new InvalidDataException(why ?? $"{level} cannot be played"); }
+        finally { Log.Written -= Keep; }
+    }
 
     /// <summary>A fresh runtime on this runner's scenes.</summary>
     void Reset()

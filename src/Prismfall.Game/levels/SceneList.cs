@@ -21,6 +21,15 @@ public static class SceneList
         return SceneSetup.UseContent(Default, contentRoot);
     }
 
+    /// <summary>
+    /// The logo scene holds the host services, which live on across every scene load; a run that opens the
+    /// main scene without the logo (a test, a development driver) brings them up with this first.
+    /// </summary>
+    public static void BringUpHostServices()
+    {
+        if (Runtime.Current.Scenes.Source is JsonSceneSource source) EngineObject.Instantiate(source.Template("HostServices"));
+    }
+
     public static void RegisterComponents() => JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
 
     static string[] Make()

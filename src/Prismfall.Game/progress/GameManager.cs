@@ -37,7 +37,7 @@ public sealed class GameManager : Behaviour
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The language is not worth the progress: whatever went wrong there, the progress still loads.
-            Log.Error($"the interface language could not be set ({ex.Message})");
+            Log.Error("the interface language could not be set", ex);
         }
         if (!Path.Exists(ProgressPath)) Save();
         Load();

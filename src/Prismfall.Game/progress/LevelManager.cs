@@ -117,6 +117,12 @@ public sealed class LevelManager : Behaviour
 
     public void SetRestartButtonActiveOrNot(bool active) => restartButtonFromWin?.SetActive(active);
 
+    /// <summary>Shows the result's restart button unless the end-of-world one already stands in its row.</summary>
+    public void OfferRestart()
+    {
+        if (restartBtn is not { activeSelf: true }) SetRestartButtonActiveOrNot(true);
+    }
+
     public void OpenLines() => myLinesDeco?.OpenLines();
     public void CloseLines() => myLinesDeco?.CloseLines();
 
@@ -231,8 +237,12 @@ public sealed class LevelManager : Behaviour
         SwitchProtectionPanel();
     }
 
-    public void TransitionToPlay() =>
+    public void TransitionToPlay()
+    {
+        // A returning player's start-up is measured from launch to this line.
+        Log.Info($"title screen: first frame {Time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         transMng?.GoToPlay(playCanvas, playFather, pointToLoadCenter, pointToLoadDown, transitionTime);
+    }
 
     public void TransitionToConfig()
     {
@@ -285,6 +295,8 @@ public sealed class LevelManager : Behaviour
 
     public void RestartLevelFromWinCanvas()
     {
+        // A second click while the result slides away would restart the level under the first ball's carry.
+        if (transMng is not null && transMng.isSliding) return;
         StateTexy?.gameObject.SetActive(false);
         Log.Info("从新开始");
         WinTriangle.kaiguan = false;
@@ -342,6 +354,8 @@ public sealed class LevelManager : Behaviour
 
     public void TransitionToShowWinCanvas()
     {
+        // The result is decided: balls still rolling would fall across the result screen as the level leaves.
+        InGameManager.instance?.SetBallsToKinematic();
         SwitchWinPanel();
         homeButtonWin?.SetActive(false);
         nextButtonWin?.SetActive(false);

@@ -93,6 +93,8 @@ public sealed class WinTriangle : Behaviour
             if (!kaiguan)
             {
                 lm?.ActivateNextButton(playedLevel);
+                // A result short of perfect can be bettered: it always offers the level again.
+                if (!(myStar && myTime)) lm?.OfferRestart();
                 kaiguan = true;
             }
             if (Is(compl1, Color.white) || Is(ImageOf(t_down), iconsInitialColor))

@@ -16,6 +16,7 @@ public sealed class BackKey : Behaviour
         var lm = LevelManager.instance;
         if (lm is null || (lm.transMng is not null && lm.transMng.isSliding)) return;
         if (lm.protectionPanel is not null && lm.protectionPanel.activeSelf) return;
+        if (FindObjectOfType<Lock_Button>() is { Plane.activeInHierarchy: true } unlock) { unlock.NoBtn(); return; }
 
         if (lm.winPanel is not null && lm.winPanel.activeSelf)
         {

@@ -5,12 +5,15 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// The world list: snaps to the entry nearest its centre once let go, keeps the highlight on that world's
-/// indicator, and places the world panels on the world of the level last opened.
+/// indicator, and places the world panels on the world of the level last opened. A drag past a small share
+/// of a page, a turn of the wheel, a page dot or an arrow turns it one world (or to the dot's world).
 /// </summary>
 public sealed class ScrollMenu : Behaviour
 {
     public const float SnapBelowSpeed = 800f;
     public const float SnapRate = 10f;
+    /// <summary>Share of a page a drag must travel to turn the carousel: a narrow window shows no neighbour to drag in.</summary>
+    public const float TurnDragShare = 0.08f;
 
     public RectTransform? panel;
     public GameObject[] bttn = Array.Empty<GameObject>();
@@ -26,6 +29,9 @@ public sealed class ScrollMenu : Behaviour
     public ScrollRect? myScrollRect;
     public GameObject[] stageImg = Array.Empty<GameObject>();
     public GameObject? bigImg;
+    /// <summary>The world a turn goes to, until the next drag; -1 snaps to the nearest.</summary>
+    public int target = -1;
+    float? dragStartX;
 
     protected override void Start()
     {
@@ -49,11 +55,47 @@ public sealed class ScrollMenu : Behaviour
         for (int k = 0; k < distance.Length; k++) if (distance[k] == nearest) minButtonNum = k;
         Highlight(minButtonNum);
         if (dragging) return;
-        if (myScrollRect is null || MathF.Abs(myScrollRect.velocity.X) < SnapBelowSpeed) LerpToBttn(bttnDistance * -minButtonNum);
+        float wheel = Input.mouseScrollDelta.Y;
+        if (wheel != 0 && InputIsForTheCarousel()) Turn(wheel < 0 ? 1 : -1);
+        if (target >= 0) LerpToBttn(bttnDistance * -target);
+        else if (myScrollRect is null || MathF.Abs(myScrollRect.velocity.X) < SnapBelowSpeed) LerpToBttn(bttnDistance * -minButtonNum);
     }
 
-    public void StartDrag() => dragging = true;
-    public void EndDrag() => dragging = false;
+    /// <summary>Nothing covers the level select: no screen change and no question over it.</summary>
+    static bool InputIsForTheCarousel() =>
+        LevelManager.instance?.protectionPanel is not { activeInHierarchy: true }
+        && FindObjectOfType<Lock_Button>() is not { Plane.activeInHierarchy: true };
+
+    public void StartDrag()
+    {
+        dragging = true;
+        target = -1;
+        dragStartX = panel?.anchoredPosition.X ?? 0f;
+    }
+
+    public void EndDrag()
+    {
+        dragging = false;
+        if (dragStartX is not { } startX || panel is null || bttnDistance == 0) return;
+        dragStartX = null;
+        float moved = panel.anchoredPosition.X - startX;
+        if (MathF.Abs(moved) < bttnDistance * TurnDragShare) return;
+        int from = (int)MathF.Round(-startX / bttnDistance);
+        TurnTo(from + (moved < 0 ? 1 : -1));
+    }
+
+    /// <summary>The world shown, or being turned to.</summary>
+    public int ShownWorld => target >= 0 ? target : minButtonNum;
+
+    /// <summary>Turns one world on (+1) or back (-1); bound to the arrow buttons.</summary>
+    public void Turn(int step) => TurnTo(ShownWorld + step);
+
+    /// <summary>Turns to a world; bound to its page dot.</summary>
+    public void TurnTo(int world)
+    {
+        target = Math.Clamp(world, 0, Math.Max(0, bttn.Length - 1));
+        myScrollRect?.StopMovement();
+    }
 
     public void LerpToBttn(int position)
     {
@@ -65,6 +107,7 @@ public sealed class ScrollMenu : Behaviour
     public void WorldsColocation(int levelPlayed)
     {
         index = WorldIndex(levelPlayed);
+        target = -1;
         Highlight(index);
         PlaceWorlds(stagesPos[index].X);
     }

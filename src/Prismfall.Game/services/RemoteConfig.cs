@@ -19,7 +19,11 @@ public static class RemoteConfig
     internal static TimeSpan timeout = TimeSpan.FromSeconds(5);
     internal const int MaxBodyBytes = 256 * 1024;
 
-    static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>Redirects followed, each only to the same scheme, host and port.</summary>
+    internal const int MaxRedirects = 3;
+
+    // Redirects are followed by hand: the handler's own would follow fifty, to any host.
+    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     // Services that ask while a fetch of the same address runs share it: a start asks the server once.
     static readonly Dictionary<string, Task<string>> running = new();
 
@@ -55,6 +59,7 @@ public static class RemoteConfig
             failed($"{address}: {ex.Message}");
             yield break;
         }
+        Log.Info($"fetched the remote configuration from {address} ({Encoding.UTF8.GetByteCount(body)} bytes)");
         received(body);
     }
 
@@ -63,7 +68,7 @@ public static class RemoteConfig
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Get(new Uri(address), cts.Token).ConfigureAwait(false);
             if (response.Content.Headers.ContentLength > MaxBodyBytes)
                 throw new InvalidDataException($"response of {response.Content.Headers.ContentLength} bytes is over the {MaxBodyBytes}-byte limit");
             await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -80,6 +85,23 @@ public static class RemoteConfig
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
             throw new TimeoutException($"no complete response within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+    }
+
+    /// <summary>The response to a GET of <paramref name="address"/>, after at most <see cref="MaxRedirects"/> redirects on the same origin.</summary>
+    static async Task<HttpResponseMessage> Get(Uri address, CancellationToken cancel)
+    {
+        for (int redirects = 0; ; redirects++)
+        {
+            var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (code is < 300 or > 399 || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+            if (next.Scheme != address.Scheme || next.IdnHost != address.IdnHost || next.Port != address.Port)
+                throw new InvalidDataException($"redirected to another host ({next.GetLeftPart(UriPartial.Authority)}), not followed");
+            if (redirects == MaxRedirects) throw new InvalidDataException($"more than {MaxRedirects} redirects");
+            address = next;
         }
     }
 

@@ -38,7 +38,8 @@ public sealed class RewardedVideoScreen : Behaviour
 
         // The canvas ends at the layout frame; the backdrop reaches far past it to cover a window of any shape.
         var backdrop = Widget<Image>(root, "Backdrop", Vector2.Zero, new Vector2(1e5f, 1e5f));
-        backdrop.color = new Color(0f, 0f, 0f, 0.92f);
+        // Opaque: the screens beneath must not show through while the video plays.
+        backdrop.color = new Color(0.02f, 0.02f, 0.05f, 1f);
         var title = Widget<Text>(root, "Title", new Vector2(0, 300), new Vector2(900, 160));
         title.text = Dialogue.GetLine("video_title");
         title.fontSize = 72;

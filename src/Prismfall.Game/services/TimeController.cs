@@ -125,21 +125,39 @@ public sealed class TimeController : Behaviour
         var inv = CultureInfo.InvariantCulture;
         // Remote values go into the existing observables, so that holders keep seeing changes.
         foreach (var r in intDailyRefreshes)
-            if (r.isRemote && int.TryParse(GetJsonDataStr(r.key), NumberStyles.Integer, inv, out int v))
+            if (r.isRemote && RemoteNumber(r.key, out long v, int.MinValue, int.MaxValue))
             {
-                r.refreshValue = v;
-                timerDailyRefreshIntDic[r.key].Value = v;
+                r.refreshValue = (int)v;
+                timerDailyRefreshIntDic[r.key].Value = (int)v;
             }
         foreach (var r in floatDailyRefreshes)
-            if (r.isRemote && float.TryParse(GetJsonDataStr(r.key), NumberStyles.Float, inv, out float v))
+        {
+            if (!r.isRemote || GetJsonDataStr(r.key) is not { Length: > 0 } text) continue;
+            // "NaN", "Infinity" and numbers beyond a float's range parse, but no timer can hold them, nor can they be saved.
+            if (float.TryParse(text, NumberStyles.Float, inv, out float v) && float.IsFinite(v))
             {
                 r.refreshValue = v;
                 timerDailyRefreshFloatDic[r.key].Value = v;
             }
+            else Log.Warning($"timer configuration: \"{r.key}\" = \"{text}\" is not a finite number; {r.refreshValue} kept");
+        }
         foreach (var c in countdowns)
-            if (c.isRemote && int.TryParse(GetJsonDataStr(c.key), NumberStyles.Integer, inv, out int v))
-                c.allSeconds = v;
+            if (c.isRemote && RemoteNumber(c.key, out long v, 0, MaxCountdownSeconds))
+                c.allSeconds = (int)v;
         LoadTimerData();
+    }
+
+    /// <summary>A year: longer countdowns are a mistake in the configuration, not a timer.</summary>
+    const int MaxCountdownSeconds = 366 * 24 * 3600;
+
+    /// <summary>The remote integer of <paramref name="key"/> when there is one and it lies in range; a value out of range is logged.</summary>
+    bool RemoteNumber(TimeCtrlKey key, out long value, long min, long max)
+    {
+        value = 0;
+        if (GetJsonDataStr(key) is not { Length: > 0 } text) return false;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
+        Log.Warning($"timer configuration: \"{key}\" = \"{text}\" is not a whole number from {min} to {max}; the configured value kept");
+        return false;
     }
 
     public void LoadTimerData()
@@ -182,7 +200,8 @@ public sealed class TimeController : Behaviour
 
     static T Member<T>(JsonObject record, string name)
     {
-        if (record[name] is JsonValue v && v.TryGetValue(out T? value)) return value;
+        // A stored 1e400 reads as infinity: as unusable as a missing member.
+        if (record[name] is JsonValue v && v.TryGetValue(out T? value) && (value is not float f || float.IsFinite(f))) return value;
         throw new FormatException($"no usable \"{name}\"");
     }
 
@@ -197,7 +216,15 @@ public sealed class TimeController : Behaviour
         foreach (var (key, value) in timerDailyRefreshFloatDic) record["daily_float_" + key] = value.Value;
         foreach (var (key, value) in timerDailyRefreshIntDic) record["daily_int_" + key] = value.Value;
         foreach (var (key, value) in timerCountdownDic) record["countdown_" + key] = value.Value;
-        Preferences.SetString(RecordKey, record.ToJsonString());
+        string text;
+        try { text = record.ToJsonString(); }
+        catch (ArgumentException ex)
+        {
+            // Called on pause and quit: a value that cannot be written must not end the game.
+            Log.Error($"{RecordKey} not saved: {ex.Message}");
+            return;
+        }
+        Preferences.SetString(RecordKey, text);
         Preferences.Save();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -20,13 +21,12 @@ public class PlatformTests
     public void Cultures_map_to_device_languages(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, Platform.LanguageOf(CultureInfo.GetCultureInfo(culture)));
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("/srv/xdg", "/srv/xdg/prismfall")]
     [InlineData("relative/xdg", "~/.local/share/prismfall")] // the XDG rules ignore a relative data home
     [InlineData("", "~/.local/share/prismfall")]
     public void On_Linux_the_data_folder_follows_the_XDG_data_home(string xdgDataHome, string expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {

@@ -48,6 +48,12 @@ public class SceneDataTests : IDisposable
         { "asset with an unknown key", "{ \"name\": \"L\" }", "assets/more.json>{ \"sprites\": [ { \"name\": \"Dot\", \"shape\": \"Circle\", \"colour\": 1 } ] }",
           "assets/more.json: sprites[0].colour: unknown key" },
         { "asset declared twice", "{ \"name\": \"L\" }", "assets/more.json>{ \"colors\": { \"red\": [1, 0, 0] } }", "assets/more.json: Color \"red\" is declared twice" },
+        { "a speed beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"speed\": 1e400 } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.speed: expected a finite number, found 1e400" },
+        { "a negative speed beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"speed\": -1e39 } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.speed: expected a finite number, found -1e39" },
+        { "an offset beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"offset\": [0, 1e400] } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.offset: expected [x, y] or [x, y, z]" },
+        { "a turn beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"turn\": 1e400 } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.turn: expected degrees about z" },
+        { "a position beyond a float", "{ \"name\": \"L\", \"pos\": [1e400, 0] }", "", "scenes/Bad.scene.json: /L: pos: expected [x, y] or [x, y, z]" },
+        { "a colour beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"tint\": [1, 1e400, 0] } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.tint: expected" },
         { "JSON syntax error", "{ \"name\": \"L\",\n  \"children\": [ { \"name\": } ] }", "", "scenes/Bad.scene.json: line 2: JSON syntax error" },
     };
 

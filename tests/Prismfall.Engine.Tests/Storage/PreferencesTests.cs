@@ -58,7 +58,7 @@ public sealed class PreferencesTests : IDisposable
         string aside = Assert.Single(Directory.GetFiles(data.Path, Preferences.FileName + ".corrupt-*"));
         Assert.Matches(@"\.corrupt-\d{14}$", aside);
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(Log.Recent, l => l.Contains(aside));
+        Assert.Contains(LogLines.Recent, l => l.Contains(aside));
 
         // The game goes on with a fresh file.
         Preferences.SetInt("TTRegister", 1);

@@ -1,5 +1,6 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -31,9 +32,9 @@ public class HostServicesPrefabTests : IDisposable
         scenes.BuildList.AddRange(new[] { "Start", "Next" });
 
         scenes.LoadScene("Start");
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
         scenes.LoadScene("Next");
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
 
         Assert.True(RVSDK.instance != null);
         Assert.True(QVAdAggregate.instance != null);

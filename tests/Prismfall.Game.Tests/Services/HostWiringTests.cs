@@ -30,6 +30,7 @@ public class HostWiringTests : GameFixture
         server.delay = TimeSpan.FromMilliseconds(300);
         RemoteConfig.endpointOverride = server.Endpoint;
         SceneList.UseContent();
+        SceneList.BringUpHostServices();
         Runtime.Current.Scenes.LoadScene("MainScene");
 
         var lm = LevelManager.instance!;

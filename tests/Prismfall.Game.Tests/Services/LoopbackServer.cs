@@ -18,6 +18,8 @@ public sealed class LoopbackServer : IDisposable
     public TimeSpan delay = TimeSpan.Zero;
     /// <summary>Off: no Content-Length, the body ends when the connection closes.</summary>
     public bool announceLength = true;
+    /// <summary>Given a request target, the Location to redirect it to (302), or null to answer it.</summary>
+    public Func<string, string?> redirect = _ => null;
 
     public LoopbackServer()
     {
@@ -58,8 +60,14 @@ public sealed class LoopbackServer : IDisposable
                 var reader = new StreamReader(stream, Encoding.ASCII);
                 string? requestLine = await reader.ReadLineAsync();
                 while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
-                lock (targets) targets.Add(requestLine?.Split(' ')[1] ?? "");
+                string target = requestLine?.Split(' ')[1] ?? "";
+                lock (targets) targets.Add(target);
                 if (delay > TimeSpan.Zero) await Task.Delay(delay, stop.Token);
+                if (redirect(target) is { } location)
+                {
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                    return;
+                }
                 byte[] content = Encoding.UTF8.GetBytes(body);
                 string head = $"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\n{(announceLength ? $"Content-Length: {content.Length}\r\n" : "")}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));

@@ -1,7 +1,9 @@
 
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using Prismfall.Desktop.HostServices;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -41,12 +43,12 @@ public class QVAdAggregateTests : IDisposable
         HostBridge.Host = host;
         Platform.internetReachability = NetworkReachability.NotReachable;
         ServiceWorld.Create<QVAdAggregate>("QVAdAggregate");
-        ServiceWorld.Frames(150);
+        Steps.Frames(150);
         Assert.Equal(new[] { "init", "registerClasses" }, host.calls.Select(c => c.method));
         Assert.Equal("QVAdAggregate", host.calls[0].args[1]);
 
         Platform.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        ServiceWorld.Frames(150);
+        Steps.Frames(150);
         Assert.Equal(new[] { "1,2,3,4,5" }, Assert.Single(host.ArgsOf("refreshRemoteConfigs")));
     }
 
@@ -66,7 +68,7 @@ public class QVAdAggregateTests : IDisposable
         Assert.Equal(1, watched);
         Assert.True(soundDuringCallback);
         Assert.Equal((true, false), (muted.mute, playing.mute));
-        Assert.Contains("播放视频！", Log.Recent);
+        Assert.Contains("播放视频！", LogLines.Recent);
         Assert.Empty(host.calls);
     }
 
@@ -86,7 +88,7 @@ public class QVAdAggregateTests : IDisposable
         Assert.Equal((true, true), (muted.mute, playing.mute));
 
         HostBridge.Send("QVAdAggregate", reply, "视频");
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Equal((watched, skipped), (w, s));
         Assert.Equal((true, false), (muted.mute, playing.mute));
     }
@@ -121,7 +123,7 @@ public class QVAdAggregateTests : IDisposable
 
         HostBridge.Send("QVAdAggregate", "onAdSkipped", "视频");
         HostBridge.Send("QVAdAggregate", "onAdComplete", "视频");
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
 
         Assert.Equal((0, 1), (watched, skipped));
         Assert.False(playing.mute);
@@ -138,25 +140,25 @@ public class QVAdAggregateTests : IDisposable
         camera.transform.position = new System.Numerics.Vector3(3, -40, -10);
         ServiceWorld.Create<EventSystem>("EventSystem");
         var ads = ServiceWorld.Create<QVAdAggregate>("QVAdAggregate");
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
         Assert.True(ads.IsVideoAvaliable(""));
         int watched = 0, skipped = 0;
 
         ads.ShowVideo(() => watched++, () => skipped++, "");
         var screen = EngineObject.FindObjectOfType<RewardedVideoScreen>();
         Assert.NotNull(screen);
-        ServiceWorld.Frames(60);
+        Steps.Frames(60);
         Assert.Equal(0.5f, screen.progressBar!.fillAmount, 2);
         Assert.Equal(0, watched + skipped);
 
-        if (watchToTheEnd) ServiceWorld.Frames(62);
+        if (watchToTheEnd) Steps.Frames(62);
         else
         {
             var skip = screen.GetComponentInChildren<Button>()!;
             var at = camera.WorldToScreenPoint(skip.transform.position);
             Input.SimulateTap(new System.Numerics.Vector2(at.X, at.Y));
         }
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
 
         Assert.Equal(watchToTheEnd ? (1, 0) : (0, 1), (watched, skipped));
         Assert.Null(EngineObject.FindObjectOfType<RewardedVideoScreen>());

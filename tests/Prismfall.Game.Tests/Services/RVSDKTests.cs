@@ -1,5 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -22,7 +24,7 @@ public class RVSDKTests : IDisposable
         var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
 
         sdk.SendOrvEvent("win", pairs);
-        Assert.Contains("发送OrvEvent!Id:win,param:" + text, Log.Recent);
+        Assert.Contains("发送OrvEvent!Id:win,param:" + text, LogLines.Recent);
 
         var host = new RecordingHost();
         HostBridge.Host = host;
@@ -42,7 +44,7 @@ public class RVSDKTests : IDisposable
         HostBridge.Host = host;
 
         ServiceWorld.Create<RVSDK>("RVSDK");
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
 
         Assert.Equal(new[] { "RV_initUmeng", "RV_initOrv", "RV_initTT", "RV_TTeventRegister" }, host.calls.Select(c => c.method));
         Assert.Equal(new[] { "umeng", "HaoYou" }, host.calls[0].args);
@@ -56,7 +58,7 @@ public class RVSDKTests : IDisposable
         host = new RecordingHost();
         HostBridge.Host = host;
         ServiceWorld.Create<RVSDK>("RVSDK");
-        ServiceWorld.Frames(2);
+        Steps.Frames(2);
         Assert.Empty(host.ArgsOf("RV_TTeventRegister"));
     }
 
@@ -86,11 +88,11 @@ public class RVSDKTests : IDisposable
         sdk.appraise(() => rated++);
         sdk.share(() => shared++, "/tmp/shot.png");
         Assert.Equal((0, 0), (rated, shared));
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Equal((1, 1), (rated, shared));
 
         HostBridge.Send("RVSDK", "AppraiseCompleteCallback", "again");
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Equal(2, rated);
     }
 

@@ -2,6 +2,7 @@
 using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Desktop.HostServices;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -42,14 +43,14 @@ public class RatePromptTests : IDisposable
 
         panel.closePlane();
         Assert.False(panel.gameObject.activeSelf);
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Equal(0, ProtectedPreferences.GetInt("evaluate"));
 
         panel.gameObject.SetActive(true);
         panel.GoEvaluate();
         Assert.False(panel.gameObject.activeSelf);
         Assert.Equal(0, ProtectedPreferences.GetInt("evaluate"));
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Equal(1, ProtectedPreferences.GetInt("evaluate"));
     }
 }

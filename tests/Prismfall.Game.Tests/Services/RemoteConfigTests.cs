@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests.Services;
@@ -51,8 +52,8 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(new[] { "/capi/config?gameid=1234&type=a" }, server.Targets());
         Assert.Equal(answer, sdk.getJsonInfo(key));
         Assert.Equal("0", sdk.getJsonInfo("missing"));
-        if (failure is null) Assert.DoesNotContain(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
-        else Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
+        if (failure is null) Assert.DoesNotContain(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal));
+        else Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
     }
 
     [Fact]
@@ -68,7 +69,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
+        Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains("no complete response"));
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public class RemoteConfigTests : IDisposable
         ServiceWorld.RunUntilRoutinesEnd();
 
         Assert.Equal("0", sdk.getJsonInfo("rrr"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
+        Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration: http://127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -161,5 +162,71 @@ public class RemoteConfigTests : IDisposable
         timer.RequestOrvJsonAndLoadData();
         ServiceWorld.RunUntilRoutinesEnd();
         Assert.Equal(2, server.Targets().Length);
+    }
+
+    // case, where the server sends the request, the answer the bridge reads, the failure logged
+    [Theory]
+    [InlineData("one redirect on the same server", "same", "1", null)]
+    [InlineData("redirects without end", "loop", "0", "more than 3 redirects")]
+    [InlineData("a redirect to another server", "other", "0", "another host")]
+    public void Redirects_are_followed_a_few_times_and_only_on_the_same_server(string @case, string where, string answer, string? failure)
+    {
+        _ = @case;
+        using var other = new LoopbackServer { body = "{\"errno\":100,\"info\":{\"rrr\":2}}" };
+        server.body = "{\"errno\":100,\"info\":{\"rrr\":1}}";
+        server.redirect = target => where switch
+        {
+            "same" => target.StartsWith("/capi/", StringComparison.Ordinal) ? "/moved" : null,
+            "loop" => "/again" + target.Length,
+            _ => other.Endpoint + "/capi/config",
+        };
+        world.buildSetting["remoteConfigEndpoint"] = server.Endpoint;
+        world.WriteBuildSetting();
+
+        var sdk = ServiceWorld.Create<RVSDK>("RVSDK");
+        ServiceWorld.RunUntilRoutinesEnd();
+
+        Assert.Equal(answer, sdk.getJsonInfo("rrr"));
+        Assert.Empty(other.Targets());
+        if (where == "loop") Assert.Equal(1 + RemoteConfig.MaxRedirects, server.Targets().Length);
+        if (failure is null) Assert.Contains(LogLines.Recent, l => l.StartsWith("fetched the remote configuration from " + server.Endpoint, StringComparison.Ordinal));
+        else Assert.Contains(LogLines.Recent, l => l.StartsWith("remote configuration", StringComparison.Ordinal) && l.Contains(failure));
+    }
+
+    // a remote value the timer service is sent, and the values it keeps: countdown length, daily int, daily float
+    [Theory]
+    [InlineData("TestRefreshFloat", "NaN", 30, 3, 2f)]
+    [InlineData("TestRefreshFloat", "Infinity", 30, 3, 2f)]
+    [InlineData("TestRefreshFloat", "-Infinity", 30, 3, 2f)]
+    [InlineData("TestRefreshFloat", "1e39", 30, 3, 2f)]
+    [InlineData("TestRefreshFloat", "0.25", 30, 3, 0.25f)]
+    [InlineData("TestRefreshInt", "2147483648", 30, 3, 2f)]
+    [InlineData("TestRefreshInt", "-2147483648", 30, int.MinValue, 2f)]
+    [InlineData("Countdown1", "-5", 30, 3, 2f)]
+    [InlineData("Countdown1", "99999999999", 30, 3, 2f)]
+    [InlineData("Countdown1", "86400", 86400, 3, 2f)]
+    public void Remote_timer_values_out_of_range_are_refused_and_saving_never_fails(string key, string value, int seconds, int daily, float dailyFloat)
+    {
+        server.body = $"{{\"errno\":100,\"info\":{{\"{key}\":\"{value}\"}}}}";
+        world.buildSetting["remoteConfigEndpoint"] = server.Endpoint;
+        world.WriteBuildSetting();
+
+        var go = new GameObject("TimeController");
+        go.SetActive(false);
+        var timer = go.AddComponent<TimeController>();
+        timer.countdowns.Add(new Countdown { key = TimeCtrlKey.Countdown1, allSeconds = 30, isRemote = true });
+        timer.intDailyRefreshes.Add(new DailyRefreshInt { key = TimeCtrlKey.TestRefreshInt, refreshValue = 3, isRemote = true });
+        timer.floatDailyRefreshes.Add(new DailyRefreshFloat { key = TimeCtrlKey.TestRefreshFloat, refreshValue = 2f, isRemote = true });
+        go.SetActive(true);
+        ServiceWorld.RunUntilRoutinesEnd();
+
+        Assert.Equal((seconds, daily, dailyFloat),
+            (timer.GetCountdownDefaultValue(TimeCtrlKey.Countdown1), timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value,
+             timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value));
+        bool refused = (seconds, daily, dailyFloat) == (30, 3, 2f);
+        Assert.Equal(refused, LogLines.Recent.Any(l => l.StartsWith("timer configuration", StringComparison.Ordinal) && l.Contains(value)));
+
+        ApplicationEvents.RaisePaused();
+        Assert.Contains("countdown_Countdown1", Preferences.GetString("timer_ctrl_data"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests.Services;
@@ -44,7 +45,7 @@ public sealed class ServiceWorld : IDisposable
         HostBridge.Host = null;
         RemoteConfig.endpointOverride = null;
         WriteBuildSetting();
-        Log.Recent.Clear();
+        LogLines.Clear();
     }
 
     static string? CurrentContent()
@@ -54,11 +55,6 @@ public sealed class ServiceWorld : IDisposable
     }
 
     public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
-
-    public static void Frames(int count, float delta = 1f / 60f)
-    {
-        for (int i = 0; i < count; i++) Runtime.Current.Frame(delta);
-    }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; the wall-clock bound only stops a hung test.</summary>
     public static void RunUntil(Func<bool> done)

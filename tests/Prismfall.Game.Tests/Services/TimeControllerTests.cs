@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 using Prismfall.Game;
 using R3;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Services;
 
@@ -92,6 +94,27 @@ public class TimeControllerTests : IDisposable
         Assert.Equal(90, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
     }
 
+    // a stored member that no timer can hold; the float value and countdown that follow the load
+    [Theory]
+    [InlineData("daily_float_TestRefreshFloat", "1e400", 1.5f, 0)]
+    [InlineData("daily_float_TestRefreshFloat", "-1e400", 1.5f, 0)]
+    [InlineData("daily_int_TestRefreshInt", "1e400", 0.25f, 0)]
+    [InlineData("countdown_Countdown1", "1e400", 0.25f, 0)]
+    [InlineData("last_time_ticks", "1e400", 0.25f, 0)]
+    public void A_stored_number_out_of_range_stops_the_load_and_saving_still_works(string member, string number, float dailyFloat, int countdown)
+    {
+        string record = $"{{\"last_time_ticks\":{now.Ticks},\"last_date\":\"2026-02-14\",\"daily_float_TestRefreshFloat\":0.25," +
+            $"\"daily_int_TestRefreshInt\":2,\"countdown_Countdown1\":100}}";
+        Preferences.SetString("timer_ctrl_data", System.Text.RegularExpressions.Regex.Replace(record, $"(\"{member}\":)[^,}}]+", "${1}" + number));
+        var timer = CreateTimer();
+
+        Assert.Equal(dailyFloat, timer.GetFloatDailyRefresh(TimeCtrlKey.TestRefreshFloat).Value);
+        Assert.Equal(countdown, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+        Assert.Contains(LogLines.Recent, l => l.Contains("timer_ctrl_data") && l.Contains(member));
+        ApplicationEvents.RaiseQuitting();
+        Assert.True(float.IsFinite((float)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["daily_float_TestRefreshFloat"]!));
+    }
+
     [Fact]
     public void An_unreadable_record_is_kept_aside_and_the_values_stay()
     {
@@ -110,15 +133,15 @@ public class TimeControllerTests : IDisposable
         var seen = new List<int>();
         using var subscription = countdown.Subscribe(seen.Add);
 
-        ServiceWorld.Frames(8, 0.25f);
+        Steps.Frames(8, 0.25f);
         Assert.Equal(0, countdown.Value);
 
         timer.StartCountdown(TimeCtrlKey.Countdown1);
-        ServiceWorld.Frames(3, 0.25f);
+        Steps.Frames(3, 0.25f);
         Assert.Equal(0, countdown.Value);
-        ServiceWorld.Frames(1, 0.25f);
+        Steps.Frames(1, 0.25f);
         Assert.Equal(300, countdown.Value);
-        ServiceWorld.Frames(8, 0.25f);
+        Steps.Frames(8, 0.25f);
         Assert.Equal(298, countdown.Value);
         Assert.Equal(new[] { 0, 300, 299, 298 }, seen);
     }
@@ -140,7 +163,7 @@ public class TimeControllerTests : IDisposable
         var timer = CreateTimer();
         Assert.Same(timer, TimeController.Instance);
         var marker = ServiceWorld.Create<GOgame>("GOgame");
-        ServiceWorld.Frames(1);
+        Steps.Frames(1);
         Assert.Same(timer, marker.timeController);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Pieces;
 
@@ -18,7 +19,7 @@ public class BallChangingPieceTests
         block.AddComponent(new SquareColor { squareColor = square, ballExtMats = mats, trailsColors = new[] { Color.red, Color.green, Color.blue } });
         var ball = PieceFixture.Ball(new Vector2(0, 1.5f), GameColors.blue);
         var look = ball.gameObject.AddComponent<ShapeRenderer>();
-        PieceFixture.Frames(40);
+        Steps.Frames(40);
         Assert.Equal(expected, ball.ballColor);
         if (square == GameColors.white) Assert.DoesNotContain(look.sharedMaterial, mats);
         else Assert.Same(mats[square == GameColors.red ? 0 : 1], look.sharedMaterial);
@@ -34,11 +35,11 @@ public class BallChangingPieceTests
         ball.speed = 4f;
         ball.myDirection = BallMove.Direction.Right;
         ball.ballStatus = BallStatus.startMove;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.Equal(-1, ball.gravityBall);
         float dropY = ball.transform.position.Y;
         ball.ballStatus = BallStatus.dropped;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.True(ball.transform.position.Y > dropY + 0.5f, $"rose from {dropY} to {ball.transform.position.Y}");
     }
 
@@ -49,15 +50,15 @@ public class BallChangingPieceTests
         var f = new PieceFixture();
         PieceFixture.Solid("Up", new Vector2(0, -1), new Vector2(3, 1), trigger: true).AddComponent(new GravityInverse { gravity = -1 });
         var ball = PieceFixture.Ball(new Vector2(0, 0));
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.Equal(-1, ball.gravityBall);
         ball.ballStatus = BallStatus.preparingForStart;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.Equal(1, ball.gravityBall);
         Assert.Equal(0f, ball.GetComponent<Rigidbody2D>()!.gravityScale);
         ball.transform.position = new Vector3(4, 0, 0);
         ball.ballStatus = BallStatus.dropped;
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.True(ball.transform.position.Y < -0.5f, $"at {ball.transform.position.Y}");
     }
 
@@ -69,7 +70,7 @@ public class BallChangingPieceTests
         PieceFixture.Solid("Down", new Vector2(0, -3), new Vector2(3, 1), trigger: true).AddComponent(new GravityInverse { gravity = 1 });
         var ball = PieceFixture.Ball(new Vector2(0, 0));
         ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -12f);
-        PieceFixture.Frames(25);
+        Steps.Frames(25);
         Assert.Equal(1, ball.gravityBall);
         Assert.Equal(1f, ball.GetComponent<Rigidbody2D>()!.gravityScale);
     }
@@ -85,7 +86,7 @@ public class BallChangingPieceTests
         f.game.myStar = star;
         PieceFixture.Ball(new Vector2(0, 1.5f));
         PieceFixture.Ball(new Vector2(0, 3f));
-        PieceFixture.Frames(60);
+        Steps.Frames(60);
         Assert.True(f.game.inGameStar);
         Assert.False(starGo.GetComponent<CircleCollider2D>()!.enabled);
         Assert.False(starGo.GetComponent<ShapeRenderer>()!.enabled);

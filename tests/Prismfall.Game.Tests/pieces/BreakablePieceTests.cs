@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Pieces;
 
@@ -13,7 +14,7 @@ public class BreakablePieceTests
         var bar = new BarBreakable { barColor = barColor };
         go.AddComponent(bar);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
         return (f, bar);
     }
@@ -27,7 +28,7 @@ public class BreakablePieceTests
     {
         var (_, bar) = BarWith(barColor);
         var ball = PieceFixture.Ball(new Vector2(0.5f, 1.2f), ballColor);
-        PieceFixture.Frames(40);
+        Steps.Frames(40);
         Assert.Equal(breaks, !bar.GetComponent<BoxCollider2D>()!.enabled);
         // Either way the ball rebounded from the bar's first contact.
         Assert.True(ball.transform.position.Y > 0f);
@@ -39,20 +40,20 @@ public class BreakablePieceTests
         var (f, bar) = BarWith(GameColors.red);
         Assert.Equal(Vector3.One, bar.m_orgScale);
         var ball = PieceFixture.Ball(new Vector2(1f, 1.2f), GameColors.red);
-        for (int i = 0; i < 40 && !bar.killMe; i++) PieceFixture.Frames(1);
+        for (int i = 0; i < 40 && !bar.killMe; i++) Steps.Frames(1);
         Assert.True(bar.killMe);
-        PieceFixture.Frames(6);
+        Steps.Frames(6);
         Assert.InRange(bar.transform.localScale.X, 0.1f, 2.9f);
         Assert.True(bar.transform.localPosition.X > 0.05f, "moving toward the impact point on the right");
 
         EngineObject.Destroy(ball.gameObject);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.Equal(bar.m_orgScale, bar.transform.localScale);
         Assert.Equal(Vector3.Zero, bar.transform.localPosition);
         Assert.True(bar.GetComponent<BoxCollider2D>()!.enabled);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.Equal(bar.m_orgScale, bar.transform.localScale);
     }
 
@@ -61,8 +62,8 @@ public class BreakablePieceTests
     {
         var (_, bar) = BarWith(GameColors.red);
         PieceFixture.Ball(new Vector2(0, 1.2f), GameColors.red);
-        for (int i = 0; i < 40 && !bar.killMe; i++) PieceFixture.Frames(1);
-        PieceFixture.Frames(13);
+        for (int i = 0; i < 40 && !bar.killMe; i++) Steps.Frames(1);
+        Steps.Frames(13);
         Assert.False(bar.killMe);
         Assert.Equal(Vector3.Zero, bar.transform.localScale);
         Assert.False(bar.GetComponent<ShapeRenderer>()!.enabled);
@@ -80,13 +81,13 @@ public class BreakablePieceTests
         keyGo.AddComponent(new KeyBreak { linkedCircle = obstacle, child = keyChild });
         f.State = InGameStat.Playing;
         var ball = PieceFixture.Ball(new Vector2(0, 1.5f));
-        PieceFixture.Frames(90);
+        Steps.Frames(90);
         Assert.False(obstacle.GetComponent<BoxCollider2D>()!.enabled);
         Assert.False(obstacle.GetComponent<ShapeRenderer>()!.enabled);
         Assert.False(keyChild.GetComponent<ShapeRenderer>()!.enabled);
         Assert.True(ball.transform.position.Y < -3.5f, "the ball fell through the opened obstacle");
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.True(obstacle.GetComponent<BoxCollider2D>()!.enabled);
         Assert.True(keyGo.GetComponent<BoxCollider2D>()!.enabled);
         Assert.True(keyChild.GetComponent<ShapeRenderer>()!.enabled);
@@ -107,7 +108,7 @@ public class BreakablePieceTests
         frag.AddComponent(new FS_Fragment { mycolor = fragment, myBarrier = barrierGo });
         var ball = PieceFixture.Ball(new Vector2(-0.3f, 1.5f), ballColor);
         ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -6f);
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.Equal(shatters, barrier.needDestroy);
         Assert.Equal(shatters, !frag.GetComponent<CircleCollider2D>()!.enabled);
         if (!shatters)
@@ -131,7 +132,7 @@ public class BreakablePieceTests
             var fx = new FS_FXtoSpawnable { target = target, lifeTime = 2f, inc_accel = 0f, maxSpeed = 0f };
             p.AddComponent(fx);
             barrier.particles.Add(p);
-            PieceFixture.Frames(10);
+            Steps.Frames(10);
             return fx.currentLifeTime;
         }
         Assert.Equal(2f - 10f / 60f, Remaining(5f), 3);
@@ -148,7 +149,7 @@ public class BreakablePieceTests
         var p = new GameObject("particle");
         p.AddComponent(new FS_FXtoSpawnable { target = target, lifeTime = 0.2f });
         barrier.particles.Add(p);
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.Empty(barrier.particles);
         Assert.True(p == null);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Pieces;
 
@@ -16,26 +17,26 @@ public class DeadlyPieceTests
         var death = new DeathBar { movable = true, speed = 2f, initialDirection = DeathBar.DirectionBar.Right };
         bar.AddComponent(death);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         float slid = bar.transform.position.X;
         Assert.InRange(slid, 0.8f, 1.2f);
 
         var ball = PieceFixture.Ball(new Vector2(slid + 0.2f, 1.2f));
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.True(ball.gameObject.IsDestroyed || f.game.deadFX != null || BallWasReported(f));
         float stoppedAt = bar.transform.position.X;
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.Equal(stoppedAt, bar.transform.position.X, 3);
         Assert.Equal(RigidbodyType2D.Static, rb.bodyType);
 
         EngineObject.Destroy(ball.gameObject);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(3);
+        Steps.Frames(3);
         Assert.Equal(0f, bar.transform.position.X, 3);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.InRange(bar.transform.position.X, 0.8f, 1.2f);
     }
 
@@ -52,9 +53,9 @@ public class DeadlyPieceTests
         ring.AddComponent(new DeathRing { movableRing = false });
         f.queue.ballColocation = true;
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(60);
+        Steps.Frames(60);
         Assert.Equal(new Vector3(1, 2, 0), ring.transform.position);
     }
 
@@ -69,12 +70,12 @@ public class DeadlyPieceTests
         var death = new DeathRing { movableRing = true };
         ring.AddComponent(death);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(10);
+        Steps.Frames(10);
         Assert.False(sinus.enabled);
         f.queue.ballColocation = true;
-        PieceFixture.Frames(10);
+        Steps.Frames(10);
         Assert.True(sinus.enabled);
         Assert.NotEqual(3f, ring.transform.position.X, 2);
     }
@@ -94,11 +95,11 @@ public class DeadlyPieceTests
         var f = new PieceFixture();
         var (ring, sinus) = SwingingRing(new Vector3(1, 2, 0));
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         Assert.Equal(new Vector3(1, 2, 0), ring.transform.position);
         f.State = InGameStat.Playing;
         f.queue.ballColocation = true;
-        PieceFixture.Frames(3);
+        Steps.Frames(3);
         Assert.True(sinus.enabled);
         Assert.Equal(new Vector3(1, 2, 0), sinus.startPosition);
         Assert.InRange(ring.transform.position.X, 1f + sinus.amplitudeX - 0.2f, 1f + sinus.amplitudeX);
@@ -110,30 +111,30 @@ public class DeadlyPieceTests
         var f = new PieceFixture();
         var (ring, _) = SwingingRing(new Vector3(0, 2, 0));
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
         f.queue.ballColocation = true;
         var first = new List<float>();
-        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); first.Add(ring.transform.position.X); }
+        for (int i = 0; i < 40; i++) { Steps.Frames(1); first.Add(ring.transform.position.X); }
 
         // A ball dropped onto it stops it where it is, and later carries do not set it going again.
         var ball = PieceFixture.Ball(new Vector2(ring.transform.position.X, 2.8f));
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.True(f.game.ballAllreadyDead);
         float stoppedAt = ring.transform.position.X;
-        PieceFixture.Frames(20);
+        Steps.Frames(20);
         Assert.Equal(stoppedAt, ring.transform.position.X, 4);
         EngineObject.Destroy(ball.gameObject);
 
         f.game.ballAllreadyDead = false;
         f.queue.ballColocation = false;
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(3);
+        Steps.Frames(3);
         Assert.Equal(0f, ring.transform.position.X, 4);
         f.State = InGameStat.Playing;
         f.queue.ballColocation = true;
         var second = new List<float>();
-        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); second.Add(ring.transform.position.X); }
+        for (int i = 0; i < 40; i++) { Steps.Frames(1); second.Add(ring.transform.position.X); }
         Assert.Equal(first, second);
     }
 
@@ -146,20 +147,20 @@ public class DeadlyPieceTests
         bar.AddComponent(new DeathBar { myMesh = bar.GetComponent<ShapeRenderer>() });
         bar.AddComponent(barrier);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(2);
+        Steps.Frames(2);
         f.State = InGameStat.Playing;
         barrier.needDestroy = true;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.False(bar.GetComponent<BoxCollider2D>()!.enabled);
         Assert.False(bar.GetComponent<ShapeRenderer>()!.enabled);
 
         var ball = PieceFixture.Ball(new Vector2(0, 1.5f));
-        PieceFixture.Frames(40);
+        Steps.Frames(40);
         Assert.False(f.game.ballAllreadyDead);
         Assert.True(ball.transform.position.Y < -0.5f, "the ball fell through the hidden bar");
 
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.True(bar.GetComponent<BoxCollider2D>()!.enabled);
         Assert.True(bar.GetComponent<ShapeRenderer>()!.enabled);
     }
@@ -176,10 +177,10 @@ public class DeadlyPieceTests
         barrier.particles.Add(inFlight);
         f.State = InGameStat.Playing;
         barrier.needDestroy = true;
-        PieceFixture.Frames(5);
+        Steps.Frames(5);
         Assert.True(bar.GetComponent<BoxCollider2D>()!.enabled);
         barrier.particles.Remove(inFlight);
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         Assert.False(bar.GetComponent<BoxCollider2D>()!.enabled);
         Assert.False(barrier.needDestroy);
     }

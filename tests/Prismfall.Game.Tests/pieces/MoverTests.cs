@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Pieces;
 
@@ -17,10 +18,10 @@ public class MoverTests
         s.amplitudeX = 2f; s.amplitudeY = 1f; s.FreqX = 1f; s.FreqY = 2f;
         go.AddComponent(s);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(3);
+        Steps.Frames(3);
         Assert.Equal(new Vector3(restX, restY, 0), go.transform.localPosition);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(1);
+        Steps.Frames(1);
         // Both stand on the path's start in the first frame of play.
         Assert.Equal(new Vector3(2f, 1f, 0), go.transform.localPosition);
     }
@@ -33,13 +34,13 @@ public class MoverTests
         var r = new rotatorScript { rotation_Z = 90f };
         go.AddComponent(r);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.Equal(45f, go.transform.eulerAngles.Z, 1);
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(5);
+        Steps.Frames(5);
         Assert.Equal(0f, go.transform.eulerAngles.Z, 3);
         f.State = InGameStat.Playing;
-        PieceFixture.Frames(60);
+        Steps.Frames(60);
         Assert.Equal(90f, go.transform.eulerAngles.Z, 1);
     }
 
@@ -50,14 +51,14 @@ public class MoverTests
         var go = new GameObject("spinner");
         go.AddComponent(new rotatorScript { rotation_Z = 60f, title = true });
         f.State = InGameStat.Preparing;
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.Equal(30f, go.transform.eulerAngles.Z, 1);
     }
 
     [Fact]
     public void A_trail_route_of_one_point_keeps_the_trail_on_it()
     {
-        PieceFixture.Frames(0);
+        Steps.Frames(0);
         var f = new PieceFixture();
         var point = new GameObject("p");
         point.transform.position = new Vector3(3, 4, 0);
@@ -67,7 +68,7 @@ public class MoverTests
         var c = new BreakSquareTrailControl { speed = 5f };
         c.routePints.Add(point.transform);
         owner.AddComponent(c);
-        PieceFixture.Frames(30);
+        Steps.Frames(30);
         Assert.Equal(new Vector3(3, 4, 0), trail.transform.position);
         Assert.Equal(0, c.currentPoint);
     }
@@ -81,7 +82,7 @@ public class MoverTests
         var anim = obs.AddComponent<Animator>();
         var seen = new List<bool>();
         PieceFixture.Ball(new Vector2(0, 1f));
-        for (int i = 0; i < 40; i++) { PieceFixture.Frames(1); seen.Add(pulse.doAnim); }
+        for (int i = 0; i < 40; i++) { Steps.Frames(1); seen.Add(pulse.doAnim); }
         Assert.DoesNotContain(true, seen);
         Assert.False(anim.GetBool("doAnim"));
     }
@@ -93,11 +94,11 @@ public class MoverTests
         var go = new GameObject("fx");
         var image = go.AddComponent<Image>();
         var fade = go.AddComponent<tritapFX>();
-        PieceFixture.Frames(60 * 45);
+        Steps.Frames(60 * 45);
         Assert.Equal(0.5f, image.color.a, 1);
-        PieceFixture.Frames(60 * 45 + 2);
+        Steps.Frames(60 * 45 + 2);
         Assert.False(fade.c_dir);
-        PieceFixture.Frames(60 * 45);
+        Steps.Frames(60 * 45);
         Assert.Equal(0.5f, image.color.a, 1);
     }
 }

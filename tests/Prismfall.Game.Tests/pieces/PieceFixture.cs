@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests.Pieces;
 
@@ -24,12 +25,10 @@ internal sealed class PieceFixture
         go.AddComponent(game);
         // The controller's own state machine stays off: each test says which state the level is in.
         game.enabled = false;
-        Frames(1);
+        Steps.Frames(1);
     }
 
     public InGameStat State { set => game.myGameStat = value; }
-
-    public static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Current.Frame(1f / 60f); }
 
     public static BallMove Ball(Vector2 at, GameColors color = GameColors.red, BallStatus status = BallStatus.falling, float gravity = 1f)
     {
@@ -40,7 +39,7 @@ internal sealed class PieceFixture
         go.AddComponent(new CircleCollider2D { radius = 0.4f });
         var ball = new BallMove { ballColor = color, ballStatus = status, gravityBall = (int)gravity };
         go.AddComponent(ball);
-        Frames(1);
+        Steps.Frames(1);
         rb.gravityScale = status == BallStatus.falling ? gravity : 0f;
         return ball;
     }

@@ -191,7 +191,7 @@ public sealed class AssetRegistry
             : v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Bad(key, "expected true or false");
 
         public float Number(string key, float fallback) => Take(key) is not { } v ? fallback
-            : v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : throw Bad(key, "expected a number");
+            : SceneJson.TryFinite(v, out float f) ? f : throw Bad(key, "expected a finite number");
 
         public SceneDataException Bad(string key, string problem) => AssetRegistry.Bad(file, $"{where}.{key}", problem);
 

@@ -33,7 +33,19 @@ internal static class SceneJson
     public static SceneDataException Fail(string file, string objectPath, string field, string problem) =>
         new(field.Length == 0 ? $"{file}: {objectPath}: {problem}" : $"{file}: {objectPath}: {field}: {problem}");
 
-    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
+    /// <summary>
+    /// A number a float can hold. JSON allows 1e400, which reads as infinity: no position, speed or time in
+    /// a scene means that, and one such value would stall the level it sits in.
+    /// </summary>
+    public static bool TryFinite(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) return false;
+        value = (float)d;
+        return float.IsFinite(value);
+    }
+
+    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> finite numbers.</summary>
     public static float[]? Numbers(JsonElement e, int min, int max)
     {
         if (e.ValueKind != JsonValueKind.Array) return null;
@@ -43,8 +55,7 @@ internal static class SceneJson
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) return null;
-            result[i++] = (float)item.GetDouble();
+            if (!TryFinite(item, out result[i++])) return null;
         }
         return result;
     }

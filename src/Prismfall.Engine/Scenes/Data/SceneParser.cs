@@ -150,7 +150,7 @@ internal sealed partial class SceneParser
 
     static Quaternion? Rotation(JsonElement v)
     {
-        if (v.ValueKind == JsonValueKind.Number) return Mathf.Euler(new Vector3(0, 0, (float)v.GetDouble()));
+        if (v.ValueKind == JsonValueKind.Number) return SceneJson.TryFinite(v, out float z) ? Mathf.Euler(new Vector3(0, 0, z)) : null;
         return SceneJson.Numbers(v, 3, 3) is { } n ? Mathf.Euler(new Vector3(n[0], n[1], n[2])) : null;
     }
 

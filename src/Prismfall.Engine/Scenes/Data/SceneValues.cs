@@ -27,8 +27,12 @@ internal sealed partial class SceneParser
             case TypeCode.Boolean: return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantPlan(v.GetBoolean()) : throw Expected("true or false");
             case TypeCode.Int32: return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? new ConstantPlan(i) : throw Expected("a whole number");
             case TypeCode.Int64: return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long l) ? new ConstantPlan(l) : throw Expected("a whole number");
-            case TypeCode.Single: return v.ValueKind == JsonValueKind.Number ? new ConstantPlan((float)v.GetDouble()) : throw Expected("a number");
-            case TypeCode.Double: return v.ValueKind == JsonValueKind.Number ? new ConstantPlan(v.GetDouble()) : throw Expected("a number");
+            case TypeCode.Single:
+                if (v.ValueKind != JsonValueKind.Number) throw Expected("a number");
+                return SceneJson.TryFinite(v, out float f) ? new ConstantPlan(f) : throw Expected("a finite number");
+            case TypeCode.Double:
+                if (v.ValueKind != JsonValueKind.Number) throw Expected("a number");
+                return v.TryGetDouble(out double d) && double.IsFinite(d) ? new ConstantPlan(d) : throw Expected("a finite number");
             case TypeCode.String: return v.ValueKind == JsonValueKind.String ? new ConstantPlan(v.GetString()) : throw Expected("a string");
         }
         if (t == typeof(Vector2)) return SceneJson.Numbers(v, 2, 2) is { } n2 ? new ConstantPlan(new Vector2(n2[0], n2[1])) : throw Expected("[x, y]");

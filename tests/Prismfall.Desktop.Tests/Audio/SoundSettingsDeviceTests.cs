@@ -1,7 +1,8 @@
 using Prismfall.Desktop.Audio;
+using Prismfall.Engine;
 using Prismfall.Game;
 
-namespace Prismfall.Engine.Tests;
+namespace Prismfall.Desktop.Tests;
 
 /// <summary>The main scene's sound settings as the device hears them, recorded by OpenAL's wave driver.</summary>
 public sealed class SoundSettingsDeviceTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Prismfall.Engine.Tests;
+namespace Prismfall.Desktop.Tests;
 
 /// <summary>
 /// Runs one probe test in a child test run whose OpenAL records its mix with the wave-file driver (OpenAL

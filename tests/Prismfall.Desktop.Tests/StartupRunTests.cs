@@ -1,0 +1,23 @@
+namespace Prismfall.Desktop.Tests;
+
+public class StartupRunTests
+{
+    [Fact]
+    public void A_plain_run_starts_at_the_logo_and_its_log_shows_each_scene_then_the_title()
+    {
+        string data = GameProcess.TempDir();
+        // A returning player: the tutorial was played once.
+        var tutorial = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--play-tutorial", "--data-dir", data);
+        Assert.True(tutorial.exitCode == 0, tutorial.ToString());
+        File.Delete(Path.Combine(data, "prismfall.log"));
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "200", "--data-dir", data);
+        Assert.True(r.exitCode == 0, r.ToString());
+        var log = File.ReadAllLines(Path.Combine(data, "prismfall.log"));
+        var steps = log.Where(l => l.Contains("scene loaded: ") || l.Contains("title screen: first frame"))
+            .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).ToArray();
+        Assert.Equal(new[] { "scene loaded: Logo", "scene loaded: Loading", "scene loaded: MainScene" }, steps.Take(3));
+        // The logo's 1.8 s and the loading screen's half second, at 60 frames a second, and the title's first frame.
+        Assert.Matches("^title screen: first frame 1[4-6][0-9]$", steps[3]);
+        Assert.True(File.Exists(Path.Combine(data, "zelk.sound")));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>The main scene's screens as laid out for a 540 x 960 window.</summary>
+public class ScreenLayoutTests : GameFixture
+{
+    static LevelManager Lm => LevelManager.instance!;
+
+    static void LoadMainScene()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+    }
+
+    [Fact]
+    public void The_in_game_buttons_keep_clear_of_the_sliding_row_and_the_launch_point()
+    {
+        LoadMainScene();
+        Lm.inGamePanel!.SetActive(true);
+        Lm.inGamePanel.transform.position = Vector3.Zero;
+        Frames(1);
+        // The sliding ball's row (y 8.5, radius 0.4) across the frame, and the carry from the queue to the launch point.
+        var hits = new List<string>();
+        for (float x = -5.9f; x <= 5.9f; x += 0.1f)
+            foreach (float y in new[] { 8.05f, 8.5f, 8.95f })
+                if (EventSystem.RaycastTop(new Vector3(x, y, 0))?.GetComponentInParent<Selectable>() is { } s) hits.Add($"{s.gameObject.name} at ({x:0.0}, {y})");
+        for (float y = 8.1f; y <= 9.8f; y += 0.1f)
+            if (EventSystem.RaycastTop(new Vector3(-4.8f, y, 0))?.GetComponentInParent<Selectable>() is { } s) hits.Add($"{s.gameObject.name} at (-4.8, {y:0.0})");
+        Assert.Empty(hits);
+        Assert.NotNull(EventSystem.RaycastTop(Lm.inGamePanel.transform.Find("Home")!.position)?.GetComponentInParent<Button>());
+    }
+
+    // Which of the result's buttons are shown; where the row puts them, in canvas units from the centre.
+    [Theory]
+    [InlineData("Home,RestartWin", new[] { -140f, 140f })]
+    [InlineData("Home,RestartWin,Next", new[] { -280f, 0f, 280f })]
+    [InlineData("Home,Next", new[] { -140f, 140f })]
+    [InlineData("Home,RestartEnd", new[] { -140f, 140f })]
+    [InlineData("Home", new[] { 0f })]
+    public void The_result_buttons_shown_stand_centred_side_by_side(string shown, float[] xs)
+    {
+        LoadMainScene();
+        var row = Lm.homeButtonWin!.transform.parent!;
+        var names = shown.Split(',');
+        for (int k = 0; k < row.childCount; k++) row.GetChild(k).gameObject.SetActive(names.Contains(row.GetChild(k).gameObject.name));
+        row.gameObject.GetComponent<ButtonRow>()!.Arrange();
+        Assert.Equal(xs, names.Select(n => row.Find(n)!.gameObject.GetComponent<RectTransform>()!.anchoredPosition.X));
+    }
+}
+
+/// <summary>Level 1 of the content, played through the main scene.</summary>
+public class ResultPlayTests : GameFixture
+{
+    static void Step() { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); Thread.Sleep(1); }
+
+    static BallManager Queue => InGameManager.instance!.ballMng!;
+
+    static void Open()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+    }
+
+    [Theory]
+    [InlineData(new[] { 200, 1, 1 })]
+    [InlineData(new[] { 25, 94, 175 })]
+    public void The_balls_stop_when_the_result_comes(int[] drops)
+    {
+        Open();
+        var play = MainScenePlay.Run(1, drops, Step);
+        Assert.Null(play.failure);
+        Assert.All(Queue.myBalls, b => Assert.True(b.ballStatus is BallStatus.stopped, b.ballStatus.ToString()));
+    }
+
+    [Fact]
+    public void Clicks_on_the_in_game_restart_restart_the_level_and_drop_no_ball()
+    {
+        Open();
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        LevelManager.instance!.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && Queue.myBalls[0].ballStatus == BallStatus.active);
+        for (int k = 0; k < 2; k++)
+        {
+            Click(470, 895);
+            FramesUntil(() => Queue.myBalls[0].ballStatus == BallStatus.active);
+        }
+        Click(470, 895);
+        Frames(2);
+        Assert.Equal(0, Queue.currentBall);
+        Assert.NotEqual(BallStatus.dropped, Queue.myBalls[0].ballStatus);
+    }
+}

@@ -1,0 +1,31 @@
+using Prismfall.Engine;
+
+namespace Prismfall.Testing;
+
+/// <summary>Runs the current runtime's frames as the headless host does: fixed steps of 1/60 s unless told.</summary>
+public static class Steps
+{
+    public const float FrameDelta = 1f / 60f;
+
+    public static void Frames(int count, float delta = FrameDelta)
+    {
+        for (int i = 0; i < count; i++) Runtime.Current.Frame(delta);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>; the frames it took.
+    /// Scene files are parsed on a worker thread, so a load may need more frames than the flow itself: the wait
+    /// gives the worker time between frames.
+    /// </summary>
+    public static int FramesUntil(Func<bool> done, int maxFrames = 5000, float delta = FrameDelta)
+    {
+        int frames = 0;
+        for (; frames < maxFrames && !done(); frames++)
+        {
+            Runtime.Current.Frame(delta);
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), $"the awaited state was not reached in {maxFrames} frames");
+        return frames;
+    }
+}
