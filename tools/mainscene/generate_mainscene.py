@@ -669,6 +669,8 @@ def managers():
         click_source(),
         {"type": "TransitionManager"},
         {"type": "BackKey"},
+        {"type": "KeyboardFocus", "ring": "/FocusCanvas/Ring",
+         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/TitleCanvas/Play"]},
         {"type": "GOgame"},
         {
             "type": "LevelManager",
@@ -722,6 +724,10 @@ def scene():
         tutorial(),
         tutorial_canvas(),
         # The host services come with the logo scene (content/scenes/Logo.scene.json) and outlive it.
+
+        # The keyboard's focus ring, over every screen but under the protection panel.
+        canvas_root("FocusCanvas", 0, [widget("Ring", 0, 0, 100, 100, [image(NEON["accent"], "MS_Frame", raycastTarget=False)],
+                                              active=False)], order=90),
         canvas_root("ProtectionCanvas", 0, [widget("Blocker", 0, 0, 1080, 1920, [image("#00000001", None)])],
                     active=False, order=100),
     ]}

@@ -53,6 +53,7 @@ public sealed class InputSampler : IDisposable
             var keyboard = Keyboard.GetState();
             foreach (var (key, code) in KeyMap)
                 if (keyPresses.Take(code, keyboard.IsKeyDown(key))) sample.keys.Add(code);
+            AddGamePad(sample.keys);
         }
 
         sample.touches.Clear();
@@ -74,6 +75,23 @@ public sealed class InputSampler : IDisposable
         }
         return sample;
     }
+
+    /// <summary>The first gamepad as the keys the game reads: the pad or stick for the arrows, A or Start for Enter, B or Back for Esc.</summary>
+    static void AddGamePad(HashSet<KeyCode> keys)
+    {
+        var pad = GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One);
+        if (!pad.IsConnected) return;
+        var stick = pad.ThumbSticks.Left;
+        if (pad.DPad.Left == ButtonState.Pressed || stick.X < -StickPush) keys.Add(KeyCode.LeftArrow);
+        if (pad.DPad.Right == ButtonState.Pressed || stick.X > StickPush) keys.Add(KeyCode.RightArrow);
+        if (pad.DPad.Up == ButtonState.Pressed || stick.Y > StickPush) keys.Add(KeyCode.UpArrow);
+        if (pad.DPad.Down == ButtonState.Pressed || stick.Y < -StickPush) keys.Add(KeyCode.DownArrow);
+        if (pad.Buttons.A == ButtonState.Pressed || pad.Buttons.Start == ButtonState.Pressed) keys.Add(KeyCode.Return);
+        if (pad.Buttons.B == ButtonState.Pressed || pad.Buttons.Back == ButtonState.Pressed) keys.Add(KeyCode.Escape);
+    }
+
+    /// <summary>How far the stick must lean to count as an arrow.</summary>
+    const float StickPush = 0.5f;
 
     public void Dispose() => mouseButtons?.Dispose();
 }

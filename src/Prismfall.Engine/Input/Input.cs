@@ -26,6 +26,8 @@ public static class Input
     static readonly List<Touch> touches = new();
 
     public static Vector2 mousePosition { get; private set; }
+    /// <summary>The primary press of this frame came from Space or Enter alone, not from the pointer.</summary>
+    public static bool primaryDownFromKey { get; private set; }
     public static Vector2 mouseScrollDelta { get; private set; }
     public static int touchCount => touches.Count;
     public static Touch GetTouch(int index) => touches[index];
@@ -58,6 +60,7 @@ public static class Input
                 bool tapKeyDown = (s.keys.Contains(KeyCode.Space) && !keys.Contains(KeyCode.Space))
                                || (s.keys.Contains(KeyCode.Return) && !keys.Contains(KeyCode.Return));
                 buttonsDown[0] = (now && !was) || tapKeyDown;
+                primaryDownFromKey = tapKeyDown && !(now && !was);
             }
             else buttonsDown[i] = now && !was;
             buttonsUp[i] = !now && was;
@@ -79,6 +82,7 @@ public static class Input
     {
         mousePosition = screenPoint;
         buttonsDown[0] = true;
+        primaryDownFromKey = false;
     }
 
     /// <summary>Clears the one-frame edges when a frame ran without a fresh sample (headless).</summary>
@@ -86,12 +90,13 @@ public static class Input
     {
         Array.Clear(buttonsDown); Array.Clear(buttonsUp);
         keysDown.Clear(); keysUp.Clear();
+        primaryDownFromKey = false;
     }
 
     internal static void Reset()
     {
         Array.Clear(buttons); Array.Clear(buttonsDown); Array.Clear(buttonsUp);
         keys.Clear(); keysDown.Clear(); keysUp.Clear(); touches.Clear();
-        mousePosition = default; mouseScrollDelta = default;
+        mousePosition = default; mouseScrollDelta = default; primaryDownFromKey = false;
     }
 }

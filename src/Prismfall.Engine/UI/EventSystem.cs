@@ -10,8 +10,8 @@ namespace Prismfall.Engine;
 /// <see cref="IPointerDownHandler"/> (else to the first click handler), a click on release over the
 /// same object, and drags beyond <see cref="pixelDragThreshold"/> to the first <see cref="IDragHandler"/>.
 /// A drag taken by another object than the pressed one (a scroll view under a button) cancels the click.
-/// A press of the primary button without the button held (Space, Enter, a scripted tap) is a tap: pressed
-/// and released in the same frame.
+/// A press of the primary button without the button held (a scripted tap) is a tap: pressed and released
+/// in the same frame. Space and Enter press nothing under the pointer: the keyboard presses its own focus.
 /// </remarks>
 public sealed class EventSystem : Behaviour
 {
@@ -87,7 +87,7 @@ public sealed class EventSystem : Behaviour
         }
         pos = Input.mousePosition;
         bool held = Input.GetMouseButton(0);
-        if (Input.GetMouseButtonDown(0) && !pressed) { down = true; up = !held; }
+        if (Input.GetMouseButtonDown(0) && !Input.primaryDownFromKey && !pressed) { down = true; up = !held; }
         else if (pressed && !held) up = true;
         return false;
     }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>The main scene and the content's levels played with the keys alone.</summary>
+public class KeyboardPlayTests : GameFixture
+{
+    static LevelManager Lm => LevelManager.instance!;
+    static KeyboardFocus Focus => KeyboardFocus.instance!;
+
+    static void Step() { Runtime.Current.Frame(1f / 60f); Thread.Sleep(1); }
+
+    static void Key(KeyCode key)
+    {
+        var sample = new Input.Sample();
+        sample.keys.Add(key);
+        Input.Apply(sample);
+        Step();
+        Input.Apply(new Input.Sample());
+        Step();
+    }
+
+    static void Until(Func<bool> done, string what)
+    {
+        for (int k = 0; k < 3000 && !done(); k++) Step();
+        Assert.True(done(), "never reached: " + what);
+    }
+
+    static string FocusedName => Focus.focused?.gameObject.name ?? "none";
+
+    /// <summary>Arrows until the focus is on <paramref name="name"/>, trying each direction in turn.</summary>
+    static void FocusOn(string name, params KeyCode[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (FocusedName == name) return;
+            Key(key);
+        }
+        Assert.Equal(name, FocusedName);
+    }
+
+    static void PlayByKeys(int[] drops)
+    {
+        Until(() => InGameManager.instance is { myGameStat: InGameStat.Playing }, "play");
+        var queue = InGameManager.instance!.ballMng!;
+        Assert.Equal("none", FocusedName);
+        var slid = new int[queue.myBalls.Length];
+        for (int frames = 0; frames < 4000 && !Lm.winPanel!.activeSelf; frames++)
+        {
+            int k = queue.currentBall;
+            bool sliding = k < queue.myBalls.Length && queue.myBalls[k].ballStatus == BallStatus.active;
+            if (sliding && k < drops.Length && slid[k] >= drops[k]) { Key(KeyCode.Space); continue; }
+            Step();
+            if (sliding) slid[k]++;
+        }
+    }
+
+    [Fact]
+    public void Title_to_a_level_to_its_result_and_on_to_the_next_by_keys_alone()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Until(() => Lm.transMng is { isSliding: false } && GameObject.Find("TitleCanvas") is not null, "the title");
+        Frames(30);
+
+        // The first key shows the focus on Play; the next one presses it.
+        Key(KeyCode.Return);
+        Assert.Equal("Play", FocusedName);
+        Assert.True(Focus.ring!.gameObject.activeSelf);
+        Key(KeyCode.Return);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Assert.NotNull(Focus.focused);
+
+        FocusOn("Level1", KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
+        Key(KeyCode.Space);
+        PlayByKeys(new[] { 25, 94, 175 });
+
+        Until(() => Lm.winTriangle is { start: false } && Lm.nextButtonWin!.activeSelf, "the perfect result");
+        Step();
+        Assert.Equal("Next", FocusedName);
+        Key(KeyCode.Return);
+        Until(() => Lm.levelId == 2 && InGameManager.instance is { myGameStat: InGameStat.Playing }, "level 2");
+        Assert.Equal("Level2", Lm.levelLoadedName);
+        Assert.Equal(2, GameManager.instance!.lastLevelUnlocked);
+    }
+
+    // On the level select: the arrow that finds nothing further that way turns the carousel.
+    [Theory]
+    [InlineData(KeyCode.RightArrow, 1)]
+    [InlineData(KeyCode.LeftArrow, 0)]
+    public void An_arrow_past_the_last_column_turns_the_world(KeyCode key, int world)
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        Key(KeyCode.DownArrow);
+        Assert.NotNull(Focus.focused);
+        for (int k = 0; k < 4; k++) Key(key);
+        Frames(120);
+        Assert.Equal(world, Lm.myScrollMenu!.minButtonNum);
+    }
+}
