@@ -89,6 +89,30 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal(2, GameManager.instance!.lastLevelUnlocked);
     }
 
+    [Fact]
+    public void A_failed_result_offers_its_restart_to_the_keys_and_the_level_select_the_level_played()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        Key(KeyCode.Return);
+        Key(KeyCode.Return);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Assert.Equal("Level1", FocusedName);
+        Key(KeyCode.Return);
+        PlayByKeys(new[] { 200, 1, 1 });
+        Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, "the failed result");
+        Step();
+        Assert.Equal("RestartWin", FocusedName);
+        Key(KeyCode.Escape);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Assert.Equal("Level1", FocusedName);
+    }
+
     // On the level select: the arrow that finds nothing further that way turns the carousel.
     [Theory]
     [InlineData(KeyCode.RightArrow, 1)]

@@ -8,7 +8,8 @@ namespace Prismfall.Game;
 /// the nearest control in their direction, Enter or Space (or A) presses it. Only controls the pointer could
 /// reach count: shown, interactable, inside the view and not covered by another screen, question or the
 /// protection panel. On the level select, an arrow with nothing further that way turns the carousel.
-/// A click puts the focus away; once keys were used, each new screen gets its focus without a key.
+/// A click puts the focus away; once keys were used, each new screen gets its focus without a key (the level
+/// select's on the level played last).
 /// During play nothing takes the focus by itself, so Space and Enter drop the ball.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
@@ -119,6 +120,10 @@ public sealed class KeyboardFocus : Behaviour
         var all = Candidates().ToList();
         foreach (var p in preferred)
             if (p is not null && all.FirstOrDefault(s => s.gameObject == p) is { } s) return s;
+        // On the level select: the level played last, else the highest one opened.
+        var lm = LevelManager.instance;
+        int level = lm?.actualLevelButton is { } played ? played.myLevelNum : GameManager.instance?.lastLevelUnlocked ?? 0;
+        if (all.FirstOrDefault(s => s.GetComponent<ButtonLevelScript>() is { } b && b.myLevelNum == level) is { } levelButton) return levelButton;
         Selectable? best = null;
         float nearest = float.MaxValue;
         foreach (var s in all)
