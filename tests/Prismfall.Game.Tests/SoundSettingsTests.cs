@@ -179,7 +179,8 @@ public class SoundSettingsTests : GameFixture
     [InlineData("not a sound file")]
     [InlineData("cut short")]
     [InlineData("a later version")]
-    [InlineData("a volume that is not a number")]
+    [InlineData("a changed byte")]
+    [InlineData("an older file with a volume that is not a number")]
     [InlineData("bytes after the record")]
     public void A_sound_file_that_cannot_be_read_is_kept_aside_and_the_scenes_values_stay(string damage)
     {
@@ -191,7 +192,8 @@ public class SoundSettingsTests : GameFixture
             "not a sound file" => "hello"u8.ToArray(),
             "cut short" => good[..^3],
             "a later version" => [.. good[..4], 9, 0, .. good[6..]],
-            "a volume that is not a number" => [.. good[..9], .. BitConverter.GetBytes(float.NaN), .. good[13..]],
+            "a changed byte" => [.. good[..9], (byte)(good[9] ^ 0x40), .. good[10..]],
+            "an older file with a volume that is not a number" => OlderFile(true, true, true, float.NaN, -10f, -5f, -10f),
             _ => [.. good, 1],
         };
         File.WriteAllBytes(path, bad);
@@ -205,6 +207,30 @@ public class SoundSettingsTests : GameFixture
         Assert.Equal((false, true, -10f), (sm.musicState, sm.fxState, Db(SoundManager.FxParameter)));
         Restart();
         Assert.True(Start().firstTimePassed);
+    }
+
+    /// <summary>A sound file as builds before the checksum wrote it: version 1, the record, nothing after.</summary>
+    static byte[] OlderFile(bool music, bool fx, bool first, float musicVol, float fxVol, float oldMusic, float oldFx)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new BinaryWriter(buffer))
+        {
+            w.Write("PFSD"u8);
+            w.Write((ushort)1);
+            w.Write(music); w.Write(fx); w.Write(first);
+            w.Write(musicVol); w.Write(fxVol); w.Write(oldMusic); w.Write(oldFx);
+        }
+        return buffer.ToArray();
+    }
+
+    [Fact]
+    public void A_sound_file_from_before_the_checksum_is_still_read()
+    {
+        File.WriteAllBytes(SoundManager.SoundPath, OlderFile(true, false, true, -7f, -80f, -7f, -15f));
+        var sm = Start();
+        Assert.Equal((true, false, -7f, -15f), (sm.musicState, sm.fxState, sm.oldMusicVol, sm.oldFxVol));
+        Assert.Equal((-7f, -80f), (Db(SoundManager.MusicParameter), Db(SoundManager.FxParameter)));
+        Assert.Empty(Directory.GetFiles(dataDir, SoundManager.FileName + ".corrupt-*"));
     }
 
     [Fact]

@@ -2,12 +2,14 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// The content of the sound file, stored field by field in this order: music on, effects on, first start
-/// done, then the music and effects volumes in force and the two volumes to restore, in dB.
+/// done, then the music and effects volumes in force and the two volumes to restore, in dB. Version 2 adds
+/// the checksum; version 1 files hold the same record without it and are still read.
 /// </summary>
 sealed class SavedPlayerSoundData
 {
     const string Magic = "PFSD";
-    const ushort Version = 1;
+    const ushort Version = 2;
+    const ushort VersionWithoutChecksum = 1;
 
     public bool musicState;
     public bool fxState;
@@ -42,7 +44,7 @@ sealed class SavedPlayerSoundData
             oldFxVol = Volume(r),
         };
         return data;
-    });
+    }, withoutChecksum: VersionWithoutChecksum);
 
     static float Volume(BinaryReader r)
     {
