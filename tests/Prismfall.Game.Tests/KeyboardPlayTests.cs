@@ -113,6 +113,31 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal("Level1", FocusedName);
     }
 
+    [Fact]
+    public void In_play_an_arrow_reaches_the_overlay_and_after_its_press_Space_drops_again()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
+        Until(() => InGameManager.instance is { myGameStat: InGameStat.Playing }, "play");
+        Assert.Equal("none", FocusedName);
+
+        Key(KeyCode.RightArrow);
+        Assert.Contains(FocusedName, new[] { "Home", "Restart" });
+        FocusOn("Restart", KeyCode.RightArrow);
+        Key(KeyCode.Return);
+        Assert.Equal("none", FocusedName);
+        var queue = InGameManager.instance!.ballMng!;
+        Until(() => queue.myBalls[0].ballStatus == BallStatus.active, "the first ball sliding again");
+        Key(KeyCode.Space);
+        Assert.Equal(1, queue.currentBall);
+    }
+
     // On the level select: the arrow that finds nothing further that way turns the carousel.
     [Theory]
     [InlineData(KeyCode.RightArrow, 1)]

@@ -58,7 +58,13 @@ public sealed class KeyboardFocus : Behaviour
             if (focused is not null) { press = false; step = Vector2.Zero; }
         }
         if (step != Vector2.Zero) Move(step);
-        else if (press && focused is not null) Press(focused);
+        else if (press && focused is not null)
+        {
+            // In play a press is one errand (restart, home): the next Space is a drop again.
+            bool inPlay = InPlay();
+            Press(focused);
+            if (inPlay) focused = null;
+        }
         ShowRing();
     }
 
