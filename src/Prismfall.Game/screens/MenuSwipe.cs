@@ -64,37 +64,28 @@ public sealed class MenuSwipe : Behaviour
     {
         for (int k = 0; k < Input.touchCount; k++) HandleTouch(Input.GetTouch(k));
 
-        if (right)
-        {
-            currentLerpTime = MathF.Min(currentLerpTime + Time.deltaTime, lerpTime);
-            transform.position = Mathf.Lerp(-startPos, -endPosRight, currentLerpTime / lerpTime);
-            if (Mathf.Same(transform.position, -endPosRight))
-            {
-                currentLerpTime = 0;
-                startPos = endPosRight;
-                endPosLeft = new Vector3(startPos.X - distanceBtwWorlds, 0, 0);
-                index += 1;
-                endPosRight = new Vector3(startPos.X + distanceBtwWorlds, 0, 0);
-                right = false;
-            }
-        }
+        if (right && Glide(endPosRight, +1)) right = false;
         // With both pending, the right slide runs to its end first; the left one then starts from the world it reached.
-        if (left && !right)
-        {
-            currentLerpTime = MathF.Min(currentLerpTime + Time.deltaTime, lerpTime);
-            transform.position = Mathf.Lerp(-startPos, -endPosLeft, currentLerpTime / lerpTime);
-            if (Mathf.Same(transform.position, -endPosLeft))
-            {
-                currentLerpTime = 0;
-                startPos = endPosLeft;
-                endPosLeft = new Vector3(startPos.X - distanceBtwWorlds, 0, 0);
-                index -= 1;
-                endPosRight = new Vector3(startPos.X + distanceBtwWorlds, 0, 0);
-                left = false;
-            }
-        }
+        if (left && !right && Glide(endPosLeft, -1)) left = false;
         leftButton?.SetActive(index != 0);
         rightButton?.SetActive(index + 1 != CarouselList.Count);
+    }
+
+    /// <summary>
+    /// One frame of a slide towards the world at <paramref name="end"/>; on arrival the carousel stands there,
+    /// <paramref name="step"/> worlds on, with its neighbours as the next ends. True on arrival.
+    /// </summary>
+    bool Glide(Vector3 end, int step)
+    {
+        currentLerpTime = MathF.Min(currentLerpTime + Time.deltaTime, lerpTime);
+        transform.position = Mathf.Lerp(-startPos, -end, currentLerpTime / lerpTime);
+        if (!Mathf.Same(transform.position, -end)) return false;
+        currentLerpTime = 0;
+        startPos = end;
+        endPosLeft = new Vector3(startPos.X - distanceBtwWorlds, 0, 0);
+        index += step;
+        endPosRight = new Vector3(startPos.X + distanceBtwWorlds, 0, 0);
+        return true;
     }
 
     void HandleTouch(Touch touch)
