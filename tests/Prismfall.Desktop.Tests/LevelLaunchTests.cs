@@ -5,8 +5,8 @@ public class LevelLaunchTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     [Theory]
-    [InlineData("25,94,175", "result: completed=true star=true time=true frames=770")]
-    [InlineData("25,25,175", "result: completed=false star=false time=true frames=445")]
+    [InlineData("379,27,210", "result: completed=true star=true time=true frames=1092")]
+    [InlineData("27,27,210", "result: completed=false star=false time=true frames=448")]
     public void A_headless_level_run_prints_its_result_last(string drops, string expected)
     {
         var r = GameProcess.Run(Timeout, "--headless", "--level", "1", "--drops", drops, "--data-dir", GameProcess.TempDir());

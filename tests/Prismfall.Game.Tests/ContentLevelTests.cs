@@ -34,11 +34,11 @@ public class ContentLevelTests
     }
 
     [Theory]
-    [InlineData(1, "25,94,175", true, true, true)]
-    [InlineData(1, "25,25,175", false, false, true)]
-    [InlineData(1, "25,94,607", true, true, false)]
-    [InlineData(2, "100,178,19", true, true, true)]
-    [InlineData(2, "100,100,19", false, true, true)]
+    [InlineData(1, "379,27,210", true, true, true)]
+    [InlineData(1, "27,27,210", false, false, true)]
+    [InlineData(1, "379,27,762", true, true, false)]
+    [InlineData(2, "96,399,176", true, true, true)]
+    [InlineData(2, "176,399,96", false, true, false)]
     public void Recorded_drops_win_or_fail_the_demo_levels(int level, string drops, bool completed, bool star, bool time)
     {
         var run = Play(level, drops.Split(',').Select(int.Parse).ToArray());

@@ -78,7 +78,7 @@ public class KeyboardPlayTests : GameFixture
 
         FocusOn("Level1", KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
         Key(KeyCode.Space);
-        PlayByKeys(new[] { 25, 94, 175 });
+        PlayByKeys(LevelSolution.Load(ContentPaths.Find(), "Level1")!.drops);
 
         Until(() => Lm.winTriangle is { start: false } && Lm.nextButtonWin!.activeSelf, "the perfect result");
         Step();

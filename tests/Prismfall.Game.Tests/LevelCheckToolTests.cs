@@ -6,7 +6,9 @@ namespace Prismfall.Game.Tests;
 /// <summary>The level checker as an author runs it, on a copy of the content folder.</summary>
 public class LevelCheckToolTests
 {
-    static (int exit, string output) Check(string contentRoot, params string[] args)
+    static (int exit, string output) Check(string contentRoot, params string[] args) => Check(TimeSpan.FromMinutes(2), contentRoot, args);
+
+    static (int exit, string output) Check(TimeSpan timeout, string contentRoot, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Prismfall.LevelCheck.dll"));
@@ -16,7 +18,7 @@ public class LevelCheckToolTests
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the level checker did not finish in two minutes");
+        Assert.True(p.WaitForExit(timeout), $"the level checker did not finish in {timeout.TotalMinutes:0} minutes");
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
@@ -68,7 +70,7 @@ public class LevelCheckToolTests
     public void Fairness_names_the_ball_and_the_number_and_workers_measure_what_this_process_measures()
     {
         // A clock that runs out before the last drop: the recorded line still completes but is never perfect.
-        string root = ContentWithLevel1(scene => scene.Replace("\"InGameManager.LevelTime\": 12", "\"InGameManager.LevelTime\": 4"));
+        string root = ContentWithLevel1(scene => System.Text.RegularExpressions.Regex.Replace(scene, "\"InGameManager.LevelTime\": [0-9.]+", "\"InGameManager.LevelTime\": 4"));
         var solutions = Path.Combine(root, "levels", "solutions");
         Directory.CreateDirectory(solutions);
         File.Copy(Path.Combine(ContentPaths.Find(), "levels", "solutions", "Level1.json"), Path.Combine(solutions, "Level1.json"));
@@ -82,5 +84,19 @@ public class LevelCheckToolTests
         var here = LevelFairness.Measure(new LevelRunner(root), "Level1", drops);
         Assert.Contains($"complete {string.Join(" ", here.completeWindows)},", output);
         Assert.All(here.completeWindows, w => Assert.True(w > 0));
+    }
+
+    /// <summary>The levels already built to the fairness table; the rest of the ninety join as their worlds are rebuilt.</summary>
+    const int FairLevels = 15;
+
+    [Fact]
+    public void Every_level_of_the_first_world_meets_the_fairness_table_of_its_slot()
+    {
+        // The checker spreads the runs over one worker process per core: seconds, not minutes.
+        var levels = Enumerable.Range(1, FairLevels).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (exit, output) = Check(TimeSpan.FromMinutes(10), ContentPaths.Find(), new[] { "fairness" }.Concat(levels).ToArray());
+        var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("failed (")).ToList();
+        Assert.True(exit == 0 && misses.Count == 0, "Below the fairness table:\n" + string.Join("\n", misses) + "\n" + output);
+        Assert.Contains($"{FairLevels} passed, 0 failed", output);
     }
 }

@@ -28,6 +28,8 @@ public sealed class ColorMark : Behaviour
     void Apply()
     {
         if (look != null && colorOf != null) look.shape = ShapeFor(colorOf());
+        // Upright in the world whatever its holder does: a spinning ball's ▲ must not read as ◄, nor its ■ as ◆.
+        transform.rotation = System.Numerics.Quaternion.Identity;
         if (transform.parent is not { } holder) return;
         var s = holder.lossyScale;
         if (MathF.Abs(s.X) < 1e-4f || MathF.Abs(s.Y) < 1e-4f || restSize <= 0f) return;

@@ -17,7 +17,7 @@ public sealed class KeyBreak : Behaviour
         if (!PieceState.Preparing) return;
         SetLinked(true);
         if (myCollider != null) myCollider.enabled = true;
-        PieceState.SetRendererVisible(child?.GetComponent<Renderer>(), true);
+        ShowLook(child, true);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -25,7 +25,7 @@ public sealed class KeyBreak : Behaviour
         if (!other.gameObject.CompareTag("Ball")) return;
         SetLinked(false);
         if (myCollider != null) myCollider.enabled = false;
-        PieceState.SetRendererVisible(child?.GetComponent<Renderer>(), false);
+        ShowLook(child, false);
     }
 
     void SetLinked(bool on)
@@ -33,6 +33,13 @@ public sealed class KeyBreak : Behaviour
         if (linkedCircle == null) return;
         var col = linkedCircle.GetComponent<Collider2D>();
         if (col != null) col.enabled = on;
-        PieceState.SetRendererVisible(linkedCircle.GetComponent<Renderer>(), on);
+        ShowLook(linkedCircle, on);
+    }
+
+    /// <summary>A look with every renderer below it: the symbol a key shares with its lock goes with either.</summary>
+    static void ShowLook(GameObject? look, bool on)
+    {
+        if (look == null) return;
+        foreach (var r in look.GetComponentsInChildren<Renderer>()) PieceState.SetRendererVisible(r, on);
     }
 }
