@@ -31,7 +31,8 @@ public static class PlayLevelHost
         void Step() => GameLoop.Update(GameLoop.HeadlessDelta);
         if (settings.PlayTutorial) return PlayTutorial(drops, Step, output);
         int level = settings.PlayLevel!.Value;
-        var play = MainScenePlay.Run(level, drops, Step);
+        var bench = settings.Bench ? new PlayBench() : null;
+        var play = MainScenePlay.Run(level, drops, bench is null ? Step : () => bench.Measure(Step));
         if (play.locked)
         {
             output.WriteLine($"locked: Level{level}");
@@ -42,6 +43,7 @@ public static class PlayLevelHost
             Log.Error($"Level{level}: {play.failure} after {play.frames} frames");
             return ExitFailed;
         }
+        if (bench is not null) foreach (var line in bench.Lines()) output.WriteLine(line);
         var (completed, star, time) = play.result;
         output.WriteLine($"result: completed={Bool(completed)} star={Bool(star)} time={Bool(time)}");
         LevelInfo[] records;

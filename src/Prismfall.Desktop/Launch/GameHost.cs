@@ -33,6 +33,8 @@ public static class GameHost
         if (Startup.Prepare(settings) is var refused and not 0) return refused;
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();
+        // Runs a player meets (a window, a level played from the title) get the game compiled ahead.
+        if (window || settings.PlayLevel is not null) _ = Warmup.Start();
         try
         {
             if (settings.PlayLevel is not null || settings.PlayTutorial) return PlayLevelHost.Run(settings, Console.Out);

@@ -78,6 +78,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         // A screenshot run goes as fast as it can; a played game keeps to the display's refresh.
         if (settings.Screenshot is null) pacer = new FramePacer(FramePacer.RefreshOf(Window.Handle));
         Camera.screenSize = ScreenSize;
+        // Its fixed frames run faster than real time: a scene load must take the same frames every time.
+        if (settings.Screenshot is not null) Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
         if (!Startup.LoadStartScene(settings, out run)) { ExitCode = 2; Exit(); }
     }
 

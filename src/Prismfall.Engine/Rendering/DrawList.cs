@@ -126,6 +126,11 @@ public sealed class DrawList
 
     SortKey[] keys = Array.Empty<SortKey>(), keyScratch = Array.Empty<SortKey>();
     DrawItem[] scratch = Array.Empty<DrawItem>();
+    // Last frame's order (the index each sorted place took its item from): a still or slowly changing
+    // scene adds its items in the same renderer order every frame, so last frame's order usually sorts
+    // this one too, and checking that costs one pass instead of a sort.
+    int[] lastOrder = Array.Empty<int>();
+    int lastCount = -1;
 
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
     public void Sort()
@@ -144,7 +149,12 @@ public sealed class DrawList
             keys[i] = new SortKey { depth = d.depth, order = d.order, index = i };
             if (sorted && i > 0 && Before(keys[i], keys[i - 1])) sorted = false;
         }
-        if (sorted) return;
+        if (sorted) { lastCount = -1; return; }
+        if (n == lastCount && FollowsLastOrder(n))
+        {
+            Gather(lastOrder, n);
+            return;
+        }
         // A stable bottom-up merge sort over insertion-sorted runs: items come in renderer order, not
         // depth order, so plain insertion could go quadratic.
         const int Run = 16;
@@ -157,8 +167,31 @@ public sealed class DrawList
                 Merge(from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
             (from, to) = (to, from);
         }
+        if (lastOrder.Length < items.Length) lastOrder = new int[items.Length];
+        for (int i = 0; i < n; i++) lastOrder[i] = from[i].index;
+        lastCount = n;
+        Gather(lastOrder, n);
+    }
+
+    /// <summary>
+    /// Whether last frame's order puts this frame's items strictly in sort order, equal keys by adding
+    /// order: that order is then the one the stable sort would give.
+    /// </summary>
+    bool FollowsLastOrder(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            ref readonly var a = ref keys[lastOrder[i - 1]];
+            ref readonly var b = ref keys[lastOrder[i]];
+            if (!(Before(a, b) || (!Before(b, a) && a.index < b.index))) return false;
+        }
+        return true;
+    }
+
+    void Gather(int[] order, int n)
+    {
         if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
-        for (int i = 0; i < n; i++) scratch[i] = items[from[i].index];
+        for (int i = 0; i < n; i++) scratch[i] = items[order[i]];
         (items, scratch) = (scratch, items);
     }
 

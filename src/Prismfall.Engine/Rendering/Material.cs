@@ -11,6 +11,9 @@ public sealed class Material
     public bool additive;
     readonly Dictionary<string, Color> colors = new();
 
+    /// <summary>Grows with every colour change, so a renderer can keep the colours it read until it does.</summary>
+    public int version { get; private set; }
+
     public Material(string name) { this.name = name; }
 
     public Material(Material source)
@@ -25,7 +28,11 @@ public sealed class Material
 
     public bool HasProperty(string property) => colors.ContainsKey(property);
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.white;
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        version++;
+    }
     public IEnumerable<string> PropertyNames => colors.Keys;
 
     public override string ToString() => name;

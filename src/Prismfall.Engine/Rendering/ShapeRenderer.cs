@@ -17,16 +17,37 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>How much of the glow colour the halo's centre adds; emission colours are often above 1.</summary>
     public float glowIntensity = 0.6f;
 
+    // The material's colours as last read: looking them up by name for every shape in every frame cost
+    // more than drawing it. Read again when the material, its colours or the property names change.
+    Material? readMaterial;
+    int readVersion;
+    string? readColor, readGlow;
+    bool hasGlow;
+    Color fillColor, glowColor;
+
     internal override void Draw(DrawList list)
     {
         var m = sharedMaterial;
-        if (glowProperty is not null && m is not null && m.HasProperty(glowProperty))
+        if (m is null)
         {
-            var g = m.GetColor(glowProperty);
+            readMaterial = null;
+            AddOwnSprite(list, shape, size, Color.white, false);
+            return;
+        }
+        if (!ReferenceEquals(m, readMaterial) || m.version != readVersion
+            || !ReferenceEquals(colorProperty, readColor) || !ReferenceEquals(glowProperty, readGlow))
+        {
+            readMaterial = m; readVersion = m.version; readColor = colorProperty; readGlow = glowProperty;
+            hasGlow = glowProperty is not null && m.HasProperty(glowProperty);
+            glowColor = hasGlow ? m.GetColor(glowProperty!) : default;
+            fillColor = m.GetColor(colorProperty);
+        }
+        if (hasGlow)
+        {
+            var g = glowColor;
             // The halo goes in first so that the fill, at the same depth and order, covers its centre.
             AddOwnSprite(list, SpriteShape.Glow, size * glowSize, new Color(g.r * glowIntensity, g.g * glowIntensity, g.b * glowIntensity, g.a), true);
         }
-        var fill = m is null ? Color.white : m.GetColor(colorProperty);
-        AddOwnSprite(list, shape, size, fill, m is not null && m.additive);
+        AddOwnSprite(list, shape, size, fillColor, m.additive);
     }
 }

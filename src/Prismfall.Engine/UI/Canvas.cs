@@ -40,7 +40,8 @@ public sealed class Canvas : Behaviour
         GetComponent<CanvasScaler>()?.Apply();
         rank = Math.Max(0, active.IndexOf(this));
         graphics.Clear();
-        Visit(gameObject, isRoot: true);
+        var root = GetComponent<RectTransform>();
+        Visit(gameObject, isRoot: true, root, root?.size ?? default);
     }
 
     internal static void LayoutAll()
@@ -56,14 +57,23 @@ public sealed class Canvas : Behaviour
         Layout();
     }
 
-    void Visit(GameObject go, bool isRoot)
+    /// <param name="parentRect">The rectangle of <paramref name="go"/>'s parent (what its own rectangles are laid out in), or null.</param>
+    /// <param name="parentSize">That rectangle's size.</param>
+    void Visit(GameObject go, bool isRoot, RectTransform? parentRect, System.Numerics.Vector2 parentSize)
     {
         var comps = go.components;
-        if (!isRoot)
+        RectTransform? own = null;
+        var ownSize = default(System.Numerics.Vector2);
+        if (isRoot) { own = parentRect; ownSize = parentSize; }
+        else
         {
             // A nested canvas numbers its own graphics; its rectangle is still placed in ours.
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is RectTransform rt && !rt.destroyed) rt.ApplyLayout();
+                if (comps[i] is RectTransform rt && !rt.destroyed)
+                {
+                    if (parentRect is not null) rt.ApplyLayout(parentRect, parentSize);
+                    if (own is null) { own = rt; ownSize = parentRect is null ? rt.sizeDelta : rt.SizeIn(parentSize); }
+                }
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Canvas c && !c.destroyed) return;
         }
@@ -73,7 +83,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].gameObject;
-            if (child.activeSelf && !child.destroyed) Visit(child, isRoot: false);
+            if (child.activeSelf && !child.destroyed) Visit(child, isRoot: false, own, ownSize);
         }
     }
 }

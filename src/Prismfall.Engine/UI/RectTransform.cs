@@ -65,15 +65,29 @@ public sealed class RectTransform : Behaviour
     /// </summary>
     public void ApplyLayout()
     {
-        if (parentRect is null) return;
+        var p = parentRect;
+        if (p is not null) ApplyLayout(p, p.size);
+    }
+
+    /// <summary>
+    /// <see cref="ApplyLayout()"/> with the parent's rectangle and size already known: the canvas lays out
+    /// its tree from the top down, so no rectangle walks up to the canvas again for its parent's size.
+    /// </summary>
+    internal void ApplyLayout(RectTransform parent, Vector2 parentSize)
+    {
         var lp = transform.localPosition;
-        var reference = layoutPosition - anchoredPosition;
+        Vector2 pmin = -parent.pivot * parentSize;
+        Vector2 a0 = pmin + anchorMin * parentSize, a1 = pmin + anchorMax * parentSize;
+        var reference = a0 + (a1 - a0) * pivot + anchoredPosition - anchoredPosition;
         if (hasWritten && (lp.X != written.X || lp.Y != written.Y)) anchoredPosition = new Vector2(lp.X, lp.Y) - reference;
-        var p = reference + anchoredPosition;
-        if (lp.X != p.X || lp.Y != p.Y) transform.localPosition = new Vector3(p.X, p.Y, lp.Z);
-        written = p;
+        var at = reference + anchoredPosition;
+        if (lp.X != at.X || lp.Y != at.Y) transform.localPosition = new Vector3(at.X, at.Y, lp.Z);
+        written = at;
         hasWritten = true;
     }
+
+    /// <summary>This rectangle's size inside a parent of <paramref name="parentSize"/>, as <see cref="size"/> computes it.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => (anchorMax - anchorMin) * parentSize + sizeDelta;
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Vector3[] corners)

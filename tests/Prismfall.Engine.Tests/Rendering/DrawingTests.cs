@@ -49,6 +49,66 @@ public class DrawingTests
         Assert.Equal(expected, list.Items.ToArray().Select(d => d.position.X).ToArray());
     }
 
+    // Each frame after the first reuses the list and changes some keys: a reused order must never stand
+    // where a fresh sort would give another (a moved item, a tie that now breaks, a count that changed).
+    [Theory]
+    [InlineData(0)]    // the same keys every frame
+    [InlineData(1)]    // one item changes depth per frame
+    [InlineData(6)]    // many change
+    [InlineData(-1)]   // the count changes every frame
+    public void Sorting_frame_after_frame_gives_what_a_fresh_sort_gives(int changesPerFrame)
+    {
+        var list = new DrawList();
+        var random = new Random(17 + changesPerFrame);
+        var depth = Enumerable.Range(0, 40).Select(_ => (float)random.Next(5)).ToArray();
+        var order = Enumerable.Range(0, 40).Select(_ => random.Next(3)).ToArray();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            int n = changesPerFrame < 0 ? 30 + frame % 3 : depth.Length;
+            for (int k = 0; k < Math.Max(0, changesPerFrame); k++) depth[random.Next(n)] = random.Next(5);
+            list.Clear();
+            for (int i = 0; i < n; i++)
+                list.AddSprite(SpriteShape.Square, new Vector2(i, 0), Vector2.One, 0f, Color.white, depth[i], order[i]);
+            var expected = list.Items.ToArray().OrderByDescending(d => d.depth).ThenBy(d => d.order).Select(d => d.position.X).ToArray();
+            list.Sort();
+            Assert.Equal(expected, list.Items.ToArray().Select(d => d.position.X).ToArray());
+        }
+    }
+
+    [Fact]
+    public void An_item_coming_level_with_one_it_was_drawn_after_goes_back_to_adding_order()
+    {
+        var list = new DrawList();
+        float[] Frame(params float[] depths)
+        {
+            list.Clear();
+            for (int i = 0; i < depths.Length; i++) list.AddSprite(SpriteShape.Square, new Vector2(i, 0), Vector2.One, 0f, Color.white, depths[i]);
+            list.Sort();
+            return list.Items.ToArray().Select(d => d.position.X).ToArray();
+        }
+        Assert.Equal(new float[] { 2, 1, 0 }, Frame(2f, 3f, 4f));
+        Assert.Equal(new float[] { 2, 0, 1 }, Frame(2f, 2f, 4f));
+    }
+
+    [Fact]
+    public void A_colour_changed_on_the_material_shows_in_the_next_list()
+    {
+        var shape = Shape("bar", Vector3.Zero);
+        shape.glowProperty = "_EmissionColor";
+        Runtime.Current.Drawing.Build();
+        var m = shape.sharedMaterial!;
+        m.SetColor("_MyColor", new Color(1f, 0f, 0f));
+        m.SetColor("_EmissionColor", new Color(0f, 1f, 0f));
+        var items = Runtime.Current.Drawing.Build().Items.ToArray();
+        Assert.Equal(2, items.Length);
+        Assert.Equal(new Color(0f, 0.6f, 0f, 1f), items[0].color);
+        Assert.Equal(new Color(1f, 0f, 0f), items[1].color);
+        shape.sharedMaterial = Mat("_MyColor", new Color(0f, 0f, 1f));
+        Assert.Equal(new Color(0f, 0f, 1f), Assert.Single(Runtime.Current.Drawing.Build().Items.ToArray()).color);
+        shape.colorProperty = "_Other";
+        Assert.Equal(Color.white, Assert.Single(Runtime.Current.Drawing.Build().Items.ToArray()).color);
+    }
+
     [Fact]
     public void A_shape_is_placed_by_its_transform_and_filled_with_its_colour_property()
     {

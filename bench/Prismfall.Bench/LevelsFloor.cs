@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Bench;
+
+/// <summary>
+/// Every recorded solution played to its end in one process, as a headless run plays it (no draw list),
+/// against the floor: the time the physics library's own step took over the same frames.
+/// </summary>
+public static class LevelsFloor
+{
+    public static int Run(TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        // One round first so every path is compiled and tiered up; the second is measured.
+        Round(out _, out _, out _);
+        Round(out long frames, out double wall, out double floor);
+        double simulated = frames / 60.0;
+        output.WriteLine(string.Create(inv, $"levels-frames: {frames}"));
+        output.WriteLine(string.Create(inv, $"sim-speed: {simulated / wall:0.0}"));
+        output.WriteLine(string.Create(inv, $"floor-sim-speed: {simulated / floor:0.0}"));
+        output.WriteLine(string.Create(inv, $"sim-ratio: {floor / wall:0.000}"));
+        return 0;
+    }
+
+    static void Round(out long frames, out double wall, out double floor)
+    {
+        frames = 0; wall = 0; floor = 0;
+        for (int level = 1; level <= SceneList.LevelCount; level++)
+        {
+            string solution = Path.Combine(ContentPaths.Find(), "levels", "solutions", $"Level{level}.json");
+            if (!File.Exists(solution)) continue;
+            var run = GameSetup.PlayLevel(level, 0);
+            var physics = Runtime.Current.Physics;
+            double floorStart = physics.StepSeconds;
+            long t0 = Stopwatch.GetTimestamp();
+            while (!run.Finished) { GameSetup.Frame(run); frames++; }
+            wall += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            floor += physics.StepSeconds - floorStart;
+        }
+    }
+}

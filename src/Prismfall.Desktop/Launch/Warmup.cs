@@ -1,0 +1,37 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Prismfall.Desktop.Launch;
+
+/// <summary>
+/// Compiles the game's code on a worker thread while the title shows, so entering the first level and
+/// its result screen do not stop the frame to compile what they run for the first time. A published
+/// build carries most of this code precompiled already; there the pass only loads it.
+/// </summary>
+public static class Warmup
+{
+    public static Task Start() => Task.Run(static () =>
+    {
+        foreach (var assembly in new[] { typeof(Game.LevelManager).Assembly, typeof(Engine.Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly })
+            foreach (var type in assembly.GetTypes())
+                if (!type.ContainsGenericParameters) Prepare(type);
+    });
+
+    static void Prepare(Type type)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+            // A method the runtime will not compile ahead (an unusual signature) is simply compiled when first called.
+            try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+            catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
+        }
+        foreach (var ctor in type.GetConstructors(all))
+        {
+            if (ctor.IsStatic || ctor.GetMethodBody() is null) continue;
+            try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
+            catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
+        }
+    }
+}
