@@ -153,6 +153,7 @@ public class KeyboardPlayTests : GameFixture
         Frames(200);
         Key(KeyCode.DownArrow);
         Assert.NotNull(Focus.focused);
+        // Along the top row, past its last tile; the world arrows at the foot of the screen are no stop.
         for (int k = 0; k < 4; k++) Key(key);
         Frames(120);
         Assert.Equal(world, Lm.myScrollMenu!.minButtonNum);

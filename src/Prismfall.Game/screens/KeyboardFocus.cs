@@ -85,6 +85,20 @@ public sealed class KeyboardFocus : Behaviour
     {
         if (focused is null) { focused = Default(); return; }
         var from = Centre(focused);
+        // First within 45 degrees of the arrow; only up and down look wider, so that a sideways arrow at the
+        // edge of a world's grid turns the world instead of jumping to a far corner.
+        var best = Nearest(from, direction, cone: true) ?? (direction.X == 0 ? Nearest(from, direction, cone: false) : null);
+        if (best is not null) { focused = best; return; }
+        if (direction.Y == 0 && LevelSelectShown() is { } menu)
+        {
+            menu.Turn(direction.X > 0 ? 1 : -1);
+            // The new world's controls are not in place until the turn ends: the focus waits for them.
+            focused = null;
+        }
+    }
+
+    Selectable? Nearest(Vector2 from, Vector2 direction, bool cone)
+    {
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in Candidates())
@@ -94,16 +108,11 @@ public sealed class KeyboardFocus : Behaviour
             float along = Vector2.Dot(v, direction);
             if (along <= 0.05f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (cone && across > along) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best is not null) { focused = best; return; }
-        if (direction.Y == 0 && LevelSelectShown() is { } menu)
-        {
-            menu.Turn(direction.X > 0 ? 1 : -1);
-            // The new world's controls are not in place until the turn ends: the focus waits for them.
-            focused = null;
-        }
+        return best;
     }
 
     static ScrollMenu? LevelSelectShown() =>
