@@ -74,7 +74,7 @@ public class CommandLineTests
         { "frames beyond 32 bits", ["--frames", "2147483648"] },
         { "a play level that is not a number", ["--play-level", "x"] },
         { "a tutorial play with drops that are not numbers", ["--play-tutorial", "--drops", "x,y"] },
-        { "a data folder that is a file", ["--data-dir", "/etc/hostname"] },
+        { "a data folder that is a file", ["--data-dir", "FILE"] },
         { "a data folder under /proc", ["--data-dir", "/proc/prismfall"] },
         { "an empty data folder", ["--data-dir", ""] },
         { "a data folder name too long", ["--data-dir", "/tmp/" + new string('d', 5000)] },
@@ -84,7 +84,9 @@ public class CommandLineTests
     [MemberData(nameof(BadValues))]
     public void A_bad_value_gets_one_clear_line_and_exit_2(string why, string[] args)
     {
-        var r = GameProcess.Run(Timeout, ["--headless", "--frames", "5", .. args]);
+        string file = Path.Combine(GameProcess.TempDir(), "not-a-folder");
+        File.WriteAllText(file, "");
+        var r = GameProcess.Run(Timeout, ["--headless", "--frames", "5", .. args.Select(a => a == "FILE" ? file : a)]);
         Assert.True(r.exitCode == 2, why + "\n" + r);
         var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length == 1, why + "\n" + r);

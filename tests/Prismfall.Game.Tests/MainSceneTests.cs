@@ -65,8 +65,8 @@ public class WorldTwoButtonTests : GameFixture
 {
     [Theory]
     [InlineData(16)]
-    [InlineData(20)]
-    [InlineData(22)]
+    [InlineData(23)]
+    [InlineData(30)]
     public void A_world_two_button_opens_its_own_level_scene(int level)
     {
         SceneList.UseContent();

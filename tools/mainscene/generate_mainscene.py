@@ -537,6 +537,8 @@ TUT_CANVAS = "/TutorialCanvas"
 COLUMNS = (-4, 0, 4)
 BALLS = ("BallRed", "BallGreen", "BallBlue")
 BELOW = -14.0
+# The stages slide in with their balls: a waiting ball shows no trail until it is released.
+NO_TRAILS = {"Trail:active": False, "Trail2:active": False}
 
 
 def tutorial_basket(x, behaviour, manager_field, manager_path):
@@ -560,7 +562,7 @@ def tutorial_fase1():
                             "startPos1": "./Start1", "startPos2": "./Start2", "startPos3": "./Start3",
                             "myFaseCanvasTut": TUT_CANVAS + "/Fase1Canvas", "myTransTutorial": TUT}],
                  [node("Start%d" % (k + 1), pos=[x, 3]) for k, x in enumerate(COLUMNS)]
-                 + [{"prefab": b, "pos": [x, 3], "set": {"BallMove.speed": 0}} for b, x in zip(BALLS, COLUMNS)])
+                 + [{"prefab": b, "pos": [x, 3], "set": dict(NO_TRAILS, **{"BallMove.speed": 0})} for b, x in zip(BALLS, COLUMNS)])
     return tutorial_stage(1, balls, "Baskets1Tutorial", "myBallMngTut", TUT + "/Fase1/Balls", True)
 
 
@@ -573,7 +575,7 @@ def tutorial_fase2():
                             "levelTime": 12, "levelTimeImage": TUT + "/Fase2/Clock/TimeGauge/Fill",
                             "myStar": TUT + "/Fase2/Star"}],
                  [node("Start%d" % (k + 1), pos=list(p)) for k, p in enumerate(queue)] + [node("Launch", pos=[-4.8, 8.5])]
-                 + [{"prefab": b, "pos": list(p), "set": {"BallMove.speed": 3, "BallMove.myDirection": "Right"}}
+                 + [{"prefab": b, "pos": list(p), "set": dict(NO_TRAILS, **{"BallMove.speed": 3, "BallMove.myDirection": "Right"})}
                     for b, p in zip(BALLS, queue)])
     stage = tutorial_stage(2, balls, "BasketTriggerTutorial", "myManager", TUT + "/Fase2/Balls", False)
     bar = lambda name: {"prefab": "MS_TutDeathBar", "name": name, "pos": [0, BELOW], "scale": [4.2, 0.35],

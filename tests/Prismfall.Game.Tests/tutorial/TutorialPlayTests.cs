@@ -140,6 +140,25 @@ public class TutorialPlayTests : GameFixture
     }
 
     [Fact]
+    public void A_tap_after_the_third_drop_stops_the_clock_and_the_ball_counts_as_in_time()
+    {
+        var rig = TutorialRig.Open();
+        var second = rig.second;
+        rig.PlayFirstStage();
+        rig.ScoreFirstTwo();
+        rig.Drop(2, TutorialPlay.RecordedDrops[2]);
+        Assert.Equal(3, second.currentBall);
+        Assert.True(second.startTimeCount);
+        TutorialRig.Tap();
+        Assert.False(second.startTimeCount);
+        float stopped = second.currentClockTime;
+        Assert.True(stopped > 0f);
+        TutorialRig.Until(() => rig.conductor.showWinTriangle || second.deadFX is not null);
+        Assert.True(rig.conductor.showWinTriangle);
+        Assert.Equal(stopped, second.currentClockTime);
+    }
+
+    [Fact]
     public void A_second_ball_that_bounces_into_the_basket_holding_the_first_dies_and_is_tried_again()
     {
         var rig = TutorialRig.Open();
