@@ -38,7 +38,9 @@ public class HostServicesRunTests
         });
         string data = GameProcess.TempDir();
 
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--data-dir", data,
+        // Enough frames for the answer to come back: headless frames take no wall time, and a run of 120 could end
+        // before the request had reached the server.
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--data-dir", data,
             "--remote-config-endpoint", $"http://127.0.0.1:{port}");
 
         Assert.True(r.exitCode == 0, r.ToString());
