@@ -89,6 +89,55 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal(2, GameManager.instance!.lastLevelUnlocked);
     }
 
+    [Fact]
+    public void A_failed_result_offers_its_restart_to_the_keys_and_the_level_select_the_level_played()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        Key(KeyCode.Return);
+        Key(KeyCode.Return);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Assert.Equal("Level1", FocusedName);
+        Key(KeyCode.Return);
+        PlayByKeys(new[] { 200, 1, 1 });
+        Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, "the failed result");
+        Step();
+        Assert.Equal("RestartWin", FocusedName);
+        Key(KeyCode.Escape);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Assert.Equal("Level1", FocusedName);
+    }
+
+    [Fact]
+    public void In_play_an_arrow_reaches_the_overlay_and_after_its_press_Space_drops_again()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
+        Until(() => InGameManager.instance is { myGameStat: InGameStat.Playing }, "play");
+        Assert.Equal("none", FocusedName);
+
+        Key(KeyCode.RightArrow);
+        Assert.Contains(FocusedName, new[] { "Home", "Restart" });
+        FocusOn("Restart", KeyCode.RightArrow);
+        Key(KeyCode.Return);
+        Assert.Equal("none", FocusedName);
+        var queue = InGameManager.instance!.ballMng!;
+        Until(() => queue.myBalls[0].ballStatus == BallStatus.active, "the first ball sliding again");
+        Key(KeyCode.Space);
+        Assert.Equal(1, queue.currentBall);
+    }
+
     // On the level select: the arrow that finds nothing further that way turns the carousel.
     [Theory]
     [InlineData(KeyCode.RightArrow, 1)]
@@ -104,6 +153,7 @@ public class KeyboardPlayTests : GameFixture
         Frames(200);
         Key(KeyCode.DownArrow);
         Assert.NotNull(Focus.focused);
+        // Along the top row, past its last tile; the world arrows at the foot of the screen are no stop.
         for (int k = 0; k < 4; k++) Key(key);
         Frames(120);
         Assert.Equal(world, Lm.myScrollMenu!.minButtonNum);

@@ -67,12 +67,14 @@ public class ResultPlayTests : GameFixture
         Runtime.Current.Scenes.LoadScene("MainScene");
     }
 
+    // A failing play (the first ball tapped late) and the level's recorded perfect play.
     [Theory]
-    [InlineData(new[] { 200, 1, 1 })]
-    [InlineData(new[] { 25, 94, 175 })]
-    public void The_balls_stop_when_the_result_comes(int[] drops)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_balls_stop_when_the_result_comes(bool recorded)
     {
         Open();
+        var drops = recorded ? LevelSolution.Load(ContentPaths.Find(), "Level1")!.drops : new[] { 200, 1, 1 };
         var play = MainScenePlay.Run(1, drops, Step);
         Assert.Null(play.failure);
         Assert.All(Queue.myBalls, b => Assert.True(b.ballStatus is BallStatus.stopped, b.ballStatus.ToString()));

@@ -672,7 +672,7 @@ def managers():
         {"type": "TransitionManager"},
         {"type": "BackKey"},
         {"type": "KeyboardFocus", "ring": "/FocusCanvas/Ring",
-         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/TitleCanvas/Play"]},
+         "preferred": ["/WinCanvas/Buttons/Next", "/WinCanvas/Buttons/VoidNext", "/WinCanvas/Buttons/RestartWin", "/TitleCanvas/Play"]},
         {"type": "GOgame"},
         {
             "type": "LevelManager",

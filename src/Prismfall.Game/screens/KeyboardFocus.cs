@@ -8,7 +8,8 @@ namespace Prismfall.Game;
 /// the nearest control in their direction, Enter or Space (or A) presses it. Only controls the pointer could
 /// reach count: shown, interactable, inside the view and not covered by another screen, question or the
 /// protection panel. On the level select, an arrow with nothing further that way turns the carousel.
-/// A click puts the focus away; once keys were used, each new screen gets its focus without a key.
+/// A click puts the focus away; once keys were used, each new screen gets its focus without a key (the level
+/// select's on the level played last).
 /// During play nothing takes the focus by itself, so Space and Enter drop the ball.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
@@ -57,7 +58,13 @@ public sealed class KeyboardFocus : Behaviour
             if (focused is not null) { press = false; step = Vector2.Zero; }
         }
         if (step != Vector2.Zero) Move(step);
-        else if (press && focused is not null) Press(focused);
+        else if (press && focused is not null)
+        {
+            // In play a press is one errand (restart, home): the next Space is a drop again.
+            bool inPlay = InPlay();
+            Press(focused);
+            if (inPlay) focused = null;
+        }
         ShowRing();
     }
 
@@ -78,6 +85,20 @@ public sealed class KeyboardFocus : Behaviour
     {
         if (focused is null) { focused = Default(); return; }
         var from = Centre(focused);
+        // First within 45 degrees of the arrow; only up and down look wider, so that a sideways arrow at the
+        // edge of a world's grid turns the world instead of jumping to a far corner.
+        var best = Nearest(from, direction, cone: true) ?? (direction.X == 0 ? Nearest(from, direction, cone: false) : null);
+        if (best is not null) { focused = best; return; }
+        if (direction.Y == 0 && LevelSelectShown() is { } menu)
+        {
+            menu.Turn(direction.X > 0 ? 1 : -1);
+            // The new world's controls are not in place until the turn ends: the focus waits for them.
+            focused = null;
+        }
+    }
+
+    Selectable? Nearest(Vector2 from, Vector2 direction, bool cone)
+    {
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in Candidates())
@@ -87,16 +108,11 @@ public sealed class KeyboardFocus : Behaviour
             float along = Vector2.Dot(v, direction);
             if (along <= 0.05f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (cone && across > along) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best is not null) { focused = best; return; }
-        if (direction.Y == 0 && LevelSelectShown() is { } menu)
-        {
-            menu.Turn(direction.X > 0 ? 1 : -1);
-            // The new world's controls are not in place until the turn ends: the focus waits for them.
-            focused = null;
-        }
+        return best;
     }
 
     static ScrollMenu? LevelSelectShown() =>
@@ -119,6 +135,10 @@ public sealed class KeyboardFocus : Behaviour
         var all = Candidates().ToList();
         foreach (var p in preferred)
             if (p is not null && all.FirstOrDefault(s => s.gameObject == p) is { } s) return s;
+        // On the level select: the level played last, else the highest one opened.
+        var lm = LevelManager.instance;
+        int level = lm?.actualLevelButton is { } played ? played.myLevelNum : GameManager.instance?.lastLevelUnlocked ?? 0;
+        if (all.FirstOrDefault(s => s.GetComponent<ButtonLevelScript>() is { } b && b.myLevelNum == level) is { } levelButton) return levelButton;
         Selectable? best = null;
         float nearest = float.MaxValue;
         foreach (var s in all)
