@@ -87,10 +87,10 @@ public class LevelCheckToolTests
     }
 
     /// <summary>The levels already built to the fairness table; the rest of the ninety join as their worlds are rebuilt.</summary>
-    const int FairLevels = 30;
+    const int FairLevels = 35;
 
     [Fact]
-    public void Every_level_of_the_first_two_worlds_meets_the_fairness_table_of_its_slot()
+    public void Every_rebuilt_level_meets_the_fairness_table_of_its_slot()
     {
         // The checker spreads the runs over one worker process per core: seconds, not minutes.
         var levels = Enumerable.Range(1, FairLevels).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));

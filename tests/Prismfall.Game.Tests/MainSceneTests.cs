@@ -61,13 +61,15 @@ public class MainSceneTests : GameFixture
     }
 }
 
-public class WorldTwoButtonTests : GameFixture
+public class WorldButtonTests : GameFixture
 {
     [Theory]
     [InlineData(16)]
     [InlineData(23)]
     [InlineData(30)]
-    public void A_world_two_button_opens_its_own_level_scene(int level)
+    [InlineData(31)]
+    [InlineData(35)]
+    public void A_world_button_opens_its_own_level_scene(int level)
     {
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
