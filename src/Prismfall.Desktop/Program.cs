@@ -80,7 +80,7 @@ if (parsedArgs.Errors.Count > 0)
 {
     // One line per mistake, no help page: the run is refused, and --help is one flag away.
     foreach (var error in parsedArgs.Errors) Console.Error.WriteLine("prismfall: " + error.Message);
-    return GameHost.ExitUsage;
+    return ExitCodes.Usage;
 }
 return parsedArgs.Invoke();
 

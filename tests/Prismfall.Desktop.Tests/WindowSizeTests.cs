@@ -22,7 +22,7 @@ public class WindowSizeTests
     public void Without_a_display_a_window_run_says_so_in_one_line_and_fails()
     {
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), GameProcess.Screen.None, "--data-dir", GameProcess.TempDir());
-        Assert.Equal(GameHost.ExitNoDisplay, r.exitCode);
+        Assert.Equal(ExitCodes.NoDisplay, r.exitCode);
         Assert.Equal(GameHost.NoDisplayMessage, r.stderr.Trim());
     }
 }

@@ -18,6 +18,8 @@ public class PlayThroughTests : GameFixture
     {
         Runtime.Current.Frame(1f / 60f);
         Input.EndFrame();
+        // The level's scene is parsed on a worker thread, which these frames would outrun.
+        if (MainScenePlay.LevelLoading) Thread.Sleep(1);
     }
 
     static MainScenePlay Play(int level, int[] drops)

@@ -103,7 +103,7 @@ sealed class Solver
             drops = drops,
             frames = line.frames,
             levelTime = layout.levelTime,
-            lastDropSeconds = MathF.Round(line.lastDrop * LevelRunner.Step, 2),
+            lastDropSeconds = MathF.Round(line.lastDrop * PlayLimits.Step, 2),
             ballShares = shares.Select(s => Math.Round(s, 3)).ToArray(),
             perfectWindows = fairness.perfectWindows,
             completeWindows = fairness.completeWindows,

@@ -40,7 +40,7 @@ public static class HeadlessHost
         Log.Info($"headless run of {done} frames done");
         if (level is not null) output.WriteLine(level.ResultLine);
         if (settings.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
-        return 0;
+        return ExitCodes.Ok;
     }
 
     static void Step(LevelRun? level)

@@ -11,10 +11,6 @@ namespace Prismfall.Desktop.Headless;
 /// </summary>
 public static class PlayLevelHost
 {
-    public const int ExitLocked = 3;
-    public const int ExitFailed = 4;
-    public const int ExitUnreadable = 2;
-
     public static int Run(RunSettings settings, TextWriter output)
     {
         try
@@ -25,42 +21,46 @@ public static class PlayLevelHost
         catch (SceneDataException ex)
         {
             Log.Error($"Scene \"MainScene\" failed to load: {ex.Message}");
-            return 2;
+            return ExitCodes.SceneUnloadable;
         }
         var drops = settings.Drops?.Frames ?? Array.Empty<int>();
-        void Step() => GameLoop.Update(GameLoop.HeadlessDelta);
-        if (settings.PlayTutorial) return PlayTutorial(drops, Step, output);
+        static void Update() => GameLoop.Update(GameLoop.HeadlessDelta);
+        if (settings.PlayTutorial) return PlayTutorial(drops, Update, output);
         int level = settings.PlayLevel!.Value;
         var bench = settings.Bench ? new PlayBench() : null;
-        var play = MainScenePlay.Run(level, drops, bench is null ? Step : () => bench.Measure(Step));
+        var play = MainScenePlay.Run(level, drops, () =>
+        {
+            if (bench is null) Update(); else bench.Measure(Update);
+            // Outside the measured frame: the wait is the host's, not the game's.
+            if (MainScenePlay.LevelLoading) Thread.Sleep(1);
+        });
         if (play.locked)
         {
             output.WriteLine($"locked: Level{level}");
-            return ExitLocked;
+            return ExitCodes.Locked;
         }
         if (play.failure is not null)
         {
             Log.Error($"Level{level}: {play.failure} after {play.frames} frames");
-            return ExitFailed;
+            return ExitCodes.PlayFailed;
         }
         if (bench is not null) foreach (var line in bench.Lines()) output.WriteLine(line);
         var (completed, star, time) = play.result;
-        output.WriteLine($"result: completed={Bool(completed)} star={Bool(star)} time={Bool(time)}");
+        output.WriteLine(ResultLines.Result(completed, star, time));
         LevelInfo[] records;
         try { records = GameManager.ReadSavedLevels(GameManager.ProgressPath); }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"prismfall: the saved result cannot be read back from {GameManager.ProgressPath} ({ex.Message})");
-            return ExitUnreadable;
+            return ExitCodes.ProgressUnreadable;
         }
         if (level > records.Length)
         {
             Log.Error($"Level{level} has no record in {GameManager.ProgressPath}");
-            return ExitFailed;
+            return ExitCodes.PlayFailed;
         }
-        var saved = records[level - 1];
-        output.WriteLine($"saved: completed={Bool(saved.completed)} star={Bool(saved.star)} time={Bool(saved.time)} perfect={Bool(saved.perfect)}");
-        return 0;
+        output.WriteLine(ResultLines.Saved(records[level - 1]));
+        return ExitCodes.Ok;
     }
 
     static int PlayTutorial(IReadOnlyList<int> drops, Action step, TextWriter output)
@@ -69,22 +69,20 @@ public static class PlayLevelHost
         if (play.skipped)
         {
             output.WriteLine("tutorial: already completed");
-            return 0;
+            return ExitCodes.Ok;
         }
         if (play.failure is not null)
         {
             Log.Error($"tutorial: {play.failure} after {play.frames} frames");
-            return ExitFailed;
+            return ExitCodes.PlayFailed;
         }
         if (!GameManager.ReadSavedTutorialCompleted(GameManager.ProgressPath))
         {
             Log.Error($"tutorial: played through, but {GameManager.ProgressPath} does not hold it as completed");
-            return ExitFailed;
+            return ExitCodes.PlayFailed;
         }
         Log.Info($"tutorial played through in {play.frames} frames");
         output.WriteLine("tutorial: completed");
-        return 0;
+        return ExitCodes.Ok;
     }
-
-    static string Bool(bool b) => b ? "true" : "false";
 }

@@ -7,9 +7,6 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>Chooses the host for a run (headless or window) once the shared start-up is done.</summary>
 public static class GameHost
 {
-    /// <summary>The command line asked for something this run cannot do: one line says what.</summary>
-    public const int ExitUsage = 2;
-    public const int ExitNoDisplay = 5;
     public const string NoDisplayMessage =
         "Prismfall needs a display (DISPLAY or WAYLAND_DISPLAY is not set); run it with --headless, or with --frames N --screenshot PNG to render off-screen.";
 
@@ -24,7 +21,7 @@ public static class GameHost
             if (settings.Screenshot is null && settings.Frames is null)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
-                return ExitNoDisplay;
+                return ExitCodes.NoDisplay;
             }
             // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
@@ -40,7 +37,7 @@ public static class GameHost
             if (settings.PlayLevel is not null || settings.PlayTutorial) return PlayLevelHost.Run(settings, Console.Out);
             if (!window)
             {
-                if (!Startup.LoadStartScene(settings, out var run)) return 2;
+                if (!Startup.LoadStartScene(settings, out var run)) return ExitCodes.SceneUnloadable;
                 return HeadlessHost.Run(settings, run, Console.Out);
             }
             using var game = new PrismfallGame(settings);

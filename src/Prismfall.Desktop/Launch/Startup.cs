@@ -7,9 +7,6 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>What every run does before its first frame: data folder, log, platform facts, scenes.</summary>
 public static class Startup
 {
-    public const int ExitBadDataFolder = 2;
-    public const int ExitDataFolderInUse = 6;
-
     // Held until the process ends: the operating system lets go of it however the run stops.
     static DataFolderLock? dataLock;
 
@@ -26,14 +23,14 @@ public static class Startup
         {
             string folder = settings.DataDir is { } given ? "--data-dir " + given : "the data folder";
             Console.Error.WriteLine($"prismfall: {folder} cannot be used ({ex.Message})");
-            return ExitBadDataFolder;
+            return ExitCodes.BadDataFolder;
         }
         dataLock?.Dispose();
         dataLock = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
         if (dataLock is null)
         {
             Console.Error.WriteLine($"prismfall: {(settings.DataDir is null || inUse ? "" : "--data-dir: ")}{problem}");
-            return inUse ? ExitDataFolderInUse : ExitBadDataFolder;
+            return inUse ? ExitCodes.DataFolderInUse : ExitCodes.BadDataFolder;
         }
         Platform.persistentDataPath = data;
         Log.OpenFile(System.IO.Path.Combine(data, "prismfall.log"));
@@ -47,7 +44,7 @@ public static class Startup
         SceneList.UseContent();
         Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.Dev ? ", development mode" : "")}");
         AtomicFile.RemoveStaleTemporaries(data);
-        return 0;
+        return ExitCodes.Ok;
     }
 
     /// <summary>Makes the components scenes may name known: the game's and the desktop's own (the sandbox).</summary>

@@ -80,7 +80,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Camera.screenSize = ScreenSize;
         // Its fixed frames run faster than real time: a scene load must take the same frames every time.
         if (settings.Screenshot is not null) Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
-        if (!Startup.LoadStartScene(settings, out run)) { ExitCode = 2; Exit(); }
+        if (!Startup.LoadStartScene(settings, out run)) { ExitCode = ExitCodes.SceneUnloadable; Exit(); }
     }
 
     protected override void LoadContent()
@@ -164,7 +164,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         bool last = settings.Frames is { } n && framesRun >= n;
         if (last && settings.Screenshot is { } path)
         {
-            ExitCode = SaveScreenshot(path, (int)size.X, (int)size.Y) ? 0 : 1;
+            ExitCode = SaveScreenshot(path, (int)size.X, (int)size.Y) ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
             Exit();
             return;
         }

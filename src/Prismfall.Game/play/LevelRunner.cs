@@ -7,13 +7,11 @@ namespace Prismfall.Game;
 /// each run starts from a fresh runtime and the same random seed, so the same drops always give the
 /// same result. Parsed scenes are kept between runs. A run also ends at the first death (a ball that
 /// leaves the frame or lies still outside the baskets dies too) and when the ball it waits for has not
-/// scored within <see cref="SettleSeconds"/>.
+/// scored within <see cref="PlayLimits.BallToScoreSeconds"/>.
 /// </summary>
 public sealed class LevelRunner : ILevelRuns
 {
-    public const float Step = 1f / 60f;
-    /// <summary>Time a dropped ball gets to score before the run calls it stuck.</summary>
-    public const float SettleSeconds = 10f;
+    const float Step = PlayLimits.Step;
     const int WaitForLaunch = 600;
 
     readonly CachedSource source;
@@ -90,7 +88,7 @@ public sealed class LevelRunner : ILevelRuns
             if (k < balls.Length && k > target) launchWait = 0;
             if (k >= drops.Count && k <= target) { failure = $"no drop given for ball {k + 1}"; break; }
             if (launchWait > WaitForLaunch) { failure = $"ball {k + 1} never reached its launch height"; break; }
-            if (targetDropped >= 0 && run.frames - targetDropped > SettleSeconds / Step) { failure = "a ball never settled"; break; }
+            if (targetDropped >= 0 && run.frames - targetDropped > PlayLimits.BallToScoreSeconds / Step) { failure = "a ball never settled"; break; }
         }
         if (failure is null && !run.completed && !reached) failure = "a ball never settled";
         return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);

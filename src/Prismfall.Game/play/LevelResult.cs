@@ -7,8 +7,5 @@ public sealed record LevelResult(bool completed, bool star, bool time, int frame
     public bool perfect => completed && star && time;
 
     /// <summary>The runner's one-line summary, the same for the game's headless mode and the level checker.</summary>
-    public string Line() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"result: completed={Flag(completed)} star={Flag(star)} time={Flag(time)} frames={frames}") + (failure is null ? "" : " failure=" + failure);
-
-    static string Flag(bool b) => b ? "true" : "false";
+    public string Line() => ResultLines.Result(completed, star, time, frames) + (failure is null ? "" : " failure=" + failure);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -6,30 +5,21 @@ namespace Prismfall.Game;
 /// <summary>
 /// Plays one level through the main scene as a player would: waits for the title, presses Play, presses
 /// the level's button, taps each ball after it has slid its recorded number of frames, and waits for the
-/// result screen to settle. The host supplies the frame step, so the window, the headless host and tests
-/// all run the same way.
+/// result screen to settle.
 /// </summary>
-public sealed class MainScenePlay
+public sealed class MainScenePlay : ScriptedPlay
 {
-    /// <summary>Frames any one wait may take before the run gives up (a minute of game time).</summary>
-    public const int WaitLimit = 3600;
-
     readonly int level;
     readonly IReadOnlyList<int> drops;
-    readonly Action step;
 
-    public int frames { get; private set; }
-    /// <summary>Why the run could not finish, or null.</summary>
-    public string? failure { get; private set; }
     /// <summary>The level stands behind a lock, an overlay or a gate.</summary>
     public bool locked { get; private set; }
     public (bool completed, bool star, bool time) result { get; private set; }
 
-    MainScenePlay(int level, IReadOnlyList<int> drops, Action step)
+    MainScenePlay(int level, IReadOnlyList<int> drops, Action step) : base(step)
     {
         this.level = level;
         this.drops = drops;
-        this.step = step;
     }
 
     /// <summary>Runs the whole play; the main scene must already be loading or loaded.</summary>
@@ -41,6 +31,12 @@ public sealed class MainScenePlay
     }
 
     static LevelManager? Flow => LevelManager.instance;
+
+    /// <summary>
+    /// A level scene is still being parsed on a worker thread. Headless frames with nothing to draw come
+    /// faster than the worker: a host stepping that fast gives it time between frames while this holds.
+    /// </summary>
+    public static bool LevelLoading => Flow is { levelOnLoad: true, levelLoaded: null };
 
     void Play()
     {
@@ -71,25 +67,17 @@ public sealed class MainScenePlay
 
     void PlayDrops()
     {
-        var game = InGameManager.instance!;
-        var queue = game.ballMng!;
-        var slid = new int[queue.myBalls.Length];
+        var queue = InGameManager.instance!.ballMng!;
+        var taps = new DropTaps(() => queue, drops);
         for (int waited = 0; ; waited++)
         {
-            var lm = Flow!;
-            if (lm.winPanel is { activeSelf: true }) return;
-            if (waited > WaitLimit * 3) { failure = "timed out waiting for the level to end"; return; }
-            // A ball's count is the frames it has ended sliding, the way the recorded solutions count them.
-            int k = queue.currentBall;
-            if (Sliding(queue, k) && k < drops.Count && slid[k] >= Math.Max(1, drops[k]))
-                Input.SimulateTap(new Vector2(Camera.screenSize.X / 2f, Camera.screenSize.Y / 2f));
+            if (Flow!.winPanel is { activeSelf: true }) return;
+            if (waited > PlayLimits.WaitFrames * 3) { failure = "timed out waiting for the level to end"; return; }
+            taps.BeforeFrame();
             Step();
-            k = queue.currentBall;
-            if (Sliding(queue, k)) slid[k]++;
+            taps.AfterFrame();
         }
     }
-
-    static bool Sliding(BallManager queue, int k) => k < queue.myBalls.Length && queue.myBalls[k].ballStatus == BallStatus.active;
 
     /// <summary>
     /// The triangle shows its final look: a perfect result has ended, a failed one holds its first phase, and
@@ -105,26 +93,6 @@ public sealed class MainScenePlay
         if (image is not null && image.color.a == 0f) return true;
         var levelLock = LevelManager.SlotOf(level) > 1 ? Flow!.NextLevelLock(level - 1) : null;
         return levelLock is { activeSelf: true };
-    }
-
-    void Step()
-    {
-        step();
-        frames++;
-        // Level scenes are parsed on a worker thread; frames with nothing to draw come faster than it.
-        if (Flow is { levelOnLoad: true, levelLoaded: null }) Thread.Sleep(1);
-    }
-
-    bool WaitFor(string what, Func<bool> done)
-    {
-        for (int k = 0; k < WaitLimit; k++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        if (done()) return true;
-        failure = $"timed out waiting for {what}";
-        return false;
     }
 
     static IEnumerable<T> AllOf<T>() where T : class =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -13,12 +12,9 @@ public sealed class LevelRun
 {
     /// <summary>The scene that stands in for the main scene's level flow: camera, gauge, edge lines.</summary>
     public const string HostScene = "LevelHost";
-    /// <summary>How long a run waits for a result after the last drop before calling it not completed.</summary>
-    public const float SettleSeconds = 20f;
 
-    readonly IReadOnlyList<int> drops;
     readonly InGameManager game;
-    readonly int[] slid;
+    readonly DropTaps taps;
     float remaining;
     int lastDropFrame = -1;
 
@@ -28,13 +24,12 @@ public sealed class LevelRun
     /// <summary>The last ball was dropped while the countdown still ran, as the level's own countdown measures it.</summary>
     public bool time { get; private set; }
     public bool failed { get; private set; }
-    public bool Finished => completed || failed || (lastDropFrame >= 0 && frames - lastDropFrame > SettleSeconds * 60f);
+    public bool Finished => completed || failed || (lastDropFrame >= 0 && frames - lastDropFrame > PlayLimits.ResultAfterLastDropSeconds * 60f);
 
     LevelRun(InGameManager game, IReadOnlyList<int> drops)
     {
         this.game = game;
-        this.drops = drops;
-        slid = new int[drops.Count];
+        taps = new DropTaps(() => game.ballMng!, drops);
         remaining = game.LevelTime;
     }
 
@@ -77,14 +72,7 @@ public sealed class LevelRun
 
     BallManager Queue => game.ballMng!;
 
-    /// <summary>Taps when the sliding ball has slid its frames (at least one, so it has left the launch column).</summary>
-    public void BeforeFrame()
-    {
-        int k = Queue.currentBall;
-        if (k >= Queue.myBalls.Length || k >= drops.Count) return;
-        if (Queue.myBalls[k].ballStatus == BallStatus.active && slid[k] >= Math.Max(1, drops[k]))
-            Input.SimulateTap(new Vector2(Camera.screenSize.X / 2f, Camera.screenSize.Y / 2f));
-    }
+    public void BeforeFrame() => taps.BeforeFrame();
 
     public void AfterFrame(float delta)
     {
@@ -92,8 +80,7 @@ public sealed class LevelRun
         // As at the end of the main scene's slide into a level, the edge lines close in.
         if (frames == 1) LevelManager.instance?.CloseLines();
         bool frozenBefore = remaining <= 0f || lastDropFrame >= 0;
-        int k = Queue.currentBall;
-        if (k < Queue.myBalls.Length && k < slid.Length && Queue.myBalls[k].ballStatus == BallStatus.active) slid[k]++;
+        taps.AfterFrame();
         // The level's countdown: every playing frame until the frame of the last drop, that one included.
         if (!frozenBefore && game.myGameStat == InGameStat.Playing) remaining -= delta;
         // Test mode leaves the gauge alone; show this run's own countdown on it.
@@ -111,8 +98,5 @@ public sealed class LevelRun
         if (game.ballAllreadyDead && game.deadFX is null) failed = true;
     }
 
-    public string ResultLine => string.Create(CultureInfo.InvariantCulture,
-        $"result: completed={Bool(completed)} star={Bool(star)} time={Bool(time)} frames={frames}");
-
-    static string Bool(bool b) => b ? "true" : "false";
+    public string ResultLine => ResultLines.Result(completed, star, time, frames);
 }

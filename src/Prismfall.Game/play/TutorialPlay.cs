@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -6,29 +5,19 @@ namespace Prismfall.Game;
 /// <summary>
 /// Plays the tutorial of the main scene by taps, as a new player would: each first-stage ball once it
 /// is released, each second-stage ball after it has slid its number of frames, and the Play button at
-/// the end; done when the title screen stands in its place. The host supplies the frame step.
+/// the end; done when the title screen stands in its place.
 /// </summary>
-public sealed class TutorialPlay
+public sealed class TutorialPlay : ScriptedPlay
 {
     /// <summary>Frames slid before each second-stage tap: the middle of each ball's widest winning window.</summary>
     public static readonly int[] RecordedDrops = { 34, 92, 175 };
-    /// <summary>Frames any one wait may take (a minute of game time).</summary>
-    public const int WaitLimit = 3600;
 
     readonly IReadOnlyList<int> drops;
-    readonly Action step;
 
-    public int frames { get; private set; }
-    /// <summary>Why the run could not finish, or null.</summary>
-    public string? failure { get; private set; }
     /// <summary>The tutorial was not shown: it had been finished before.</summary>
     public bool skipped { get; private set; }
 
-    TutorialPlay(IReadOnlyList<int> drops, Action step)
-    {
-        this.drops = drops;
-        this.step = step;
-    }
+    TutorialPlay(IReadOnlyList<int> drops, Action step) : base(step) => this.drops = drops;
 
     /// <summary>Plays the tutorial if the main scene shows it; the scene must already be loading or loaded.</summary>
     public static TutorialPlay Run(IReadOnlyList<int> drops, Action step)
@@ -57,7 +46,7 @@ public sealed class TutorialPlay
         {
             var ball = first.myBalls[k];
             if (!WaitFor($"first-stage ball {k} to be released", () => ball.ballStatus == BallStatus.active)) return;
-            Tap();
+            DropTaps.Tap();
             Step();
         }
         if (!WaitFor("the second stage", () => second.isActiveAndEnabled && second.myBalls.Length == 3 && !conductor.fase2Start)) return;
@@ -71,7 +60,7 @@ public sealed class TutorialPlay
                 Step();
                 if (!Sliding(second, ball)) { failure = $"second-stage ball {k} stopped sliding"; return; }
             }
-            Tap();
+            DropTaps.Tap();
             Step();
             int deathsBefore = 0;
             if (!WaitFor($"second-stage ball {k} to score", () => Scored(second, ball, ref deathsBefore)))
@@ -99,25 +88,5 @@ public sealed class TutorialPlay
         if (m.deadFX is not null) { deaths++; return true; }
         if (k < 2) return m.basketBallsForWin == 2 - k;
         return m.myTransTutorial is { showWinTriangle: true } || m.myTransTutorial is null;
-    }
-
-    static void Tap() => Input.SimulateTap(new Vector2(Camera.screenSize.X / 2f, Camera.screenSize.Y / 2f));
-
-    void Step()
-    {
-        step();
-        frames++;
-    }
-
-    bool WaitFor(string what, Func<bool> done)
-    {
-        for (int k = 0; k < WaitLimit; k++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        if (done()) return true;
-        failure = $"timed out waiting for {what}";
-        return false;
     }
 }
