@@ -80,6 +80,9 @@ public class ResultPlayTests : GameFixture
         Assert.All(Queue.myBalls, b => Assert.True(b.ballStatus is BallStatus.stopped, b.ballStatus.ToString()));
     }
 
+    // The in-game Restart button's centre on the 1080-wide canvas.
+    const float RestartX = -95;
+
     [Fact]
     public void Clicks_on_the_in_game_restart_restart_the_level_and_drop_no_ball()
     {
@@ -91,10 +94,10 @@ public class ResultPlayTests : GameFixture
         FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && Queue.myBalls[0].ballStatus == BallStatus.active);
         for (int k = 0; k < 2; k++)
         {
-            Click(470, 895);
+            Click(RestartX, 895);
             FramesUntil(() => Queue.myBalls[0].ballStatus == BallStatus.active);
         }
-        Click(470, 895);
+        Click(RestartX, 895);
         Frames(2);
         Assert.Equal(0, Queue.currentBall);
         Assert.NotEqual(BallStatus.dropped, Queue.myBalls[0].ballStatus);

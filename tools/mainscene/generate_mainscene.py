@@ -332,15 +332,17 @@ def title_canvas():
 
 
 # The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
-# queue rests at the top left. The overlay keeps to the top edge, above the sliding row.
+# queue rests above it at the top left or, on levels launched from the right, at the top right, its
+# innermost ball reaching canvas x ±216. The overlay keeps to the top edge between the two queues.
 TOP_ROW_Y = 895
 
 
 def in_game_canvas():
     return canvas_root("InGameCanvas", -SLIDE_Y, [
-        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled", "RectTransform.anchoredPosition": [-300, -46]}},
-        icon_button("Restart", 470, TOP_ROW_Y, 96, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
-        icon_button("Home", 350, TOP_ROW_Y, 96, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        {"prefab": "TimeGauge", "set": {"Fill:Image.type": "Filled", "RectTransform.anchoredPosition": [-340, -46],
+                                        "RectTransform.sizeDelta": [190, 38]}},
+        icon_button("Home", -175, TOP_ROW_Y, 72, "MS_Home", [lm_call("TransitionToMenuActive")]),
+        icon_button("Restart", -95, TOP_ROW_Y, 72, "MS_Restart", [lm_call("RestartLevelFromInGame")]),
         widget("TutorialText", 0, 300, 960, 200, [dict(text("", 54), enabled=False)]),
     ], active=False)
 
