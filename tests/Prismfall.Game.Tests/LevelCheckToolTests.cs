@@ -87,7 +87,7 @@ public class LevelCheckToolTests
     }
 
     /// <summary>The levels already built to the fairness table; the rest of the ninety join as their worlds are rebuilt.</summary>
-    const int FairLevels = 38;
+    const int FairLevels = 39;
 
     [Fact]
     public void Every_rebuilt_level_meets_the_fairness_table_of_its_slot()
