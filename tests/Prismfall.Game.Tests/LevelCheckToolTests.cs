@@ -86,17 +86,17 @@ public class LevelCheckToolTests
         Assert.All(here.completeWindows, w => Assert.True(w > 0));
     }
 
-    /// <summary>The levels already built to the fairness table; the rest of the ninety join as their worlds are rebuilt.</summary>
-    const int FairLevels = 39;
-
     [Fact]
-    public void Every_rebuilt_level_meets_the_fairness_table_of_its_slot()
+    public void Every_level_meets_the_fairness_table_of_its_slot()
     {
-        // The checker spreads the runs over one worker process per core: seconds, not minutes.
-        var levels = Enumerable.Range(1, FairLevels).Select(n => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var (exit, output) = Check(TimeSpan.FromMinutes(10), ContentPaths.Find(), new[] { "fairness" }.Concat(levels).ToArray());
+        // Every level scene that ships is held to the table; the checker spreads the runs over one worker
+        // process per core: seconds, not minutes.
+        string content = ContentPaths.Find();
+        int levels = Directory.GetFiles(Path.Combine(content, "scenes"), "Level*.scene.json")
+            .Count(f => int.TryParse(Path.GetFileName(f)["Level".Length..^".scene.json".Length], out _));
+        var (exit, output) = Check(TimeSpan.FromMinutes(10), content, "fairness", "--all");
         var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("failed (")).ToList();
         Assert.True(exit == 0 && misses.Count == 0, "Below the fairness table:\n" + string.Join("\n", misses) + "\n" + output);
-        Assert.Contains($"{FairLevels} passed, 0 failed", output);
+        Assert.Contains($"{levels} passed, 0 failed", output);
     }
 }
