@@ -24,7 +24,14 @@ public static class GameProcess
     /// <summary>The Xvfb wrapper on this machine, or null when it is not installed.</summary>
     public static string? XvfbRun => XvfbFactAttribute.XvfbRun;
 
-    public static Result Run(TimeSpan timeout, Screen screen, params string[] args)
+    /// <summary>A headless or off-screen run with <paramref name="environment"/> added to its environment.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(timeout, Screen.Offscreen, environment, args);
+
+    public static Result Run(TimeSpan timeout, Screen screen, params string[] args) =>
+        Run(timeout, screen, new Dictionary<string, string>(), args);
+
+    static Result Run(TimeSpan timeout, Screen screen, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         bool underXvfb = screen == Screen.Xvfb;
         var info = new ProcessStartInfo(underXvfb ? XvfbRun ?? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -41,6 +48,7 @@ public static class GameProcess
         info.Environment["ALSOFT_DRIVERS"] = "null";
         // A run without --data-dir gets a folder of its own, so that runs in parallel never share one (and its lock).
         info.Environment["XDG_DATA_HOME"] = TempDir();
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

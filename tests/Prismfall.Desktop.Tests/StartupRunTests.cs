@@ -20,4 +20,16 @@ public class StartupRunTests
         Assert.Matches("^title screen: first frame 1[4-6][0-9]$", steps[3]);
         Assert.True(File.Exists(Path.Combine(data, "zelk.sound")));
     }
+
+    [Fact]
+    public void A_content_folder_that_is_not_there_is_named_in_one_line_not_a_crash()
+    {
+        string missing = Path.Combine(GameProcess.TempDir(), "no-content");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["PRISMFALL_CONTENT"] = missing },
+            "--headless", "--frames", "1", "--data-dir", GameProcess.TempDir());
+        Assert.True(r.exitCode == 2, r.ToString());
+        Assert.StartsWith("prismfall: ", r.stderr);
+        Assert.Contains(missing, r.stderr);
+        Assert.DoesNotContain("Unhandled exception", r.stderr);
+    }
 }

@@ -34,7 +34,11 @@ public static class GameHost
         if (window || settings.PlayLevel is not null) _ = Warmup.Start();
         try
         {
-            if (settings.PlayLevel is not null || settings.PlayTutorial) return PlayLevelHost.Run(settings, Console.Out);
+            if (settings.PlayLevel is not null || settings.PlayTutorial)
+            {
+                if (settings.PlayLevel is not null) Warmup.Physics();
+                return PlayLevelHost.Run(settings, Console.Out);
+            }
             if (!window)
             {
                 if (!Startup.LoadStartScene(settings, out var run)) return ExitCodes.SceneUnloadable;

@@ -41,7 +41,12 @@ public static class Startup
         HostBridge.Host = new HostServices.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.RemoteConfigEndpoint;
         RegisterComponents();
-        SceneList.UseContent();
+        try { SceneList.UseContent(); }
+        catch (DirectoryNotFoundException ex)
+        {
+            Console.Error.WriteLine($"prismfall: {ex.Message}");
+            return ExitCodes.SceneUnloadable;
+        }
         Log.Info($"Prismfall starting: data in {data}, language {Platform.systemLanguage}{(settings.Dev ? ", development mode" : "")}");
         AtomicFile.RemoveStaleTemporaries(data);
         return ExitCodes.Ok;
