@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
-python3 tools/mainscene/generate_mainscene.py --out "$out/main" >/dev/null
+dotnet run --project tools/Prismfall.MainSceneGen -- --out "$out/main" >/dev/null
 dotnet run --project tools/Prismfall.SoundGen -- --out "$out/sounds" >/dev/null
 dotnet run --project tools/Prismfall.FontTool -- --output "$out/font.ttf" >/dev/null
 
@@ -15,7 +15,7 @@ stale=0
 check() { # made, committed, how to remake it
     if ! cmp -s "$1" "$2"; then echo "stale: $2 (remake it: $3)"; stale=1; fi
 }
-main="python3 tools/mainscene/generate_mainscene.py"
+main="dotnet run --project tools/Prismfall.MainSceneGen"
 while IFS= read -r f; do check "$out/main/$f" "$f" "$main"; done < <(cd "$out/main" && find . -type f -printf '%P\n' | sort)
 sounds="dotnet run --project tools/Prismfall.SoundGen"
 for f in "$out"/sounds/*.wav; do check "$f" "content/sounds/${f##*/}" "$sounds"; done

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs what Prismfall needs on Debian 12 besides the repository: Mesa's GL/EGL drivers and OpenAL for the
-# window, a virtual screen and the font collection for the tests and the font tool, python3 for the main-scene
-# generator, and the .NET 10 SDK when an apt source offers it. Run it as root, or as a user who may use sudo.
+# window, a virtual screen and the font collection for the tests and the font tool, and the .NET 10 SDK when an
+# apt source offers it. Run it as root, or as a user who may use sudo.
 # .ci/run calls it too.
 set -euo pipefail
 
@@ -9,7 +9,6 @@ as_root() { if [ "$(id -u)" -eq 0 ]; then "$@"; else sudo "$@"; fi; }
 apt() { as_root env DEBIAN_FRONTEND=noninteractive apt-get "$@"; }
 
 packages=(libgl1 libgl1-mesa-dri libegl1 libegl-mesa0 libgbm1 libopenal1 xvfb xauth fonts-wqy-microhei)
-command -v python3 >/dev/null || packages+=(python3)
 
 apt update -qq
 apt install -y -qq --no-install-recommends "${packages[@]}" >/dev/null
@@ -23,4 +22,4 @@ if ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
         exit 1
     fi
 fi
-echo "setup: ready ($(dotnet --version), $(python3 --version))"
+echo "setup: ready ($(dotnet --version))"

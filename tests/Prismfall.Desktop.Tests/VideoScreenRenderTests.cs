@@ -1,5 +1,6 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public class VideoScreenRenderTests
         bright.color = Prismfall.Engine.Color.white;
 
         RewardedVideoScreen.Play("视频", 2f, _ => { });
-        for (int i = 0; i < 60; i++) Runtime.Current.Frame(1f / 60f);
+        Steps.Frames(60);
         var pixels = device.Render(Runtime.Current.Drawing.Build(), 540, 960);
         var at = (int x, int y) => pixels[y * 540 + x];
 

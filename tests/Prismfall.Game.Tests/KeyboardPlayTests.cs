@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -10,7 +11,8 @@ public class KeyboardPlayTests : GameFixture
     static LevelManager Lm => LevelManager.instance!;
     static KeyboardFocus Focus => KeyboardFocus.instance!;
 
-    static void Step() { Runtime.Current.Frame(1f / 60f); Thread.Sleep(1); }
+    // The level's scene is parsed on a worker thread: each frame gives it time.
+    static void Step() { Steps.Frames(1); Thread.Sleep(1); }
 
     static void Key(KeyCode key)
     {

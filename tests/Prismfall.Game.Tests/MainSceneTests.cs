@@ -27,7 +27,7 @@ public class MainSceneTests : GameFixture
         Frames(1);
         var lm = LevelManager.instance!;
         Assert.NotNull(GameManager.instance);
-        // The main scene's generator keeps its own level count: the scene it wrote must hold every level.
+        // The committed scene must be the one made from the game's level count: it holds every level.
         Assert.Equal(SceneList.LevelCount, GameManager.instance!.infoLevelList.Length);
         Assert.True(lm.transMng!.transToPlay);
         Frames(60);

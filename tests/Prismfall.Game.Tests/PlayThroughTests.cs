@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -16,8 +17,7 @@ public class PlayThroughTests : GameFixture
 
     static void Step()
     {
-        Runtime.Current.Frame(1f / 60f);
-        Input.EndFrame();
+        Steps.InputFrames(1);
         // The level's scene is parsed on a worker thread, which these frames would outrun.
         if (MainScenePlay.LevelLoading) Thread.Sleep(1);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -86,7 +87,7 @@ public class ScreenFitTests
     {
         Runtime.Reset();
         var fps = new GameObject("Camera").AddComponent<FpsShow>();
-        for (int i = 0; i < 600; i++) Runtime.Current.Frame(1f / 60f);
+        Steps.Frames(600);
         Assert.Equal("16.7 ms (60 fps)", fps.Label());
     }
 
@@ -111,7 +112,7 @@ public class ScreenFitTests
         }
         Assert.True(moved > 20, $"moved in {moved} of 29 frames");
         Assert.True(shake.activateShake);
-        for (int i = 0; i < 3; i++) Runtime.Current.Frame(1f / 60f);
+        Steps.Frames(3);
         Assert.False(shake.activateShake);
         Assert.Equal(new Vector3(1f, 2f, -10f), go.transform.localPosition);
     }

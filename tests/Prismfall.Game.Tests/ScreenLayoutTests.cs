@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -56,7 +57,8 @@ public class ScreenLayoutTests : GameFixture
 /// <summary>Level 1 of the content, played through the main scene.</summary>
 public class ResultPlayTests : GameFixture
 {
-    static void Step() { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); Thread.Sleep(1); }
+    // The level's scene is parsed on a worker thread: each frame gives it time.
+    static void Step() { Steps.InputFrames(1); Thread.Sleep(1); }
 
     static BallManager Queue => InGameManager.instance!.ballMng!;
 

@@ -1,5 +1,6 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -270,7 +271,7 @@ public class MainSceneSoundTests : GameFixture
         Assert.True(mixer.GetFloat(SoundManager.FxParameter, out float fx) && fx == -10f);
         // The music waits for the end of the tutorial.
         Assert.False(sm.musicState);
-        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); });
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => Steps.InputFrames(1));
         Assert.Null(tutorial.failure);
         Assert.True(mixer.GetFloat(SoundManager.MusicParameter, out float music) && music == -5f);
         Assert.True(sm.myAudioSource!.isPlaying);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -204,16 +205,9 @@ sealed class TestLevel
         return basket;
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
+    public void Frames(int n) => Steps.InputFrames(n, Dt);
 
-    public void Frame()
-    {
-        Runtime.Current.Frame(Dt);
-        Input.EndFrame();
-    }
+    public void Frame() => Steps.InputFrames(1, Dt);
 
     public void TapFrame()
     {

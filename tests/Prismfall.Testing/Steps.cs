@@ -7,10 +7,22 @@ public static class Steps
 {
     public const float FrameDelta = 1f / 60f;
 
-    public static void Frames(int count, float delta = FrameDelta)
+    /// <summary>Runs <paramref name="count"/> frames, each followed by <paramref name="afterEach"/> when given (what a
+    /// host does between frames: build the draw list, end the input frame).</summary>
+    public static void Frames(int count, float delta = FrameDelta, Action? afterEach = null)
     {
-        for (int i = 0; i < count; i++) Runtime.Current.Frame(delta);
+        for (int i = 0; i < count; i++)
+        {
+            Runtime.Current.Frame(delta);
+            afterEach?.Invoke();
+        }
     }
+
+    /// <summary>
+    /// Frames as a host runs them when no fresh input sample comes: each ends the input frame, so a simulated tap
+    /// or key press is seen by the one frame that follows it and not by the next.
+    /// </summary>
+    public static void InputFrames(int count, float delta = FrameDelta) => Frames(count, delta, Input.EndFrame);
 
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>; the frames it took.

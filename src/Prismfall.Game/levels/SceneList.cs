@@ -6,7 +6,7 @@ namespace Prismfall.Game;
 /// <summary>The game's scenes by build index: the logo, the loading screen, the main scene, then the levels.</summary>
 public static class SceneList
 {
-    /// <summary>Levels in the game; the main scene's generator keeps its own count, which a test holds to this one.</summary>
+    /// <summary>Levels in the game; the main scene's generator builds its level buttons from this count too.</summary>
     public const int LevelCount = 90;
 
     public static IReadOnlyList<string> Default { get; } = Make();

@@ -1,6 +1,7 @@
 using Prismfall.Desktop.Audio;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests;
 
@@ -42,7 +43,7 @@ public sealed class SoundSettingsDeviceTests : IDisposable
         var sound = SoundManager.instance!;
         // A new player has the effects at -10 dB from the first start and the music at -5 dB from the
         // end of the tutorial.
-        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => { Runtime.Current.Frame(1f / 60f); Input.EndFrame(); });
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => Steps.InputFrames(1));
         Assert.Null(tutorial.failure);
         Assert.True(sound.musicState && sound.fxState);
         switch (setting)

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -22,10 +23,7 @@ public class AudioTests
         source.outputAudioMixerGroup = new AudioMixerGroup("Fx", mixer, "Fx_Volume");
     }
 
-    static void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Current.Frame(Frame);
-    }
+    static void Run(int frames) => Steps.Frames(frames, Frame);
 
     [Theory]
     // case, frames run after it, isPlaying, gains heard (one per live playback), position of the source's clip

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -240,14 +241,8 @@ public class DrawingTests
             anim.SetTrigger("Bounce");
         }
 
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                Runtime.Current.Frame(RenderingFixture.Dt);
-                Runtime.Current.Drawing.Build();
-            }
-        }
+        // Each frame as the window draws it: the frame, then its draw list built.
+        static void Frames(int n) => Steps.Frames(n, RenderingFixture.Dt, () => Runtime.Current.Drawing.Build());
 
         Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -15,7 +16,6 @@ static class RenderingFixture
 
     public static void RunFor(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) Runtime.Current.Frame(Dt);
+        Steps.Frames((int)MathF.Round(seconds / Dt), Dt);
     }
 }

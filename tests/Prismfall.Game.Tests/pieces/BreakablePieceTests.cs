@@ -153,4 +153,58 @@ public class BreakablePieceTests
         Assert.Empty(barrier.particles);
         Assert.True(p == null);
     }
+
+    [Fact]
+    public void A_restart_while_sparks_fly_keeps_the_lock_shut_and_the_next_hit_opens_it_again()
+    {
+        var f = new PieceFixture();
+        var lockGo = PieceFixture.Solid("Lock", new Vector2(6, 0), new Vector2(2, 0.5f));
+        var barrier = new FS_Barrier { lockObs = true };
+        lockGo.AddComponent(barrier);
+        lockGo.AddComponent(new LockObstacle());
+        var frag = new GameObject("Fragment");
+        frag.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true });
+        frag.AddComponent(new FS_Fragment { mycolor = GameColors.red, myBarrier = lockGo });
+        var lockCollider = lockGo.GetComponent<BoxCollider2D>()!;
+        f.State = InGameStat.Preparing;
+        Steps.Frames(2);
+        f.State = InGameStat.Playing;
+
+        void Spark(float life)
+        {
+            var p = new GameObject("spark");
+            p.AddComponent(new FS_FXtoSpawnable { target = lockGo, lifeTime = life, inc_accel = 0f, maxSpeed = 0f });
+            barrier.particles.Add(p);
+        }
+        void HitFragment()
+        {
+            var ball = PieceFixture.Ball(new Vector2(0, 1.5f), GameColors.red);
+            ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -6f);
+            Steps.Frames(20);
+            EngineObject.Destroy(ball.gameObject);
+        }
+
+        Spark(0.6f);
+        HitFragment();
+        Assert.True(barrier.needDestroy);
+        Assert.True(lockCollider.enabled, "the lock opened with a spark still in flight");
+        // Restart before the spark has arrived: the spark still ends, but the new attempt starts shut.
+        f.State = InGameStat.Preparing;
+        Steps.Frames(2);
+        f.State = InGameStat.Playing;
+        Steps.Frames(60);
+        Assert.Empty(barrier.particles);
+        Assert.True(lockCollider.enabled, "the lock opened in an attempt that never hit its fragment");
+        Assert.True(frag.GetComponent<CircleCollider2D>()!.enabled);
+
+        HitFragment();
+        Steps.Frames(1);
+        Assert.False(lockCollider.enabled);
+        Assert.False(lockGo.GetComponent<ShapeRenderer>()!.enabled);
+
+        f.State = InGameStat.Preparing;
+        Steps.Frames(1);
+        Assert.True(lockCollider.enabled);
+        Assert.True(barrier.enabled, "a lock shown again must be able to open in the next attempt");
+    }
 }

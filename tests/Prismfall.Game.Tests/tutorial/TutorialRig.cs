@@ -1,6 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -26,11 +27,7 @@ public sealed class TutorialRig
         return new TutorialRig(conductor);
     }
 
-    public static void Step()
-    {
-        Runtime.Current.Frame(1f / 60f);
-        Input.EndFrame();
-    }
+    public static void Step() => Steps.InputFrames(1);
 
     public static void Tap()
     {

@@ -1,0 +1,195 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+using static Prismfall.MainSceneGen.Ui;
+
+namespace Prismfall.MainSceneGen;
+
+/// <summary>The level select: a carousel of worlds, each a page of level buttons behind its locks.</summary>
+public static class LevelSelect
+{
+    public const int PerWorld = LevelManager.LevelsPerWorld;
+    public const int Worlds = SceneList.LevelCount / PerWorld;
+    /// <summary>Perfects needed to open worlds 2 to 6.</summary>
+    static readonly int[] Thresholds = [8, 18, 28, 40, 52];
+    const int GateWorld = 6;
+    const string Scroll = "/LevelsCanvas/WorldScroll";
+    const string LockConfirm = "/LevelsCanvas/LockConfirm";
+
+    static (int X, int Y) Cell(int j) => (-320 + 320 * (j % 3), 330 - 250 * (j / 3));
+
+    static Obj LevelButton(int level, int j, string path)
+    {
+        var (x, y) = Cell(j);
+        const int side = 86;
+        double h = side * 0.8660254;
+        int slot = (level - 1) % PerWorld + 1;
+        bool visible = slot == 1;
+        var closed = CornerOffsets(side);
+        var opened = OpenOffsets(side);
+        var pieces = new List<object?>();
+        foreach (string name in Corners)
+        {
+            var (cx, cy) = closed[name];
+            pieces.Add(Widget(name, cx, cy, side * 0.94, h * 0.94, V(Picture("#FFFFFF", "MS_Triangle")), rot: 180));
+        }
+        foreach (string name in Corners)
+        {
+            var (cx, cy) = closed[name];
+            var (ox, oy) = opened[name];
+            pieces.Add(Widget(name + "N", cx, cy, 1, 1));
+            pieces.Add(Widget(name + "F", ox, oy, 1, 1));
+        }
+        pieces.Add(Widget("Number", 0, -h * 0.12, side, h * 0.7, V(Text(Num(level), 34, "#0A0C18"))));
+        pieces.Add(Widget("PerfectEffect", 0, -h / 3, 300, 300,
+            V(Picture(Neon.Perfect + "70", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true })), active: false));
+        object?[] comps =
+        [
+            Rt(x, y + h / 3, side * 0.94, h * 0.94),
+            Image(visible ? "#FFFFFF" : "#FFFFFF00", "MS_Triangle"),
+            ClickSource(),
+            Button(Call<ButtonLevelScript>(path, nameof(ButtonLevelScript.OnButtonPressed))),
+            Comp<ButtonLevelScript>(c => new()
+            {
+                [nameof(c.myLevelNum)] = level,
+                [nameof(c.down)] = "./Down", [nameof(c.left)] = "./Left", [nameof(c.right)] = "./Right",
+                [nameof(c.downN)] = "./DownN", [nameof(c.downF)] = "./DownF", [nameof(c.leftN)] = "./LeftN",
+                [nameof(c.leftF)] = "./LeftF", [nameof(c.rightN)] = "./RightN", [nameof(c.rightF)] = "./RightF",
+                [nameof(c.completedC)] = Neon.Completed, [nameof(c.starC)] = Neon.Star, [nameof(c.timeC)] = Neon.Time,
+                [nameof(c.perfectC)] = Neon.Perfect,
+                [nameof(c.TransitionTime)] = 0.25, [nameof(c.myLevelNumText)] = "./Number", [nameof(c.myPerfectEffect)] = "./PerfectEffect",
+                [nameof(c.myNextLevelButton)] = level < SceneList.LevelCount ? ButtonPath(level + 1) : null,
+                [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectSpark", [nameof(c.myPickUpParticles)] = "prefab:MS_PerfectPickUp",
+                [nameof(c.myTarget)] = "/LevelsCanvas/Perfects/Star",
+            }),
+        ];
+        return Node("Level" + Num(level), comps, pieces.ToArray());
+    }
+
+    public static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string PagePath(int w) => "/LevelsCanvas/WorldScroll/Viewport/Worlds/World" + Num(w + 1);
+
+    /// <summary>A gated world's perfects open its gate; the gate alone shows the buttons behind it.</summary>
+    public static string UnlockedByPerfects(int w) => PagePath(w) + (w + 1 == GateWorld ? "/GateWorld" + Num(w + 1) : "/Buttons");
+
+    static string ButtonPath(int level)
+    {
+        int w = (level - 1) / PerWorld;
+        return PagePath(w) + (w == 0 ? "/Level" : "/Buttons/Level") + Num(level);
+    }
+
+    static Obj WorldPage(int w)
+    {
+        var buttons = new List<object?>();
+        for (int j = 0; j < PerWorld; j++)
+        {
+            int level = PerWorld * w + j + 1;
+            buttons.Add(LevelButton(level, j, ButtonPath(level)));
+        }
+        var title = Label("Title", 0, 640, 900, 100, "world_" + Num(w + 1), 64);
+        int x = PageW * w;
+        if (w == 0) return Widget("World1", x, 0, PageW, 1500, [], [.. buttons, title]);
+        var panel = Widget("Buttons", 0, 0, PageW, 1500,
+            V(Comp<SHowLock>(c => new() { [nameof(c.Locks)] = "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks" + Num(w + 1) })),
+            buttons.ToArray(), active: false);
+        var overlay = Widget("LockPanel" + Num(w + 1), 0, 0, 1000, 1400,
+            V(Image(Neon.Lock, "MS_Box"), Comp<LockPanels>(c => new()
+            {
+                [nameof(c.perfectsForUnlock)] = Thresholds[w - 1], [nameof(c.text)] = "./Count", [nameof(c.buttons)] = UnlockedByPerfects(w),
+            })),
+            V(Widget("Icon", 0, 180, 220, 220, V(Picture(Neon.Dim, "MS_Lock"))),
+              Widget("Count", 0, -40, 400, 140, V(Text(Num(Thresholds[w - 1]), 110, Neon.Perfect))),
+              Label("Needed", 0, -150, 900, 80, "perfects_needed", 44, Neon.Dim)));
+        var children = new List<object?> { panel };
+        if (w + 1 == GateWorld)
+        {
+            // Under the overlay and shown by it: a world still short of perfects shows its count, not its gate.
+            string gate = PagePath(w) + "/GateWorld" + Num(w + 1);
+            children.Add(Widget("GateWorld" + Num(w + 1), 0, 0, PageW, 1500,
+                V(Comp<BigLevelBtn>(c => new() { [nameof(c.BigLock)] = "./BigLock", [nameof(c.Levels)] = PagePath(w) + "/Buttons" })),
+                V(Widget("BigLock", 0, -40, 760, 560,
+                    V(Image(Neon.Panel, "MS_Box"), Button(Call<BigLevelBtn>(gate, nameof(BigLevelBtn.ClickOpenWorld)))),
+                    V(Widget("Icon", 0, 80, 200, 200, V(Picture(Neon.Accent, "MS_Play"))),
+                      Label("Text", 0, -140, 700, 120, "gate_open", 42)))),
+                active: false));
+        }
+        children.Add(overlay);
+        children.Add(title);
+        return Widget("World" + Num(w + 1), x, 0, PageW, 1500, [], children.ToArray());
+    }
+
+    static Obj Locks()
+    {
+        var worlds = new List<object?>();
+        for (int w = 0; w < Worlds; w++)
+        {
+            var children = new List<object?> { Node("NoLock" + Num(w + 1), V(Rt(0, 0, 1, 1)), active: false) };
+            for (int j = 1; j < PerWorld; j++)
+            {
+                int level = PerWorld * w + j + 1;
+                var (x, y) = Cell(j);
+                children.Add(Widget("LockW" + Num(w + 1) + "L" + Num(level), x, y, 210, 200, [], V(
+                    Widget("Button", 0, 0, 210, 200, V(
+                        Image(Neon.Lock, "MS_Box"),
+                        Button(Call<Lock_Button>(LockConfirm, nameof(Lock_Button.ClickLock), ButtonPath(level))),
+                        Comp<LockBtn1>(c => new() { [nameof(c.LVImage)] = ButtonPath(level) })),
+                        V(Widget("Icon", 0, 0, 80, 80, V(Picture(Neon.Dim, "MS_Lock"))))))));
+            }
+            worlds.Add(Widget("Locks" + Num(w + 1), PageW * w, 0, PageW, 1500, [], children.ToArray(), active: w == 0));
+        }
+        return Widget("Lockparent", 0, 0, PageW, 1500, [], worlds.ToArray());
+    }
+
+    public static Obj Canvas()
+    {
+        // Page dots turn the carousel to their world; the arrows beside them turn it one world.
+        var stages = Enumerable.Range(0, Worlds).Select(k => (object?)Widget("Stage" + Num(k + 1), -250 + 100 * k, 0, 56, 56,
+            V(Image(Neon.Neutral, "MS_Circle"), Button(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.TurnTo), k)))));
+        object?[] arrows =
+        [
+            Widget("WorldBack", -410, 0, 90, 90, V(Image(Neon.Dim, "MS_Arrow"), Button(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.Turn), -1))),
+                rot: 180),
+            Widget("WorldOn", 410, 0, 90, 90, V(Image(Neon.Dim, "MS_Arrow"), Button(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.Turn), 1)))),
+        ];
+        var scroll = Widget("WorldScroll", 0, -60, PageW, 1500, V(
+            Image("#00000001", null),
+            Comp<ScrollRect>(c => new()
+            {
+                [nameof(c.content)] = "./Viewport/Worlds", [nameof(c.viewport)] = "./Viewport", [nameof(c.horizontal)] = true,
+                [nameof(c.vertical)] = false, [nameof(c.onBeginDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.StartDrag))),
+                [nameof(c.onEndDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.EndDrag))),
+            }),
+            Comp<ScrollMenu>(c => new()
+            {
+                [nameof(c.panel)] = "./Viewport/Worlds",
+                [nameof(c.bttn)] = Enumerable.Range(1, Worlds).Select(k => (object?)(Scroll + "/Viewport/Worlds/World" + Num(k))).ToArray(),
+                [nameof(c.center)] = "./Center", [nameof(c.worlds)] = "./Viewport/Worlds",
+                [nameof(c.stageImg)] = Enumerable.Range(1, Worlds).Select(k => (object?)("/LevelsCanvas/Stages/Stage" + Num(k))).ToArray(),
+                [nameof(c.bigImg)] = "/LevelsCanvas/Stages/Big",
+            })),
+            V(Widget("Viewport", 0, 0, PageW, 1500, [], V(
+                Widget("Worlds", 0, 0, PageW * Worlds, 1500, [], [.. Enumerable.Range(0, Worlds).Select(WorldPage), Locks()]))),
+              Widget("Center", 0, 0, 1, 1)));
+        var confirm = Widget("LockConfirm", 0, 0, 1, 1, V(Comp<Lock_Button>(c => new() { [nameof(c.Plane)] = "./Plane" })), V(
+            Widget("Plane", 0, 0, 1080, 1920, V(Image("#05060CDD", "MS_Square")), V(
+                Widget("Box", 0, 0, 860, 520, V(Image(Neon.Panel, "MS_Box")), V(
+                    Label("Question", 0, 110, 780, 200, "lock_question", 46),
+                    TextButton("Yes", -190, -140, 300, 110, "yes", [Call<Lock_Button>(LockConfirm, nameof(Lock_Button.YesBtn))]),
+                    TextButton("No", 190, -140, 300, 110, "no", [Call<Lock_Button>(LockConfirm, nameof(Lock_Button.NoBtn))],
+                        color: Neon.Neutral)))), active: false)));
+        object?[] children =
+        [
+            Label("Header", 0, 860, 900, 100, "levels_title", 58),
+            Widget("Perfects", 330, 860, 300, 100, [], V(
+                Widget("Star", -90, 0, 70, 70, V(Picture(Neon.Perfect, "MS_Star"),
+                    Comp<F_Barrier_Menu>(c => new() { [nameof(c.myPickParticles)] = "prefab:MS_PerfectPickUp" }))),
+                Widget("Count", 40, 0, 200, 90, V(Text("<size=30>x </size>0", 50, Neon.Text, nameof(TextAnchor.MiddleLeft)))))),
+            IconButton("Settings", -420, 860, 120, "MS_Gear", [LevelManagerCall(nameof(LevelManager.TransitionToConfig))]),
+            scroll,
+            Widget("Stages", 0, -860, 1000, 100, [], [.. stages, .. arrows,
+                Widget("Big", 0, 0, 60, 60, V(Picture(Neon.Accent, "MS_Circle")))]),
+            confirm,
+        ];
+        return CanvasRoot("LevelsCanvas", -SlideY, children, active: false);
+    }
+}

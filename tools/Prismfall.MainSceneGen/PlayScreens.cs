@@ -1,0 +1,124 @@
+using Prismfall.Engine;
+using Prismfall.Game;
+using static Prismfall.MainSceneGen.Ui;
+
+namespace Prismfall.MainSceneGen;
+
+/// <summary>What a level is played under: the overlay with its clock, and the result screen's triangle and buttons.</summary>
+public static class PlayScreens
+{
+    // The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
+    // queue rests above it at the top left or, on levels launched from the right, at the top right, its
+    // innermost ball reaching canvas x ±216. The overlay keeps to the top edge between the two queues.
+    const int TopRowY = 895;
+
+    public static Obj InGameCanvas() => CanvasRoot("InGameCanvas", -SlideY, V(
+        new Obj
+        {
+            ["prefab"] = "TimeGauge", ["set"] = new Obj
+            {
+                [Field<Engine.Image>(nameof(Engine.Image.type), "Fill")] = nameof(ImageType.Filled),
+                [Field<RectTransform>(nameof(RectTransform.anchoredPosition))] = V(-340, -46),
+                [Field<RectTransform>(nameof(RectTransform.sizeDelta))] = V(190, 38),
+            },
+        },
+        IconButton("Home", -175, TopRowY, 72, "MS_Home", [LevelManagerCall(nameof(LevelManager.TransitionToMenuActive))]),
+        IconButton("Restart", -95, TopRowY, 72, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromInGame))]),
+        Widget("TutorialText", 0, 300, 960, 200, V(Text("", 54).With(new() { [nameof(Behaviour.enabled)] = false })))),
+        active: false);
+
+    /// <summary>The centre piece, the three corners with their icons, and each corner's start and destination markers.</summary>
+    public static object?[] TrianglePieces(int side = 200)
+    {
+        double h = side * 0.8660254;
+        var closed = CornerOffsets(side);
+        var opened = OpenOffsets(side);
+
+        Obj Corner(string name, params object?[] icons)
+        {
+            var (cx, cy) = closed[name];
+            return Widget(name, cx, cy, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle")), icons, rot: 180);
+        }
+
+        // The corner is turned over; its icons turn back upright.
+        static Obj Icon(string name, int x, int y, int size, string sprite) =>
+            Widget(name, x, y, size, size, V(Picture("#FFFFFF", sprite)), rot: 180);
+
+        var pieces = new List<object?>
+        {
+            Widget("Center", 0, 0, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle"))),
+            Corner("Down", Icon("Compl1", -30, 22, 26, "MS_Circle"), Icon("Compl2", 0, 22, 26, "MS_Circle"),
+                Icon("Compl3", 30, 22, 26, "MS_Circle")),
+            Corner("Left", Icon("TimeIcon", 0, 18, 56, "MS_Clock")),
+            Corner("Right", Icon("StarIcon", 0, 18, 56, "MS_Star")),
+        };
+        foreach (string name in Corners)
+        {
+            var (cx, cy) = closed[name];
+            var (ox, oy) = opened[name];
+            pieces.Add(Widget(name + "Init", cx, cy, 1, 1));
+            // Written as fractions even where a corner has no sideways offset.
+            pieces.Add(Widget(name + "Dest", Convert.ToDouble(ox, System.Globalization.CultureInfo.InvariantCulture), oy, 1, 1));
+        }
+        return pieces.ToArray();
+    }
+
+    public static Obj WinCanvas()
+    {
+        var triangle = Widget("Triangle", 0, 260, 700, 700, V(Comp<WinTriangle>(c => new()
+        {
+            [nameof(c.t_center)] = "./Center", [nameof(c.t_down)] = "./Down", [nameof(c.t_left)] = "./Left", [nameof(c.t_right)] = "./Right",
+            [nameof(c.t_downDest)] = "./DownDest", [nameof(c.t_leftDest)] = "./LeftDest", [nameof(c.t_rightDest)] = "./RightDest",
+            [nameof(c.t_centerC)] = Neon.Perfect, [nameof(c.t_downC)] = Neon.Completed, [nameof(c.t_leftC)] = Neon.Time,
+            [nameof(c.t_rightC)] = Neon.Star,
+            [nameof(c.iconsInitialColor)] = Neon.Neutral,
+            [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
+            [nameof(c.animTime)] = 0.45, [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst",
+            [nameof(c.myClips)] = V("@result_phase1", "@result_phase2", "@result_phase3"), [nameof(c.mixerGroup)] = "@Fx",
+            [nameof(c.compl1)] = "./Down/Compl1", [nameof(c.compl2)] = "./Down/Compl2", [nameof(c.compl3)] = "./Down/Compl3",
+            [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
+            [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
+        }),
+        // The failure look shares the pieces; it runs only when a control asks for it.
+        Comp<LoseTriangle>(c => new()
+        {
+            [nameof(c.t_center)] = "./Center", [nameof(c.t_down)] = "./Down", [nameof(c.t_left)] = "./Left", [nameof(c.t_right)] = "./Right",
+            [nameof(c.t_downDest)] = "./DownDest", [nameof(c.t_leftDest)] = "./LeftDest", [nameof(c.t_rightDest)] = "./RightDest",
+            [nameof(c.iconsInitialColor)] = Neon.Neutral,
+            [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
+            [nameof(c.animTime)] = 0.45,
+            [nameof(c.comp1)] = "./Down/Compl1", [nameof(c.comp2)] = "./Down/Compl2", [nameof(c.comp3)] = "./Down/Compl3",
+            [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
+        })), TrianglePieces());
+
+        static Obj LegendItem(string name, int x, string sprite, string color, string lineId, object? rot = null) =>
+            Widget(name, x, 0, 340, 80, [], V(
+                Widget("Icon", -125, 0, 56, 56, V(Picture(color, sprite)), rot: rot),
+                Widget("Label", 40, 0, 260, 80, V(Text(lineId, 44, Neon.Text, nameof(TextAnchor.MiddleLeft)), Line(lineId)))));
+
+        // What the three corners stand for, in the corners' own order: time left, completed below, star right.
+        var legend = Widget("Legend", 0, -110, 1040, 90, [], V(
+            LegendItem("Time", -340, "MS_Clock", Neon.Time, "legend_time"),
+            LegendItem("Completed", 0, "MS_Triangle", Neon.Completed, "legend_completed", rot: 180),
+            LegendItem("Star", 340, "MS_Star", Neon.Star, "legend_star")));
+        // Buttons shown side by side; the row centres whichever of them a result offers.
+        var buttons = Widget("Buttons", 0, -600, 1080, 260, V(Comp<ButtonRow>(c => new() { [nameof(c.spacing)] = 110 })), V(
+            IconButton("Home", 0, 0, 170, "MS_Home", [LevelManagerCall(nameof(LevelManager.TransitionToLevelsFromWinPanel))], active: false,
+                lineId: "home"),
+            IconButton("RestartWin", 0, 0, 170, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromWinCanvas))],
+                active: false, lineId: "restart"),
+            IconButton("RestartEnd", 0, 0, 170, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromWinCanvas))],
+                active: false, lineId: "restart"),
+            IconButton("Next", 0, 0, 170, "MS_Next", [LevelManagerCall(nameof(LevelManager.NextLevelButton))], active: false, lineId: "next"),
+            IconButton("VoidNext", 0, 0, 170, "MS_Play", [LevelManagerCall(nameof(LevelManager.VoidNextLevelButton))], active: false,
+                color: Neon.Star, lineId: "unlock_next")));
+        return CanvasRoot("WinCanvas", -SlideY, V(
+            triangle,
+            legend,
+            Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text)), active: false),
+            buttons), active: false, extra: V(Comp<WinContainerActve>(c => new()
+        {
+            [nameof(c.VoidNextButton)] = "/WinCanvas/Buttons/VoidNext", [nameof(c.State_Text)] = "/WinCanvas/Verdict",
+        })));
+    }
+}
