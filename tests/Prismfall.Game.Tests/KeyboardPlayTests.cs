@@ -115,6 +115,34 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal("Level1", FocusedName);
     }
 
+    // The result's Restart pressed by a key: while the result slides away, no control of the coming level may
+    // take the focus, or Space would press it (the in-game Restart, over and over) instead of dropping.
+    [Fact]
+    public void Restart_pressed_on_a_result_by_keys_leaves_no_focus_in_play_and_Space_drops()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        Key(KeyCode.Return);
+        Key(KeyCode.Return);
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        Step();
+        Key(KeyCode.Return);
+        PlayByKeys(new[] { 200, 1, 1 });
+        Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, "the failed result");
+        Step();
+        Assert.Equal("RestartWin", FocusedName);
+        Key(KeyCode.Return);
+        var queue = InGameManager.instance!.ballMng!;
+        Until(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && !Lm.transMng!.isSliding
+            && queue.myBalls[0].ballStatus == BallStatus.active, "the level again, its first ball sliding");
+        Assert.Equal("none", FocusedName);
+        Key(KeyCode.Space);
+        Assert.Equal(1, queue.currentBall);
+    }
+
     [Fact]
     public void In_play_an_arrow_reaches_the_overlay_and_after_its_press_Space_drops_again()
     {

@@ -20,6 +20,8 @@ public class LevelResultTests : GameFixture
     [InlineData(45, true, "HB", WinTriangle.VerdictCompleted, false)]
     [InlineData(45, false, "HN", "", false)]
     [InlineData(15, true, "HB", WinTriangle.VerdictCompleted, false)]
+    [InlineData(75, true, "HB", WinTriangle.VerdictCompleted, false)]
+    [InlineData(75, false, "HN", "", false)]
     [InlineData(90, true, "HB", WinTriangle.VerdictCompleted, false)]
     [InlineData(90, false, "HB", WinTriangle.VerdictCompleted, false)]
     public void A_won_level_is_judged_by_its_slot(int level, bool lockedAhead, string shown, string verdict, bool nextOpen)

@@ -61,6 +61,29 @@ public class MainSceneTests : GameFixture
     }
 }
 
+public class WorldOverlayReachTests : GameFixture
+{
+    // A world's buttons stay hidden until its overlay opens, so its threshold can only be met by perfects
+    // won in the worlds before it; every shipped level has a recorded perfect line, so each counts once.
+    [Fact]
+    public void Each_world_overlay_opens_with_the_perfects_the_worlds_before_it_can_give()
+    {
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(1);
+        var thresholds = LevelManager.instance!.mylockPanels.Select(p => p.perfectsForUnlock).ToArray();
+        Assert.Equal(thresholds.OrderBy(t => t).Distinct(), thresholds);
+        var shortOf = new List<string>();
+        for (int k = 0; k < thresholds.Length; k++)
+        {
+            int before = LevelManager.LevelsPerWorld * (k + 1);
+            int perfects = Enumerable.Range(1, before).Count(LevelManager.CanOpen);
+            if (perfects < thresholds[k]) shortOf.Add($"world {k + 2} needs {thresholds[k]} perfects, levels 1-{before} give {perfects}");
+        }
+        Assert.Empty(shortOf);
+    }
+}
+
 public class WorldButtonTests : GameFixture
 {
     [Theory]

@@ -81,4 +81,52 @@ public class PlayThroughTests : GameFixture
             Assert.Equal(level == 9, lm.VoidNextButton!.activeSelf);
         }
     }
+
+    /// <summary>A player who has won every level before the last one perfect, with the stored keys of the world gate and level 90's lock as given.</summary>
+    static void ReachedTheLastLevel(bool gateOpened, bool lockOpened)
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 90).Select(n => new LevelInfo("Level" + n) { perfect = n < 90 }).ToArray(),
+            perfects = 89,
+            lastLevelUnlocked = 89,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        // The keys a watched gate video and the opened lock leave behind; their names are what old saves hold.
+        if (gateOpened) ProtectedPreferences.SetInt("GateWorld6", 1);
+        if (lockOpened) ProtectedPreferences.SetInt("LockW6L90", 1);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_last_level_stays_shut_behind_the_world_gate_or_its_own_lock(bool gateOpened, bool lockOpened)
+    {
+        ReachedTheLastLevel(gateOpened, lockOpened);
+        var play = Play(90, RecordedDrops(90));
+        Assert.Null(play.failure);
+        Assert.True(play.locked);
+    }
+
+    [Fact]
+    public void The_last_level_won_perfect_ends_the_game_with_no_next_level()
+    {
+        ReachedTheLastLevel(gateOpened: true, lockOpened: true);
+        var play = Play(90, RecordedDrops(90));
+        Assert.Null(play.failure);
+        Assert.False(play.locked);
+        Assert.Equal((true, true, true), play.result);
+
+        var lm = LevelManager.instance!;
+        Assert.Equal(Dialogue.GetLine(WinTriangle.VerdictPerfect), lm.StateTexy!.text);
+        Assert.True(lm.homeButtonWin!.activeSelf);
+        Assert.True(lm.restartBtn!.activeSelf);
+        Assert.False(lm.nextButtonWin!.activeSelf);
+        Assert.False(lm.VoidNextButton!.activeSelf);
+        Assert.Equal(1, ProtectedPreferences.GetInt("Lock_Level90"));
+        var saved = GameManager.ReadSavedLevels(GameManager.ProgressPath);
+        Assert.True(saved[89].perfect);
+        Assert.Equal(90, GameManager.instance!.perfects);
+        Assert.Equal(90, saved.Count(l => l.perfect));
+    }
 }

@@ -104,4 +104,31 @@ public class ResultPlayTests : GameFixture
         Assert.Equal(0, Queue.currentBall);
         Assert.NotEqual(BallStatus.dropped, Queue.myBalls[0].ballStatus);
     }
+
+    // Restart clicked three times in a row. A click whose press comes while the first ball waits at the launch
+    // point (the first click, and every later one once the ball is back) must restart the level without
+    // dropping that ball: the press is for the button, and the ball must not be lost under the restart.
+    // 0 and 10 frames apart, the later clicks come while the ball is still carried back; 45 apart, each
+    // comes with the ball back at the launch point.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(45)]
+    public void Rapid_clicks_on_the_in_game_restart_leave_the_first_ball_waiting_at_the_launch(int framesBetween)
+    {
+        Open();
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        LevelManager.instance!.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && Queue.myBalls[0].ballStatus == BallStatus.active);
+        for (int k = 0; k < 3; k++)
+        {
+            Click(RestartX, 895);
+            Frames(framesBetween);
+        }
+        // Long enough for the carry back and for a dropped ball to have fallen and stopped.
+        Frames(300);
+        Assert.Equal((0, BallStatus.active), (Queue.currentBall, Queue.myBalls[0].ballStatus));
+    }
 }

@@ -54,4 +54,20 @@ public class WorldGateTests : GameFixture
         Assert.Equal(shown, string.Join(",", parts));
         Assert.Equal(shown.Contains("buttons"), At("Buttons/Level76").activeInHierarchy);
     }
+
+    // World 5's last level won: Next is offered only once both the overlay and the gate of world 6 are gone.
+    [Theory]
+    [InlineData(10, false, false)]
+    [InlineData(52, false, false)]
+    [InlineData(52, true, true)]
+    public void The_end_of_world_five_offers_next_only_past_an_open_gate(int perfects, bool gateOpened, bool nextOffered)
+    {
+        Start(perfects, gateOpened);
+        var lm = LevelManager.instance!;
+        lm.levelId = 75;
+        lm.judgeLevel();
+        Assert.Equal(nextOffered, lm.nextButtonWin!.activeSelf);
+        Assert.Equal(!nextOffered, lm.restartBtn!.activeSelf);
+        Assert.Equal(nextOffered ? "" : Dialogue.GetLine(WinTriangle.VerdictCompleted), lm.StateTexy!.text);
+    }
 }

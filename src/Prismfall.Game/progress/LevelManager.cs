@@ -478,7 +478,8 @@ public sealed class LevelManager : Behaviour
             return;
         }
         var overlay = NextWorldOverlay(level);
-        if (overlay is not null && overlay.activeSelf)
+        // A world whose perfects are met may still stand behind its video gate: Next would walk past it.
+        if (overlay is not null && (overlay.activeSelf || NextWorldGated(level)))
         {
             homeButtonWin?.SetActive(true);
             restartBtn?.SetActive(true);
@@ -610,6 +611,16 @@ public sealed class LevelManager : Behaviour
         4 => LockPanel5,
         _ => LockPanel6,
     } : null;
+
+    /// <summary>Whether the world after the one <paramref name="level"/> ends has a gate whose video was not watched yet.</summary>
+    public bool NextWorldGated(int level)
+    {
+        var page = Child(Worlds, WorldOf(level) + 1);
+        if (page is null) return false;
+        foreach (var gate in page.GetComponentsInChildren<BigLevelBtn>(true))
+            if (gate.BigLock is { activeSelf: true } && ProtectedPreferences.GetInt(gate.gameObject.name) != 1) return true;
+        return false;
+    }
 
     /// <summary>The lock object of the level after <paramref name="level"/> (slots 1 to 14), or null.</summary>
     public GameObject? NextLevelLock(int level)

@@ -161,7 +161,7 @@ public sealed class WinTriangle : Behaviour
         {
             // The overlay is judged by its own flag: the level-select screen holding it is off while a result shows.
             var overlay = lm.NextWorldOverlay(level);
-            if (overlay is not null && overlay.activeSelf)
+            if (overlay is not null && (overlay.activeSelf || lm.NextWorldGated(level)))
             {
                 lm.restartBtn?.SetActive(true);
                 SetVerdict(VerdictPerfect);

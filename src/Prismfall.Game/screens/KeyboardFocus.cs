@@ -51,7 +51,10 @@ public sealed class KeyboardFocus : Behaviour
         bool press = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space);
         if (step != Vector2.Zero || press && !InPlay()) keyboardMode = true;
 
-        if (focused is null && keyboardMode && !InPlay())
+        // While a loaded level's screens slide, the screen they bring gives the focus when it stands: a result
+        // sliding away into the restarted level would otherwise hand it to the level's overlay, and Space would
+        // press that over and over instead of dropping.
+        if (focused is null && keyboardMode && !InPlay() && !LevelScreensSliding())
         {
             focused = Default();
             // The key that brought the focus only shows it; the next one acts.
@@ -80,6 +83,8 @@ public sealed class KeyboardFocus : Behaviour
     /// <summary>A level is being played: its overlay is up and no result covers it.</summary>
     static bool InPlay() => LevelManager.instance is { levelLoaded: not null } lm
         && lm.inGamePanel is { activeInHierarchy: true } && lm.winPanel is not { activeInHierarchy: true };
+
+    static bool LevelScreensSliding() => LevelManager.instance is { levelLoaded: not null, transMng.isSliding: true };
 
     void Move(Vector2 direction)
     {
