@@ -117,9 +117,18 @@ static class Pictures
         jitter.LineWidth = 2f;
         jitter.MarkerSize = 8f;
         jitter.LegendText = "jitter share (%)";
+        // Each world ramps on its own: a faint line where the next one starts.
+        for (int first = LevelManager.LevelsPerWorld + 1; first <= xs.DefaultIfEmpty(0).Max(); first += LevelManager.LevelsPerWorld)
+        {
+            var edge = plt.Add.VerticalLine(first - 0.5);
+            edge.Color = SP.Colors.Gray.WithAlpha(0.5);
+            edge.LinePattern = SP.LinePattern.Dashed;
+        }
         plt.Title("Difficulty: lower is harder");
         plt.XLabel("level");
         plt.ShowLegend();
+        // The band between the windows (under 60 frames) and the jitter share (near 100 %) stays empty.
+        plt.Legend.Alignment = SP.Alignment.MiddleCenter;
         plt.SavePng(png, 900, 450);
     }
 }
