@@ -70,8 +70,14 @@ public class ScreenLayoutTests : GameFixture
         var under = new List<string>();
         foreach (var piece in row)
         {
-            piece.GetWorldCorners(corners);
-            Vector2 min = new(corners[0].X, corners[0].Y), max = new(corners[2].X, corners[2].Y);
+            // The clock's icon stands beside its bar: each widget counts with everything drawn under it.
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var part in piece.gameObject.GetComponentsInChildren<RectTransform>())
+            {
+                part.GetWorldCorners(corners);
+                min = Vector2.Min(min, new Vector2(corners[0].X, corners[0].Y));
+                max = Vector2.Max(max, new Vector2(corners[2].X, corners[2].Y));
+            }
             Assert.InRange(min.X, -3.001f, 3.001f);
             Assert.InRange(max.X, -3.001f, 3.001f);
             foreach (var ball in queue.myBalls)
@@ -83,7 +89,7 @@ public class ScreenLayoutTests : GameFixture
         }
         Assert.Empty(under);
         var laidOut = new[] { new Vector2(-175, 895), new Vector2(-95, 895), new Vector2(-340, -46) };
-        Assert.Equal(!moves, row.Select(p => p.anchoredPosition).SequenceEqual(laidOut));
+        Assert.Equal(!moves, row.Select(p => p.anchoredPosition).SequenceEqual(laidOut) && row[2].sizeDelta == new Vector2(190, 38));
     }
 
     // Which of the result's buttons are shown; where the row puts them, in canvas units from the centre.

@@ -26,7 +26,7 @@ public static class PlayScreens
         IconButton("Home", -175, TopRowY, 72, "MS_Home", [LevelManagerCall(nameof(LevelManager.TransitionToMenuActive))]),
         IconButton("Restart", -95, TopRowY, 72, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromInGame))]),
         Widget("TutorialText", 0, 300, 960, 200, V(Text("", 54).With(new() { [nameof(Behaviour.enabled)] = false })))),
-        active: false, extra: V(Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Home", "./Restart", "./TimeGauge") })));
+        active: false, extra: V(Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Home", "./Restart", "./TimeGauge"), [nameof(c.narrows)] = "./TimeGauge" })));
 
     /// <summary>The centre piece, the three corners with their icons, and each corner's start and destination markers.</summary>
     public static object?[] TrianglePieces(int side = 200)

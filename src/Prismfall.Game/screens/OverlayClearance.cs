@@ -15,26 +15,33 @@ namespace Prismfall.Game;
 /// </remarks>
 public class OverlayClearance : Behaviour
 {
-    /// <summary>The row's widgets, children of this canvas.</summary>
+    /// <summary>The row's widgets, children of this canvas; each counts with everything drawn under it.</summary>
     public RectTransform[] pieces = Array.Empty<RectTransform>();
+    /// <summary>The widget that gives up width (down to half of it) when closing the gaps does not make room.</summary>
+    public RectTransform? narrows;
     /// <summary>How far either side of the centre the row may go, in world units: the levels keep that band free.</summary>
     public float halfBand = 3f;
     /// <summary>The room kept between a moved row and the nearest ball, in world units.</summary>
     public float clearance = 0.1f;
+    /// <summary>The narrowest gap between two widgets before one of them is narrowed, in canvas units.</summary>
+    public float minGap = 4f;
 
     Vector2[]? laidOut;
+    Vector2? laidOutSize;
 
     /// <summary>Puts the row back as laid out, then moves it off <paramref name="queue"/>'s balls if any lies under it.</summary>
     public void KeepClearOf(BallManager? queue)
     {
         laidOut ??= pieces.Select(static p => p.anchoredPosition).ToArray();
+        laidOutSize ??= narrows?.sizeDelta;
         for (int i = 0; i < pieces.Length; i++) pieces[i].anchoredPosition = laidOut[i];
+        if (narrows is not null && laidOutSize is { } size) narrows.sizeDelta = size;
         if (queue is null || queue.myBalls.Length == 0 || pieces.Length == 0) return;
 
         GetComponent<CanvasScaler>()?.Apply();
         float perUnit = 1f / MathF.Max(1e-6f, transform.lossyScale.X);
         var balls = queue.myBalls.Select(b => Circle(b, perUnit)).ToArray();
-        var rects = pieces.Select(Rect).ToArray();
+        var rects = pieces.Select(Extent).ToArray();
         if (!rects.Any(r => balls.Any(b => Overlaps(r, b)))) return;
 
         // The queue stands on one side; the row goes to the other, no nearer its balls than the clearance.
@@ -44,13 +51,22 @@ public class OverlayClearance : Behaviour
         float hi = queueWest ? band : balls.Min(static b => b.centre.X - b.radius) - room;
 
         var order = Enumerable.Range(0, pieces.Length).OrderBy(i => rects[i].min.X).ToArray();
-        var widths = order.Select(i => rects[i].max.X - rects[i].min.X).ToArray();
+        float[] Widths() => order.Select(i => rects[i].max.X - rects[i].min.X).ToArray();
         var gaps = order.Skip(1).Select((i, k) => MathF.Max(0f, rects[i].min.X - rects[order[k]].max.X)).ToArray();
+        float budget = hi - lo - Widths().Sum();
+        float shortfall = gaps.Sum(g => MathF.Min(g, minGap)) - budget;
+        if (shortfall > 0f && narrows is not null)
+        {
+            narrows.sizeDelta -= new Vector2(MathF.Min(shortfall, narrows.rect.size.X / 2f), 0f);
+            rects = pieces.Select(Extent).ToArray();
+        }
+        var widths = Widths();
+        budget = hi - lo - widths.Sum();
         float left = rects[order[0]].min.X, total = widths.Sum() + gaps.Sum();
         if (total <= hi - lo) left = Math.Clamp(left, lo, hi - total);
         else
         {
-            float cap = GapCap(gaps, MathF.Max(0f, hi - lo - widths.Sum()));
+            float cap = GapCap(gaps, MathF.Max(0f, budget));
             for (int k = 0; k < gaps.Length; k++) gaps[k] = MathF.Min(gaps[k], cap);
             left = lo;
         }
@@ -75,12 +91,27 @@ public class OverlayClearance : Behaviour
         return float.MaxValue;
     }
 
-    /// <summary>A widget's rectangle in the canvas's own units, from the canvas's centre.</summary>
-    static (Vector2 min, Vector2 max) Rect(RectTransform piece)
+    /// <summary>
+    /// Where a widget and everything under it is drawn, in this canvas's own units from its centre: a
+    /// clock's icon stands beside its bar, outside the bar's rectangle. The overlay is still hidden when a
+    /// level starts, so hidden parts count too.
+    /// </summary>
+    (Vector2 min, Vector2 max) Extent(RectTransform piece)
     {
-        var (min, size) = piece.rect;
-        var at = piece.layoutPosition + min;
-        return (at, at + size);
+        var corners = new Vector3[4];
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var part in piece.gameObject.GetComponentsInChildren<RectTransform>(true))
+        {
+            part.ApplyLayout();
+            part.GetWorldCorners(corners);
+            foreach (var c in corners)
+            {
+                var local = transform.InverseTransformPoint(c);
+                min = Vector2.Min(min, new Vector2(local.X, local.Y));
+                max = Vector2.Max(max, new Vector2(local.X, local.Y));
+            }
+        }
+        return (min, max);
     }
 
     /// <summary>A ball where it rests relative to its level's root, in the canvas's units.</summary>
