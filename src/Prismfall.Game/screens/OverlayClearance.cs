@@ -63,7 +63,8 @@ public class OverlayClearance : Behaviour
         var widths = Widths();
         budget = hi - lo - widths.Sum();
         float left = rects[order[0]].min.X, total = widths.Sum() + gaps.Sum();
-        if (total <= hi - lo) left = Math.Clamp(left, lo, hi - total);
+        // Not a clamp: a narrowed row fills its room to a rounding step, and the bounds may cross by one.
+        if (total <= hi - lo) left = MathF.Max(lo, MathF.Min(left, hi - total));
         else
         {
             float cap = GapCap(gaps, MathF.Max(0f, budget));
