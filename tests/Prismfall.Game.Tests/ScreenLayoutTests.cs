@@ -78,8 +78,9 @@ public class ScreenLayoutTests : GameFixture
                 min = Vector2.Min(min, new Vector2(corners[0].X, corners[0].Y));
                 max = Vector2.Max(max, new Vector2(corners[2].X, corners[2].Y));
             }
-            Assert.InRange(min.X, -3.001f, 3.001f);
-            Assert.InRange(max.X, -3.001f, 3.001f);
+            // Clear of the baskets hung upside down in the top corners, which reach in to 2.8 units.
+            Assert.InRange(min.X, -2.75f, 2.75f);
+            Assert.InRange(max.X, -2.75f, 2.75f);
             foreach (var ball in queue.myBalls)
             {
                 var c = new Vector2(ball.transform.position.X, ball.transform.position.Y);

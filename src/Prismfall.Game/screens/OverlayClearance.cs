@@ -19,8 +19,11 @@ public class OverlayClearance : Behaviour
     public RectTransform[] pieces = Array.Empty<RectTransform>();
     /// <summary>The widget that gives up width (down to half of it) when closing the gaps does not make room.</summary>
     public RectTransform? narrows;
-    /// <summary>How far either side of the centre the row may go, in world units: the levels keep that band free.</summary>
-    public float halfBand = 3f;
+    /// <summary>
+    /// How far either side of the centre the row may go, in world units: the levels keep 3 units free at
+    /// the top, and a basket hung upside down in a top corner reaches in to 2.8.
+    /// </summary>
+    public float halfBand = 2.7f;
     /// <summary>The room kept between a moved row and the nearest ball, in world units.</summary>
     public float clearance = 0.1f;
     /// <summary>The narrowest gap between two widgets before one of them is narrowed, in canvas units.</summary>
