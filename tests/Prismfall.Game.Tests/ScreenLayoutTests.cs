@@ -36,6 +36,63 @@ public class ScreenLayoutTests : GameFixture
         Assert.NotNull(EventSystem.RaycastTop(Lm.inGamePanel.transform.Find("Home")!.position)?.GetComponentInParent<Button>());
     }
 
+    // A short queue on either side leaves the row as laid out; a four-ball queue on either side reaches under
+    // it (under Home from the west, under the clock from the east) and the row must make way.
+    [Theory]
+    [InlineData(16, false)]
+    [InlineData(17, false)]
+    [InlineData(15, true)]
+    [InlineData(90, true)]
+    public void No_waiting_ball_lies_under_the_in_game_row_once_the_level_has_started(int level, bool moves)
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = level,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        LoadMainScene();
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        var button = Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == level);
+        button.OnButtonPressed();
+        // The hand-off the button makes once its triangle has opened, made here: the triangle of a world
+        // page not on screen never opens.
+        button.openButton = false;
+        Lm.ButtonCallingForLoadLevel(button.gameObject);
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing, ballMng.myBalls: [{ ballStatus: BallStatus.active }, ..] }
+            && !Lm.transMng!.isSliding);
+        var queue = InGameManager.instance!.ballMng!;
+        Assert.All(queue.myBalls, b => Assert.NotEqual(BallStatus.dropped, b.ballStatus));
+
+        var row = new[] { "Home", "Restart", "TimeGauge" }.Select(n => Lm.inGamePanel!.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!).ToArray();
+        var corners = new Vector3[4];
+        var under = new List<string>();
+        foreach (var piece in row)
+        {
+            // The clock's icon stands beside its bar: each widget counts with everything drawn under it.
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var part in piece.gameObject.GetComponentsInChildren<RectTransform>())
+            {
+                part.GetWorldCorners(corners);
+                min = Vector2.Min(min, new Vector2(corners[0].X, corners[0].Y));
+                max = Vector2.Max(max, new Vector2(corners[2].X, corners[2].Y));
+            }
+            // Clear of the baskets hung upside down in the top corners, which reach in to 2.8 units.
+            Assert.InRange(min.X, -2.75f, 2.75f);
+            Assert.InRange(max.X, -2.75f, 2.75f);
+            foreach (var ball in queue.myBalls)
+            {
+                var c = new Vector2(ball.transform.position.X, ball.transform.position.Y);
+                float r = ball.GetComponent<CircleCollider2D>()!.radius;
+                if (Vector2.DistanceSquared(Vector2.Clamp(c, min, max), c) < r * r) under.Add($"{ball.gameObject.name} at {c} under {piece.gameObject.name}");
+            }
+        }
+        Assert.Empty(under);
+        var laidOut = new[] { new Vector2(-175, 895), new Vector2(-95, 895), new Vector2(-340, -46) };
+        Assert.Equal(!moves, row.Select(p => p.anchoredPosition).SequenceEqual(laidOut) && row[2].sizeDelta == new Vector2(190, 38));
+    }
+
     // Which of the result's buttons are shown; where the row puts them, in canvas units from the centre.
     [Theory]
     [InlineData("Home,RestartWin", new[] { -140f, 140f })]

@@ -9,7 +9,8 @@ public static class PlayScreens
 {
     // The current ball slides at y 8.5 of the 21.33-unit frame (canvas y 765, a ball 72 across); the
     // queue rests above it at the top left or, on levels launched from the right, at the top right, its
-    // innermost ball reaching canvas x ±216. The overlay keeps to the top edge between the two queues.
+    // innermost ball reaching canvas x ±216. The overlay keeps to the top edge between the two queues;
+    // a longer queue reaches under it, and the overlay then makes way.
     const int TopRowY = 895;
 
     public static Obj InGameCanvas() => CanvasRoot("InGameCanvas", -SlideY, V(
@@ -25,7 +26,7 @@ public static class PlayScreens
         IconButton("Home", -175, TopRowY, 72, "MS_Home", [LevelManagerCall(nameof(LevelManager.TransitionToMenuActive))]),
         IconButton("Restart", -95, TopRowY, 72, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromInGame))]),
         Widget("TutorialText", 0, 300, 960, 200, V(Text("", 54).With(new() { [nameof(Behaviour.enabled)] = false })))),
-        active: false);
+        active: false, extra: V(Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Home", "./Restart", "./TimeGauge"), [nameof(c.narrows)] = "./TimeGauge" })));
 
     /// <summary>The centre piece, the three corners with their icons, and each corner's start and destination markers.</summary>
     public static object?[] TrianglePieces(int side = 200)

@@ -17,10 +17,13 @@ public class BallManager : Behaviour
     public float ballToPosTime;
     public float currentTime;
     public int currentBall;
+    // Where the scene put each ball, under the queue: a ball behind the third has no start point of its own.
+    System.Numerics.Vector3[] sceneSlots = Array.Empty<System.Numerics.Vector3>();
 
     protected override void Start()
     {
         myBalls = GetComponentsInChildren<BallMove>();
+        sceneSlots = myBalls.Select(b => b.transform.localPosition).ToArray();
         var game = InGameManager.instance;
         if (game is null) return;
         game.basketBallsForWin = myBalls.Length;
@@ -60,6 +63,9 @@ public class BallManager : Behaviour
             ball.ballStatus = BallStatus.preparingForStart;
             ball.TurnOffBall();
         }
+        // The balls behind the third go back to their scene slots too, or one left on the launch row by the
+        // last attempt would wait there, be pushed by the first slide and keep that push through its carry.
+        for (int k = 3; k < myBalls.Length && k < sceneSlots.Length; k++) myBalls[k].transform.localPosition = sceneSlots[k];
         // A queue shorter than three places only the balls it has.
         if (myBalls.Length > 0 && startPos1 is not null) myBalls[0].transform.position = startPos1.position;
         if (myBalls.Length > 1 && startPos2 is not null) myBalls[1].transform.position = startPos2.position;

@@ -128,6 +128,7 @@ public class InGameManager : Behaviour
         if (!preparingDone)
         {
             ballMng?.PreparingLevelToPlay();
+            LevelManager.instance?.inGamePanel?.GetComponent<OverlayClearance>()?.KeepClearOf(ballMng);
             // In test mode the queue is re-prepared every frame until play starts.
             if (!TestingLevel)
             {
