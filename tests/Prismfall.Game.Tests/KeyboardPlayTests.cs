@@ -24,6 +24,12 @@ public class KeyboardPlayTests : GameFixture
         Step();
     }
 
+    /// <summary>The level select stands: shown, unprotected and no longer sliding.</summary>
+    static void UntilLevelSelect() =>
+        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+
+    static void UntilResult(string what) => Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, what);
+
     static void Until(Func<bool> done, string what)
     {
         for (int k = 0; k < 3000 && !done(); k++) Step();
@@ -74,7 +80,7 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal("Play", FocusedName);
         Assert.True(Focus.ring!.gameObject.activeSelf);
         Key(KeyCode.Return);
-        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        UntilLevelSelect();
         Step();
         Assert.NotNull(Focus.focused);
 
@@ -101,16 +107,16 @@ public class KeyboardPlayTests : GameFixture
         Frames(60);
         Key(KeyCode.Return);
         Key(KeyCode.Return);
-        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        UntilLevelSelect();
         Step();
         Assert.Equal("Level1", FocusedName);
         Key(KeyCode.Return);
         PlayByKeys(new[] { 200, 1, 1 });
-        Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, "the failed result");
+        UntilResult("the failed result");
         Step();
         Assert.Equal("RestartWin", FocusedName);
         Key(KeyCode.Escape);
-        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        UntilLevelSelect();
         Step();
         Assert.Equal("Level1", FocusedName);
     }
@@ -127,11 +133,11 @@ public class KeyboardPlayTests : GameFixture
         Frames(60);
         Key(KeyCode.Return);
         Key(KeyCode.Return);
-        Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
+        UntilLevelSelect();
         Step();
         Key(KeyCode.Return);
         PlayByKeys(new[] { 200, 1, 1 });
-        Until(() => Lm.homeButtonWin!.activeSelf && !Lm.transMng!.isSliding, "the failed result");
+        UntilResult("the failed result");
         Step();
         Assert.Equal("RestartWin", FocusedName);
         Key(KeyCode.Return);

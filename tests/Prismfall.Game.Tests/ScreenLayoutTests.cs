@@ -142,8 +142,8 @@ public class ResultPlayTests : GameFixture
     // The in-game Restart button's centre on the 1080-wide canvas.
     const float RestartX = -95;
 
-    [Fact]
-    public void Clicks_on_the_in_game_restart_restart_the_level_and_drop_no_ball()
+    /// <summary>From the title through Play and level 1's button to its first ball waiting at the launch point.</summary>
+    void PlayLevel1FromTheTitle()
     {
         Open();
         Frames(60);
@@ -151,6 +151,12 @@ public class ResultPlayTests : GameFixture
         Frames(200);
         LevelManager.instance!.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
         FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && Queue.myBalls[0].ballStatus == BallStatus.active);
+    }
+
+    [Fact]
+    public void Clicks_on_the_in_game_restart_restart_the_level_and_drop_no_ball()
+    {
+        PlayLevel1FromTheTitle();
         for (int k = 0; k < 2; k++)
         {
             Click(RestartX, 895);
@@ -173,12 +179,7 @@ public class ResultPlayTests : GameFixture
     [InlineData(45)]
     public void Rapid_clicks_on_the_in_game_restart_leave_the_first_ball_waiting_at_the_launch(int framesBetween)
     {
-        Open();
-        Frames(60);
-        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
-        Frames(200);
-        LevelManager.instance!.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1).OnButtonPressed();
-        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && Queue.myBalls[0].ballStatus == BallStatus.active);
+        PlayLevel1FromTheTitle();
         for (int k = 0; k < 3; k++)
         {
             Click(RestartX, 895);
