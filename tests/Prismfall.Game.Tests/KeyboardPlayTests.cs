@@ -24,6 +24,25 @@ public class KeyboardPlayTests : GameFixture
         Step();
     }
 
+    /// <summary>A returning player's game at a phone's 540×960, its main scene loaded.</summary>
+    void StartAtTheTitle()
+    {
+        Camera.screenSize = new Vector2(540, 960);
+        TutorialFinished();
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+    }
+
+    /// <summary>From the title, the first key shows the focus on Play and the next presses it.</summary>
+    void OpenTheLevelSelectByKeys()
+    {
+        Frames(60);
+        Key(KeyCode.Return);
+        Key(KeyCode.Return);
+        UntilLevelSelect();
+        Step();
+    }
+
     /// <summary>The level select stands: shown, unprotected and no longer sliding.</summary>
     static void UntilLevelSelect() =>
         Until(() => Lm.levelCanvas!.activeInHierarchy && !Lm.protectionPanel!.activeSelf && !Lm.transMng!.isSliding, "the level select");
@@ -68,10 +87,7 @@ public class KeyboardPlayTests : GameFixture
     [Fact]
     public void Title_to_a_level_to_its_result_and_on_to_the_next_by_keys_alone()
     {
-        Camera.screenSize = new Vector2(540, 960);
-        TutorialFinished();
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
+        StartAtTheTitle();
         Until(() => Lm.transMng is { isSliding: false } && GameObject.Find("TitleCanvas") is not null, "the title");
         Frames(30);
 
@@ -100,15 +116,8 @@ public class KeyboardPlayTests : GameFixture
     [Fact]
     public void A_failed_result_offers_its_restart_to_the_keys_and_the_level_select_the_level_played()
     {
-        Camera.screenSize = new Vector2(540, 960);
-        TutorialFinished();
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
-        Frames(60);
-        Key(KeyCode.Return);
-        Key(KeyCode.Return);
-        UntilLevelSelect();
-        Step();
+        StartAtTheTitle();
+        OpenTheLevelSelectByKeys();
         Assert.Equal("Level1", FocusedName);
         Key(KeyCode.Return);
         PlayByKeys(new[] { 200, 1, 1 });
@@ -126,15 +135,8 @@ public class KeyboardPlayTests : GameFixture
     [Fact]
     public void Restart_pressed_on_a_result_by_keys_leaves_no_focus_in_play_and_Space_drops()
     {
-        Camera.screenSize = new Vector2(540, 960);
-        TutorialFinished();
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
-        Frames(60);
-        Key(KeyCode.Return);
-        Key(KeyCode.Return);
-        UntilLevelSelect();
-        Step();
+        StartAtTheTitle();
+        OpenTheLevelSelectByKeys();
         Key(KeyCode.Return);
         PlayByKeys(new[] { 200, 1, 1 });
         UntilResult("the failed result");
@@ -152,10 +154,7 @@ public class KeyboardPlayTests : GameFixture
     [Fact]
     public void In_play_an_arrow_reaches_the_overlay_and_after_its_press_Space_drops_again()
     {
-        Camera.screenSize = new Vector2(540, 960);
-        TutorialFinished();
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
+        StartAtTheTitle();
         Frames(60);
         GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
         Frames(200);
@@ -180,10 +179,7 @@ public class KeyboardPlayTests : GameFixture
     [InlineData(KeyCode.LeftArrow, 0)]
     public void An_arrow_past_the_last_column_turns_the_world(KeyCode key, int world)
     {
-        Camera.screenSize = new Vector2(540, 960);
-        TutorialFinished();
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
+        StartAtTheTitle();
         Frames(60);
         GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
         Frames(200);
