@@ -30,6 +30,8 @@ public sealed class DrawListRenderer : IDisposable
     readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
     const int RadialSegments = 64;
     BlendState? open;
+    /// <summary>Sprite batches the last <see cref="Draw"/> flushed.</summary>
+    public int Batches { get; private set; }
     // Mapping of this frame: pixels per unit and the view centre in pixels.
     float ppu, cx, cy, halfW, halfH;
 
@@ -58,6 +60,7 @@ public sealed class DrawListRenderer : IDisposable
             effect.World = Matrix.Identity;
         }
 
+        Batches = 0;
         var items = list.Items;
         var points = list.RibbonPoints;
         for (int i = 0; i < items.Length; i++)
@@ -97,6 +100,7 @@ public sealed class DrawListRenderer : IDisposable
         if (open is null) return;
         batch.End();
         open = null;
+        Batches++;
     }
 
     void DrawSprite(in DrawItem d)
