@@ -4,6 +4,9 @@ using System.Globalization;
 using Prismfall.Desktop;
 using Prismfall.Desktop.Launch;
 
+// First: the reads every run starts with go ahead on a worker while the command line is parsed.
+Warmup.StartReads();
+
 var scene = new Option<string?>("--scene") { Description = "Open this scene first (e.g. Sandbox, MainScene, Level7)", HelpName = "NAME" };
 var level = new Option<int?>("--level") { Description = "Open level N directly", HelpName = "N", CustomParser = r => ParseWhole(r, "--level", 1, int.MaxValue) };
 var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/60 s per frame" };

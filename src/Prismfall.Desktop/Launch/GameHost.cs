@@ -43,14 +43,22 @@ public static class GameHost
                 if (!Startup.LoadStartScene(settings, out var run)) return ExitCodes.SceneUnloadable;
                 return HeadlessHost.Run(settings, run, Console.Out);
             }
-            using var game = new PrismfallGame(settings);
-            game.Run();
-            return game.ExitCode;
+            return RunWindow(settings);
         }
         finally
         {
             ApplicationEvents.RaiseQuitting();
             Log.CloseFile();
         }
+    }
+
+    // Apart, and never inlined: a method that names the window loads the window library before it runs,
+    // which a headless start does not need.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static int RunWindow(RunSettings settings)
+    {
+        using var game = new PrismfallGame(settings);
+        game.Run();
+        return game.ExitCode;
     }
 }
