@@ -74,16 +74,31 @@ public sealed class DesktopHost : IHost
             watched => HostBridge.Send(bridge, watched ? nameof(QVAdAggregate.onAdComplete) : nameof(QVAdAggregate.onAdSkipped), placement));
     }
 
+    /// <summary>
+    /// One event as a JSON object on one line. Written by hand: serialising a dictionary of objects
+    /// builds its metadata by reflection, ~13 ms of the start for three keys.
+    /// </summary>
+    internal static string EventLine(string time, string method, string[] args)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time);
+            json.WriteString("method", method);
+            json.WriteStartArray("args");
+            foreach (var a in args) json.WriteStringValue(a);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     static string Arg(string[] args, int i) => i < args.Length ? args[i] : "";
 
     void AppendEvent(string method, string[] args)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["time"] = Platform.Now().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
-            ["method"] = method,
-            ["args"] = args,
-        });
+        string line = EventLine(Platform.Now().ToString("o", System.Globalization.CultureInfo.InvariantCulture), method, args);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(eventsPath)!);

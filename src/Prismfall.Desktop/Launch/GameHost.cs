@@ -26,7 +26,6 @@ public static class GameHost
             // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
-        if (settings.Bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
         if (Startup.Prepare(settings) is var refused and not 0) return refused;
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();
@@ -44,14 +43,22 @@ public static class GameHost
                 if (!Startup.LoadStartScene(settings, out var run)) return ExitCodes.SceneUnloadable;
                 return HeadlessHost.Run(settings, run, Console.Out);
             }
-            using var game = new PrismfallGame(settings);
-            game.Run();
-            return game.ExitCode;
+            return RunWindow(settings);
         }
         finally
         {
             ApplicationEvents.RaiseQuitting();
             Log.CloseFile();
         }
+    }
+
+    // Apart, and never inlined: a method that names the window loads the window library before it runs,
+    // which a headless start does not need.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static int RunWindow(RunSettings settings)
+    {
+        using var game = new PrismfallGame(settings);
+        game.Run();
+        return game.ExitCode;
     }
 }

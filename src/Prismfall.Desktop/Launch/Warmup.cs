@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Prismfall.Engine;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Prismfall.Desktop.Launch;
@@ -14,6 +15,23 @@ namespace Prismfall.Desktop.Launch;
 /// </summary>
 public static class Warmup
 {
+    /// <summary>
+    /// Starts every run's first reads on a worker — the content's assets and the host services' settings
+    /// record — so their one-time costs (loading the JSON reading code and the types it builds) overlap
+    /// the command line and the data folder's setup instead of delaying the first scene. The asset
+    /// registry is kept (one per content folder, made to be shared across threads); the record is read
+    /// again where it is used. Anything wrong with either is reported there, by the run itself.
+    /// </summary>
+    public static void StartReads() => Task.Run(static () =>
+    {
+        string root;
+        try { root = ContentPaths.Find(null); }
+        catch (DirectoryNotFoundException) { return; }
+        try { _ = AssetRegistry.For(root); }
+        catch (Exception ex) when (ex is SceneDataException or IOException or UnauthorizedAccessException) { }
+        Game.ConsoleBuildSetting.Preload(root);
+    });
+
     public static Task Start() => Task.Run(static () =>
     {
         foreach (var assembly in new[] { typeof(Game.LevelManager).Assembly, typeof(Engine.Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly })

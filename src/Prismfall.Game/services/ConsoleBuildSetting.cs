@@ -32,12 +32,19 @@ public sealed class ConsoleBuildSetting
     /// <summary>The settings record from the resources; a missing or unreadable record leaves the defaults.</summary>
     public static ConsoleBuildSetting Load()
     {
-        try { return Resources.Load<ConsoleBuildSetting>(ResourceName); }
+        try { return Resources.Load(ResourceName, ResourceJson.Of<ConsoleBuildSetting>()); }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Error($"{ex.Message}; the host services use default settings");
             return new ConsoleBuildSetting();
         }
+    }
+
+    /// <summary>Reads the record of <paramref name="contentRoot"/> and drops it, silently: a warm-up on a worker before the read that counts.</summary>
+    public static void Preload(string contentRoot)
+    {
+        try { _ = Resources.Load(contentRoot, ResourceName, ResourceJson.Of<ConsoleBuildSetting>()); }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Copies every field of <paramref name="oriData"/> into <paramref name="newData"/>.</summary>

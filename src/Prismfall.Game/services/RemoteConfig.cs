@@ -22,8 +22,12 @@ public static class RemoteConfig
     /// <summary>Redirects followed, each only to the same scheme, host and port.</summary>
     internal const int MaxRedirects = 3;
 
-    // Redirects are followed by hand: the handler's own would follow fifty, to any host.
-    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    // Made at the first fetch: the HTTP stack costs a start without an endpoint ~15 ms for nothing.
+    static class Http
+    {
+        // Redirects are followed by hand: the handler's own would follow fifty, to any host.
+        internal static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    }
     // Services that ask while a fetch of the same address runs share it: a start asks the server once.
     static readonly Dictionary<string, Task<string>> running = new();
 
@@ -93,7 +97,7 @@ public static class RemoteConfig
     {
         for (int redirects = 0; ; redirects++)
         {
-            var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var response = await Http.client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             if (code is < 300 or > 399 || response.Headers.Location is not { } location) return response;
             response.Dispose();

@@ -224,7 +224,7 @@ public sealed class TimeController : Behaviour
             Log.Error($"{RecordKey} not saved: {ex.Message}");
             return;
         }
+        // Setting a value writes the file.
         Preferences.SetString(RecordKey, text);
-        Preferences.Save();
     }
 }

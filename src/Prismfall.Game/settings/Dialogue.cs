@@ -76,7 +76,7 @@ public static class Dialogue
     {
         try
         {
-            return Resources.Load<DialogueModel>("DialogueModel");
+            return Resources.Load("DialogueModel", ResourceJson.Of<DialogueModel>());
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {

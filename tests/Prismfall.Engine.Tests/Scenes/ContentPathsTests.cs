@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
 namespace Prismfall.Engine.Tests;
 
-public class ContentPathsTests : IDisposable
+public partial class ContentPathsTests : IDisposable
 {
     readonly ContentFolder content = new();
 
@@ -59,21 +62,31 @@ public class ContentPathsTests : IDisposable
         public ProbeMood mood;
     }
 
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(DialogueModel))]
+    internal sealed partial class ProbeJson : JsonSerializerContext;
+
+    static readonly JsonTypeInfo<DialogueModel> probe = (JsonTypeInfo<DialogueModel>)Resources.OptionsFor(new ProbeJson()).GetTypeInfo(typeof(DialogueModel));
+
     [Fact]
     public void Resources_load_typed_records_and_name_the_file_when_they_cannot()
     {
         content.Write("resources/DialogueModel.json", """{ "title": "Hi", "lines": ["a", "b"], "mood": "Angry" }""")
                .Write("resources/Typo.json", "{ \"title\": \"Hi\",\n \"lnes\": [] }")
-               .Write("resources/Broken.json", "{ \"title\": ");
+               .Write("resources/Broken.json", "{ \"title\": ")
+               .Write("resources/Number.json", """{ "title": "Hi", "lines": [], "mood": 1 }""");
 
-        var model = Resources.Load<DialogueModel>(content.root, "DialogueModel");
+        var model = Resources.Load(content.root, "DialogueModel", probe);
         Assert.Equal(("Hi", 2, ProbeMood.Angry), (model.title, model.lines.Count, model.mood));
 
-        var missing = Assert.Throws<FileNotFoundException>(() => Resources.Load<DialogueModel>(content.root, "Nope"));
+        var missing = Assert.Throws<FileNotFoundException>(() => Resources.Load(content.root, "Nope", probe));
         Assert.Equal("content/resources/Nope.json: no resource \"Nope\"", missing.Message);
-        var typo = Assert.Throws<InvalidDataException>(() => Resources.Load<DialogueModel>(content.root, "Typo"));
+        var typo = Assert.Throws<InvalidDataException>(() => Resources.Load(content.root, "Typo", probe));
         Assert.StartsWith("content/resources/Typo.json: line 2: not a valid DialogueModel", typo.Message);
-        var broken = Assert.Throws<InvalidDataException>(() => Resources.Load<DialogueModel>(content.root, "Broken"));
+        var broken = Assert.Throws<InvalidDataException>(() => Resources.Load(content.root, "Broken", probe));
         Assert.StartsWith("content/resources/Broken.json: line 1:", broken.Message);
+        // Enumerations are authored by name; a number would silently mean whatever the order gives it.
+        var number = Assert.Throws<InvalidDataException>(() => Resources.Load(content.root, "Number", probe));
+        Assert.StartsWith("content/resources/Number.json: line 1: not a valid DialogueModel", number.Message);
     }
 }
