@@ -11,7 +11,8 @@ public abstract class Behaviour : Component
     bool enabled_ = true;
     internal bool awoken, started, enabledCalled, startQueued;
     internal int[] slots = { -1, -1, -1 };
-    internal CallbackSet callbacks => CallbackSet.Of(GetType());
+    CallbackSet? callbacks_;
+    internal CallbackSet callbacks => callbacks_ ??= CallbackSet.Of(GetType());
 
     public bool enabled
     {

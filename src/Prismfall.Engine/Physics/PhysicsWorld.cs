@@ -173,8 +173,8 @@ public sealed class PhysicsWorld : IDisposable
         if (self.destroyed || self.gameObject.IsDestroyed) return;
         // Exits still reach a collider that was just disabled; enters need it live.
         if (enter && !self.isActiveAndEnabled) return;
-        if (enter) ForReceivers(self, other, static (r, o) => r.OnTriggerEnter2D(o));
-        else ForReceivers(self, other, static (r, o) => r.OnTriggerExit2D(o));
+        if (enter) ForReceivers(self, other, static cb => cb.triggerEnter, static (r, o) => r.OnTriggerEnter2D(o));
+        else ForReceivers(self, other, static cb => cb.triggerExit, static (r, o) => r.OnTriggerExit2D(o));
     }
 
     void SendContact(Collider2D self, Collider2D other, Vector2 relVel, Vector2 normal, in PhysicsEvent e)
@@ -185,24 +185,25 @@ public sealed class PhysicsWorld : IDisposable
         c.contactCount = e.points;
         c.points[0] = new ContactPoint2D { point = e.p0, normal = normal };
         c.points[1] = new ContactPoint2D { point = e.p1, normal = normal };
-        ForReceivers(self, c, static (r, collision) => r.OnCollisionEnter2D(collision));
+        ForReceivers(self, c, static cb => cb.collisionEnter, static (r, collision) => r.OnCollisionEnter2D(collision));
         collisionPool.Push(c);
     }
 
     /// <summary>Callbacks go to the collider's object and, when it differs, the object of its body.</summary>
     /// <remarks>The call takes its argument apart from the closure so a steady frame of contacts allocates nothing.</remarks>
-    static void ForReceivers<T>(Collider2D self, T arg, Action<Behaviour, T> call)
+    /// <param name="handles">Whether a behaviour's class overrides the callback: the others are not called, as theirs would do nothing.</param>
+    static void ForReceivers<T>(Collider2D self, T arg, Func<CallbackSet, bool> handles, Action<Behaviour, T> call)
     {
-        Deliver(self.gameObject, arg, call);
+        Deliver(self.gameObject, arg, handles, call);
         var rb = self.attachedRigidbody;
-        if (rb is not null && !ReferenceEquals(rb.gameObject, self.gameObject)) Deliver(rb.gameObject, arg, call);
+        if (rb is not null && !ReferenceEquals(rb.gameObject, self.gameObject)) Deliver(rb.gameObject, arg, handles, call);
     }
 
-    static void Deliver<T>(GameObject go, T arg, Action<Behaviour, T> call)
+    static void Deliver<T>(GameObject go, T arg, Func<CallbackSet, bool> handles, Action<Behaviour, T> call)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.isActiveAndEnabled) Runtime.Safe(b, arg, call);
+            if (comps[i] is Behaviour b && handles(b.callbacks) && b.isActiveAndEnabled) Runtime.Safe(b, arg, call);
     }
 
     public void Dispose()
