@@ -1,8 +1,16 @@
+using System.Reflection;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Prismfall.Bench;
 
 // `levels` plays every recorded solution in this one process and prints the simulation's speed against
 // its floor; anything else goes to BenchmarkDotNet (`--filter '*'` runs every benchmark).
 if (args.Length > 0 && args[0] == "levels") return LevelsFloor.Run(Console.Out);
-BenchmarkSwitcher.FromAssembly(typeof(GameSetup).Assembly).Run(args);
+// BenchmarkDotNet builds each run in a project of its own that reads no Directory.Build files: handed the
+// targets that swap in the rewritten physics library, it runs what the game runs, not the package's file.
+string patchedPhysics = typeof(GameSetup).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+    .Single(a => a.Key == "PatchedPhysicsTargets").Value!;
+var job = Job.Default.WithArguments([new MsBuildArgument($"/p:CustomAfterMicrosoftCommonTargets={patchedPhysics}")]).AsDefault();
+BenchmarkSwitcher.FromAssembly(typeof(GameSetup).Assembly).Run(args, DefaultConfig.Instance.AddJob(job));
 return 0;

@@ -13,7 +13,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames (headless default: 600)", HelpName = "N", CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue) };
 var stateHash = new Option<bool>("--state-hash") { Description = "At the end print 'state-hash: <hex>' of every body and active flag" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (with --frames)", HelpName = "PATH" };
-var bench = new Option<bool>("--bench") { Description = "Print frame time, allocation and physics figures (headless)" };
+var bench = new Option<bool>("--bench") { Description = "Print frame time, allocation and physics figures (headless), or a window's frame time, sprite batches and draw calls" };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the game's files in DIR instead of the XDG data home", HelpName = "DIR" };
 var language = new Option<string?>("--language") { Description = "Device language to report to the game (en, es, ko, zh or a language name)", HelpName = "LANG" };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when full screen (F11) was chosen last time" };

@@ -44,6 +44,20 @@ public class CommandLineTests
         Assert.Contains("frames-measured: " + frames, bench);
     }
 
+    [Fact]
+    public void BenchInAWindowPrintsItsFrameFiguresAndALevelDrawsInAFewBatches()
+    {
+        var r = GameProcess.Run(Timeout, "--level", "1", "--drops", "25,94,175", "--frames", "300", "--bench", "--size", "540x960", "--data-dir", GameProcess.TempDir());
+        Assert.True(r.exitCode == 0, r.ToString());
+        var stdout = r.stdout.Replace("\r", "");
+        foreach (var key in new[] { "window-frame-ms-mean", "window-frame-ms-median", "render-ms-mean", "draw-calls-per-frame" })
+            Assert.Matches($"(?m)^{key}: [0-9]+(\\.[0-9]+)?$", stdout);
+        // Balls, glows, trails and texts mixed: only the trails' strips end a batch, not every change to or from additive light.
+        var batches = System.Text.RegularExpressions.Regex.Match(stdout, "(?m)^sprite-batches-per-frame: ([0-9.]+)$");
+        Assert.True(batches.Success, stdout);
+        Assert.InRange(double.Parse(batches.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 6);
+    }
+
     [Theory]
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]

@@ -83,6 +83,27 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void AdditiveAndNormalItemsShareOneBatchAndKeepTheirOrder()
+    {
+        var list = RenderDevice.Empty();
+        var green = new Prismfall.Engine.Color(0, 1, 0, 1);
+        // Glows and opaque squares taking turns, as a level's pieces and their lights do.
+        for (int i = 0; i < 10; i++)
+        {
+            list.AddSprite(SpriteShape.Square, Vector2.Zero, new Vector2(4, 4), 0, i % 2 == 0 ? Red : green, 0);
+            list.AddSprite(SpriteShape.Square, Vector2.Zero, new Vector2(4, 4), 0, new Prismfall.Engine.Color(0, 0, 1, 0.4f), 0, additive: true);
+        }
+        var px = device.Render(list, W, H);
+        Assert.Equal(1, device.Renderer.Batches);
+        // The last opaque square (green) covers everything before it; only the last glow adds on top.
+        var centre = px[H / 2 * W + W / 2];
+        Assert.Equal(0, centre.R);
+        Assert.Equal(255, centre.G);
+        Assert.InRange(centre.B, 98, 106);
+        Assert.Equal(255, centre.A);
+    }
+
+    [Fact]
     public void RibbonsDrawAlongTheirPoints()
     {
         var list = RenderDevice.Empty();

@@ -6,7 +6,8 @@ namespace Prismfall.Engine.Tests;
 
 /// <summary>
 /// A running scene must not feed the garbage collector: contacts, trigger crossings and the sounds they
-/// start reuse what earlier frames made. The physics library's own step is left out, as the bench does.
+/// start reuse what earlier frames made, and so does the physics library's step (run as
+/// tools/Prismfall.PhysicsPatch rewrites it).
 /// </summary>
 public class SteadyFrameAllocationTests : RuntimeTest
 {
@@ -53,12 +54,10 @@ public class SteadyFrameAllocationTests : RuntimeTest
         }
 
         Frames(240);
-        var physics = Runtime.Current.Physics;
         int contactsBefore = bouncers.Sum(b => b.contacts), entersBefore = bouncers.Sum(b => b.enters), exitsBefore = bouncers.Sum(b => b.exits);
-        long physicsBefore = physics.StepAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (physics.StepAllocatedBytes - physicsBefore);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(bouncers.Sum(b => b.contacts) - contactsBefore >= 20, "the balls kept bouncing");
         Assert.True(bouncers.Sum(b => b.enters) - entersBefore >= 20 && bouncers.Sum(b => b.exits) - exitsBefore >= 20, "the balls kept crossing the zone");

@@ -42,4 +42,36 @@ public class ContentPrefabTests
         Runtime.Current.Frame(1f / 60f);
         Assert.Equal(mark, look.shape);
     }
+
+    /// <summary>
+    /// A mark is set upright and scaled again only after it or its holder moved: it must still catch a holder
+    /// that turns after lying still, a holder that only its parent turns, and a holder that shrinks.
+    /// </summary>
+    [Fact]
+    public void A_mark_stays_upright_and_sized_as_its_holder_turns_and_shrinks_after_resting()
+    {
+        Runtime.Reset();
+        Runtime.ThrowOnCallbackError = true;
+        var source = new JsonSceneSource();
+        var stand = new GameObject("Stand");
+        var ball = EngineObject.Instantiate(source.Template("BallWhite"));
+        ball.transform.SetParent(stand.transform);
+        var mark = ball.GetComponentInChildren<ColorMark>()!.transform;
+        for (int i = 0; i < 3; i++) Runtime.Current.Frame(1f / 60f);
+        var restScale = mark.lossyScale;
+
+        void AssertUpright(string when)
+        {
+            Runtime.Current.Frame(1f / 60f);
+            Assert.True(MathF.Abs(mark.angleZ) < 1e-3f, $"{when}: the mark is turned by {mark.angleZ}°");
+        }
+        ball.transform.Rotate(new System.Numerics.Vector3(0, 0, 40));
+        AssertUpright("the ball turned");
+        stand.transform.Rotate(new System.Numerics.Vector3(0, 0, 75));
+        AssertUpright("the ball's parent turned");
+        ball.transform.localScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        AssertUpright("the ball shrank");
+        Assert.Equal(restScale.X * 0.5f, mark.lossyScale.X, 4);
+        Assert.Equal(restScale.Y * 0.5f, mark.lossyScale.Y, 4);
+    }
 }

@@ -26,7 +26,6 @@ public static class GameHost
             // No screen: SDL's offscreen driver renders over EGL, so screenshots still work ("dummy" cannot).
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
-        if (settings.Bench && window) Log.Warning("--bench measures headless runs; add --headless for its figures");
         if (Startup.Prepare(settings) is var refused and not 0) return refused;
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();

@@ -9,18 +9,12 @@ namespace Prismfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with MonoGame, in the list's order: generated sprites, ribbons as
-/// triangle strips and texts. Everything is premultiplied; additive items add colour and alpha.
+/// triangle strips and texts. Everything is premultiplied and drawn in the one premultiplied blend
+/// state (One, InverseSourceAlpha), so sprites and texts share a sprite batch however they mix:
+/// an additive item is its premultiplied colour with alpha 0, which adds its light and covers nothing.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    /// <summary>Additive light: colour and alpha both One/One; <see cref="BlendState.Additive"/> would weigh premultiplied glow by alpha twice.</summary>
-    public static readonly BlendState AddLight = new()
-    {
-        Name = "AddLight",
-        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
-    };
-
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
     readonly ShapeTextures shapes;
@@ -29,7 +23,9 @@ public sealed class DrawListRenderer : IDisposable
     VertexPositionColor[] strip = new VertexPositionColor[256];
     readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
     const int RadialSegments = 64;
-    BlendState? open;
+    bool open;
+    /// <summary>Sprite batches the last <see cref="Draw"/> flushed: only ribbons and radial fills end one.</summary>
+    public int Batches { get; private set; }
     // Mapping of this frame: pixels per unit and the view centre in pixels.
     float ppu, cx, cy, halfW, halfH;
 
@@ -58,6 +54,7 @@ public sealed class DrawListRenderer : IDisposable
             effect.World = Matrix.Identity;
         }
 
+        Batches = 0;
         var items = list.Items;
         var points = list.RibbonPoints;
         for (int i = 0; i < items.Length; i++)
@@ -77,33 +74,33 @@ public sealed class DrawListRenderer : IDisposable
     public void DrawLabel(string text, int x, int y, int fontPixels, Prismfall.Engine.Color color)
     {
         if (fontPixels < 1 || string.IsNullOrEmpty(text)) return;
-        Begin(BlendState.AlphaBlend);
+        Begin();
         fonts.GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
         Flush();
     }
 
     XVector2 ToPixels(System.Numerics.Vector2 world) => new((world.X - cx) * ppu + halfW, halfH - (world.Y - cy) * ppu);
 
-    void Begin(BlendState blend)
+    void Begin()
     {
-        if (ReferenceEquals(open, blend)) return;
-        Flush();
-        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        open = blend;
+        if (open) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        open = true;
     }
 
     void Flush()
     {
-        if (open is null) return;
+        if (!open) return;
         batch.End();
-        open = null;
+        open = false;
+        Batches++;
     }
 
     void DrawSprite(in DrawItem d)
     {
         if (d.fill <= 0f || d.color.a <= 0f) return;
         if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
-        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
+        Begin();
         if (d.fill >= 1f && d.shape is SpriteShape.RoundedBox or SpriteShape.Frame) { DrawSliced(d); return; }
         const int n = ShapeTextures.Size;
         var source = new Rectangle(0, 0, n, n);
@@ -125,7 +122,7 @@ public sealed class DrawListRenderer : IDisposable
         // A negative size mirrors the image on that axis.
         var effects = (d.size.X < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (d.size.Y < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var scale = new XVector2(MathF.Abs(d.size.X) * ppu / n, MathF.Abs(d.size.Y) * ppu / n);
-        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color), -d.rotation, origin, scale, effects, 0f);
+        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color, d.additive), -d.rotation, origin, scale, effects, 0f);
     }
 
     /// <summary>
@@ -143,7 +140,7 @@ public sealed class DrawListRenderer : IDisposable
         Span<int> texSize = stackalloc int[] { edge, n - 2 * edge, edge };
         float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
         var texture = shapes[d.shape];
-        var color = ToXna(d.color);
+        var color = ToXna(d.color, d.additive);
         float top = h / 2f;
         for (int row = 0; row < 3; row++)
         {
@@ -169,7 +166,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * d.fill));
         float sweep = d.fill * MathF.Tau;
-        var color = ToXna(d.color);
+        var color = ToXna(d.color, d.additive);
         float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
         var size = d.size;
         var at = d.position;
@@ -196,7 +193,7 @@ public sealed class DrawListRenderer : IDisposable
             fan[3 * i + 2] = Edge(start - sweep * (i + 1) / segments);
         }
         Flush();
-        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -222,8 +219,8 @@ public sealed class DrawListRenderer : IDisposable
             2 => centre.X + boxHalf - measured.X,
             _ => centre.X - measured.X / 2f,
         };
-        Begin(d.additive ? AddLight : BlendState.AlphaBlend);
-        font.DrawText(batch, d.text, new XVector2(MathF.Round(x), MathF.Round(centre.Y - measured.Y / 2f)), ToXna(d.color));
+        Begin();
+        font.DrawText(batch, d.text, new XVector2(MathF.Round(x), MathF.Round(centre.Y - measured.Y / 2f)), ToXna(d.color, d.additive));
     }
 
     void DrawRibbon(in DrawItem d, ReadOnlySpan<RibbonPoint> points)
@@ -240,14 +237,14 @@ public sealed class DrawListRenderer : IDisposable
             var normal = len > 1e-6f ? new System.Numerics.Vector2(-dir.Y / len, dir.X / len) : System.Numerics.Vector2.UnitY;
             var half = normal * (run[i].width * 0.5f);
             var c = run[i].color;
-            var color = ToXna(new Prismfall.Engine.Color(c.r * d.color.r, c.g * d.color.g, c.b * d.color.b, c.a * d.color.a));
+            var color = ToXna(new Prismfall.Engine.Color(c.r * d.color.r, c.g * d.color.g, c.b * d.color.b, c.a * d.color.a), d.additive);
             var a = ToPixels(run[i].position + half);
             var b = ToPixels(run[i].position - half);
             strip[2 * i] = new VertexPositionColor(new Vector3(a.X, a.Y, 0), color);
             strip[2 * i + 1] = new VertexPositionColor(new Vector3(b.X, b.Y, 0), color);
         }
         Flush();
-        device.BlendState = d.additive ? AddLight : BlendState.AlphaBlend;
+        device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         foreach (var pass in ribbonEffect.CurrentTechnique.Passes)
@@ -257,12 +254,15 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Clamps to [0, 1] and premultiplies by alpha.</summary>
-    public static XColor ToXna(Prismfall.Engine.Color c)
+    /// <summary>
+    /// Clamps to [0, 1] and premultiplies by alpha; additive light keeps alpha 0, so the premultiplied
+    /// blend adds it to what lies below (dst + src) as One/One blending would.
+    /// </summary>
+    public static XColor ToXna(Prismfall.Engine.Color c, bool additive = false)
     {
         float a = Math.Clamp(c.a, 0f, 1f);
         float r = Math.Clamp(c.r, 0f, 1f) * a, g = Math.Clamp(c.g, 0f, 1f) * a, b = Math.Clamp(c.b, 0f, 1f) * a;
-        return new XColor(r, g, b, a);
+        return new XColor(r, g, b, additive ? 0f : a);
     }
 
     public void Dispose()

@@ -24,6 +24,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     long lastDrawn;
     const double StillRedrawSeconds = 1.0;
     DrawListRenderer? renderer;
+    /// <summary>With --bench: frame figures, printed when the run ends.</summary>
+    readonly WindowBench? bench;
     DrawList? frame;
     LevelRun? run;
     /// <summary>The window's size to go back to when full screen is left: the size it had when it was entered.</summary>
@@ -45,8 +47,8 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
-            // A screenshot run goes as fast as it can; a played game follows the display.
-            SynchronizeWithVerticalRetrace = settings.Screenshot is null,
+            // A screenshot run or a bench goes as fast as it can; a played game follows the display.
+            SynchronizeWithVerticalRetrace = !Unpaced,
         };
         bool fullScreen = !settings.Windowed && settings.Screenshot is null && settings.Frames is null
                           && Preferences.GetInt(FullScreenKey) == 1;
@@ -54,6 +56,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Log.Info($"window {width}x{height}{(fullScreen ? ", full screen" : "")}");
         FpsShow.visible = settings.Dev;
         windowedSize = new Point(width, height);
+        if (settings.Bench) bench = new WindowBench();
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Prismfall";
@@ -63,6 +66,9 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
     }
+
+    /// <summary>Screenshot runs and benches draw every frame as fast as they can, in fixed steps, so they show and measure the same frames every time.</summary>
+    bool Unpaced => settings.Screenshot is not null || settings.Bench;
 
     /// <summary>Losing the window's focus pauses the game's services unless it runs in the background.</summary>
     void OnFocus(bool focused)
@@ -75,11 +81,11 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        // A screenshot run goes as fast as it can; a played game keeps to the display's refresh.
-        if (settings.Screenshot is null) pacer = new FramePacer(FramePacer.RefreshOf(Window.Handle));
+        // A played game keeps to the display's refresh.
+        if (!Unpaced) pacer = new FramePacer(FramePacer.RefreshOf(Window.Handle));
         Camera.screenSize = ScreenSize;
         // Its fixed frames run faster than real time: a scene load must take the same frames every time.
-        if (settings.Screenshot is not null) Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
+        if (Unpaced) Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
         if (!Startup.LoadStartScene(settings, out run)) { ExitCode = ExitCodes.SceneUnloadable; Exit(); }
     }
 
@@ -138,7 +144,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         Camera.screenSize = ScreenSize;
         // Fixed steps make a screenshot run show the same moment every time, and recorded drops land
         // where they landed headless (one physics step per frame, at the display's own pace).
-        float delta = settings.Screenshot is not null || settings.Drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float delta = Unpaced || settings.Drops is not null ? GameLoop.HeadlessDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         run?.BeforeFrame();
         frame = GameLoop.Step(delta);
         run?.AfterFrame(delta);
@@ -170,8 +176,10 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Draw(frame, (int)size.X, (int)size.Y);
         DrawFrameTime((int)size.Y);
+        bench?.Drawn(System.Diagnostics.Stopwatch.GetTimestamp() - started, renderer.Batches, GraphicsDevice.Metrics.DrawCount);
         change.Drawn(frame, (int)size.X, (int)size.Y);
         lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         base.Draw(gameTime);
@@ -205,6 +213,13 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             Log.Error($"screenshot {path} could not be saved: {ex.Message}");
             return false;
         }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (bench is not null)
+            foreach (var line in bench.Lines()) Console.WriteLine(line);
+        base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()

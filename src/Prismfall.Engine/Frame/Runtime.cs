@@ -95,7 +95,7 @@ public sealed class Runtime
             Time.inFixedStep = true;
             Time.fixedTime += step;
             Time.time = Time.fixedTime;
-            fixedUpdates.Run(static b => b.FixedUpdate());
+            fixedUpdates.Run<FixedUpdateCall>();
             Physics.Step(step);
             Time.inFixedStep = false;
             Physics.DispatchEvents();
@@ -104,10 +104,10 @@ public sealed class Runtime
         Time.time = frameStartTime + delta;
         Time.fixedTime = MathF.Min(Time.fixedTime, Time.time);
 
-        updates.Run(static b => b.Update());
+        updates.Run<UpdateCall>();
         Frames.Step();
         Routines.StepFrame();
-        lateUpdates.Run(static b => b.LateUpdate());
+        lateUpdates.Run<LateUpdateCall>();
         Routines.StepEndOfFrame();
         RunDestroys();
         AfterFrame?.Invoke();
@@ -284,13 +284,20 @@ public sealed class Runtime
         try { call(b, arg); }
         catch (Exception ex) when (ex is not SceneDataException)
         {
-            Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}'", ex);
+            Report(b, ex);
             if (ThrowOnCallbackError) throw;
         }
     }
 
+    static void Report(Behaviour b, Exception ex) => Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}'", ex);
+
     /// <summary>Tests turn callback failures into test failures.</summary>
     public static bool ThrowOnCallbackError { get; set; }
+
+    interface ICallback { void Invoke(Behaviour b); }
+    readonly struct UpdateCall : ICallback { public void Invoke(Behaviour b) => b.Update(); }
+    readonly struct FixedUpdateCall : ICallback { public void Invoke(Behaviour b) => b.FixedUpdate(); }
+    readonly struct LateUpdateCall : ICallback { public void Invoke(Behaviour b) => b.LateUpdate(); }
 
     /// <summary>Registered behaviours of one callback kind, in registration order, safe to change while it runs.</summary>
     sealed class CallbackList
@@ -317,14 +324,21 @@ public sealed class Runtime
             holes++;
         }
 
-        public void Run(Action<Behaviour> call)
+        /// <remarks>The call is a struct type argument, so each kind of callback is compiled into its own loop
+        /// with a direct virtual call: the per-frame callbacks of every behaviour go through no delegate.</remarks>
+        public void Run<TCall>() where TCall : struct, ICallback
         {
             int n = items.Count;
             for (int i = 0; i < n; i++)
             {
                 var b = items[i];
                 if (b is null) continue;
-                Safe(b, call);
+                try { default(TCall).Invoke(b); }
+                catch (Exception ex) when (ex is not SceneDataException)
+                {
+                    Report(b, ex);
+                    if (ThrowOnCallbackError) throw;
+                }
             }
             if (holes > 0) Compact();
         }

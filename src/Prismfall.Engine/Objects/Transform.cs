@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Grows whenever this transform or an ancestor changes; bodies compare it to know when code moved them.</summary>
     internal long version = ++versionCounter;
 
+    /// <summary>Turns true whenever this transform or an ancestor changes; only its reader sets it back to false.</summary>
+    public bool hasChanged { get; set; } = true;
+
     internal Transform(GameObject owner) { gameObject_ = owner; }
 
     public Transform? parent => parent_;
@@ -167,6 +170,7 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         worldDirty = true;
+        hasChanged = true;
         version = ++versionCounter;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
@@ -181,10 +185,20 @@ public sealed class Transform : Component
     }
 
     /// <summary>Physics writes body poses back without counting as a move made by code.</summary>
+    /// <remarks>The same values as setting <see cref="rotation"/> and then <see cref="position"/>, with the
+    /// descendants marked once instead of twice: bodies are written back every step.</remarks>
     internal void SetWorldPose2D(float x, float y, float angleRadians)
     {
-        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleRadians);
-        Vector3 p = position;
-        position = new Vector3(x, y, p.Z);
+        var worldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleRadians);
+        localRotation_ = Quaternion.Normalize(parent_ is null ? worldRotation : Quaternion.Inverse(parent_.rotation) * worldRotation);
+        worldDirty = true;
+        var target = new Vector3(x, y, position.Z);
+        if (parent_ is null) localPosition_ = target;
+        else
+        {
+            Matrix4x4.Invert(parent_.localToWorldMatrix, out var inv);
+            localPosition_ = Vector3.Transform(target, inv);
+        }
+        MarkDirty();
     }
 }

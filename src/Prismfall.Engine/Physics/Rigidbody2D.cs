@@ -26,6 +26,10 @@ public sealed class Rigidbody2D : Behaviour
     internal long syncedVersion = -1;
     /// <summary>The pose before the last step, for drawing between steps.</summary>
     float prevX, prevY, prevAngle;
+    // The pose last written to the transform, while the transform still holds just that write: writing
+    // the same pose onto it again would give it the very same values, so a body at rest is left alone.
+    bool holdsWrittenPose;
+    float writtenX, writtenY, writtenAngle;
     bool drawnBetweenSteps;
     readonly List<Collider2D> colliders = new();
     // Enabling and disabling bodies walks colliders through this buffer (building one never re-enters
@@ -113,6 +117,7 @@ public sealed class Rigidbody2D : Behaviour
             body.AngularVelocity = angularVelocity_ * Mathf.Deg2Rad;
         }
         syncedVersion = transform.version;
+        holdsWrittenPose = false;
         world.Track(this);
         // Colliders that were built before this body existed move onto it.
         gameObject.GetComponentsInChildren(false, scratch);
@@ -146,7 +151,7 @@ public sealed class Rigidbody2D : Behaviour
 
     protected internal override void OnCloned()
     {
-        body = null; syncedVersion = -1;
+        body = null; syncedVersion = -1; holdsWrittenPose = false;
         typeof(Rigidbody2D).GetField(nameof(colliders), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, new List<Collider2D>());
     }
 
@@ -172,6 +177,7 @@ public sealed class Rigidbody2D : Behaviour
             var pos = transform.position;
             body.SetTransform(new AVec(pos.X, pos.Y), transform.angleZ * Mathf.Deg2Rad);
             syncedVersion = transform.version;
+            holdsWrittenPose = false;
         }
         prevX = body.Position.X; prevY = body.Position.Y; prevAngle = body.Rotation;
     }
@@ -201,8 +207,12 @@ public sealed class Rigidbody2D : Behaviour
     internal void SyncToTransform()
     {
         if (body is null || bodyType_ == RigidbodyType2D.Static) return;
-        transform.SetWorldPose2D(body.Position.X, body.Position.Y, body.Rotation);
+        float x = body.Position.X, y = body.Position.Y, angle = body.Rotation;
+        if (holdsWrittenPose && transform.version == syncedVersion && x == writtenX && y == writtenY && angle == writtenAngle) return;
+        transform.SetWorldPose2D(x, y, angle);
         syncedVersion = transform.version;
+        holdsWrittenPose = true;
+        writtenX = x; writtenY = y; writtenAngle = angle;
     }
 
     internal void ApplyGravity(Vector2 gravity)

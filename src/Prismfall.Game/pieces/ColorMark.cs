@@ -28,6 +28,15 @@ public sealed class ColorMark : Behaviour
     void Apply()
     {
         if (look != null && colorOf != null) look.shape = ShapeFor(colorOf());
+        // While neither the mark nor its holder has moved since it was last set upright and scaled, doing it
+        // again would write the very same values.
+        if (!transform.hasChanged) return;
+        Place();
+        transform.hasChanged = false;
+    }
+
+    void Place()
+    {
         // Upright in the world whatever its holder does: a spinning ball's ▲ must not read as ◄, nor its ■ as ◆.
         transform.rotation = System.Numerics.Quaternion.Identity;
         if (transform.parent is not { } holder) return;
