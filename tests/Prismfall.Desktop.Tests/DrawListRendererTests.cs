@@ -104,6 +104,26 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void AMagnifiedShapeShowsNothingOfItsNeighboursInTheSharedTexture()
+    {
+        // 320 pixels for 128 texels: linear filtering at the box's rim reads a texel beyond the shape's own.
+        const int side = 400, box = 320, lo = (side - box) / 2, hi = lo + box - 1;
+        var bled = new List<string>();
+        foreach (var shape in Enum.GetValues<SpriteShape>())
+        {
+            var alpha = ShapeCoverage.Render(shape, ShapeAtlas.Size);
+            int last = ShapeAtlas.Size - 1;
+            var list = RenderDevice.Empty();
+            list.AddSprite(shape, Vector2.Zero, new Vector2(16, 16), 0, new Prismfall.Engine.Color(1, 1, 1, 1), 0);
+            var px = device.Render(list, side, side);
+            foreach (var (x, y, tx, ty) in new[] { (lo, lo, 0, 0), (hi, lo, last, 0), (lo, hi, 0, last), (hi, hi, last, last) })
+                if (alpha[ty * ShapeAtlas.Size + tx] == 0f && px[y * side + x].R != 0)
+                    bled.Add($"{shape} at ({x}, {y}): {px[y * side + x].R}");
+        }
+        Assert.Empty(bled);
+    }
+
+    [Fact]
     public void RibbonsDrawAlongTheirPoints()
     {
         var list = RenderDevice.Empty();

@@ -12,12 +12,13 @@ namespace Prismfall.Desktop.Rendering;
 /// triangle strips and texts. Everything is premultiplied and drawn in the one premultiplied blend
 /// state (One, InverseSourceAlpha), so sprites and texts share a sprite batch however they mix:
 /// an additive item is its premultiplied colour with alpha 0, which adds its light and covers nothing.
+/// Shapes and glyphs share one texture (<see cref="ShapeAtlas"/>), so a batch is mostly one draw call.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
-    readonly ShapeTextures shapes;
+    readonly ShapeAtlas shapes;
     readonly FontSystem fonts;
     readonly BasicEffect ribbonEffect, fanEffect;
     VertexPositionColor[] strip = new VertexPositionColor[256];
@@ -33,8 +34,8 @@ public sealed class DrawListRenderer : IDisposable
     {
         this.device = device;
         batch = new SpriteBatch(device);
-        shapes = new ShapeTextures(device);
-        fonts = new FontSystem();
+        shapes = new ShapeAtlas(device);
+        fonts = new FontSystem(new FontSystemSettings { ExistingTexture = shapes.Texture, ExistingTextureUsedSpace = shapes.UsedSpace });
         fonts.AddFont(File.ReadAllBytes(fontPath));
         ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
@@ -47,12 +48,9 @@ public sealed class DrawListRenderer : IDisposable
         ppu = height / (2f * halfHeight);
         cx = list.viewCenter.X; cy = list.viewCenter.Y;
         halfW = width / 2f; halfH = height / 2f;
-        foreach (var effect in new[] { ribbonEffect, fanEffect })
-        {
-            effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
-            effect.View = Matrix.Identity;
-            effect.World = Matrix.Identity;
-        }
+        var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        ribbonEffect.Projection = projection;
+        fanEffect.Projection = projection;
 
         Batches = 0;
         var items = list.Items;
@@ -102,7 +100,7 @@ public sealed class DrawListRenderer : IDisposable
         if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
         Begin();
         if (d.fill >= 1f && d.shape is SpriteShape.RoundedBox or SpriteShape.Frame) { DrawSliced(d); return; }
-        const int n = ShapeTextures.Size;
+        const int n = ShapeAtlas.Size;
         var source = new Rectangle(0, 0, n, n);
         var origin = new XVector2(n / 2f, n / 2f);
         if (d.fill < 1f)
@@ -122,7 +120,8 @@ public sealed class DrawListRenderer : IDisposable
         // A negative size mirrors the image on that axis.
         var effects = (d.size.X < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (d.size.Y < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var scale = new XVector2(MathF.Abs(d.size.X) * ppu / n, MathF.Abs(d.size.Y) * ppu / n);
-        batch.Draw(shapes[d.shape], ToPixels(d.position), source, ToXna(d.color, d.additive), -d.rotation, origin, scale, effects, 0f);
+        source.Offset(shapes.Origin(d.shape));
+        batch.Draw(shapes.Texture, ToPixels(d.position), source, ToXna(d.color, d.additive), -d.rotation, origin, scale, effects, 0f);
     }
 
     /// <summary>
@@ -131,7 +130,7 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     void DrawSliced(in DrawItem d)
     {
-        const int n = ShapeTextures.Size, edge = n / 4;
+        const int n = ShapeAtlas.Size, edge = n / 4;
         float w = MathF.Abs(d.size.X), h = MathF.Abs(d.size.Y);
         float corner = MathF.Min(w, h) * edge / n;
         Span<float> worldW = stackalloc float[] { corner, w - 2 * corner, corner };
@@ -139,7 +138,8 @@ public sealed class DrawListRenderer : IDisposable
         Span<int> texStart = stackalloc int[] { 0, edge, n - edge };
         Span<int> texSize = stackalloc int[] { edge, n - 2 * edge, edge };
         float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
-        var texture = shapes[d.shape];
+        var texture = shapes.Texture;
+        var at = shapes.Origin(d.shape);
         var color = ToXna(d.color, d.additive);
         float top = h / 2f;
         for (int row = 0; row < 3; row++)
@@ -151,7 +151,7 @@ public sealed class DrawListRenderer : IDisposable
                 {
                     float lx = left + worldW[col] / 2f, ly = top - worldH[row] / 2f;
                     var centre = d.position + new System.Numerics.Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
-                    var source = new Rectangle(texStart[col], texStart[row], texSize[col], texSize[row]);
+                    var source = new Rectangle(at.X + texStart[col], at.Y + texStart[row], texSize[col], texSize[row]);
                     var scale = new XVector2(worldW[col] * ppu / texSize[col], worldH[row] * ppu / texSize[row]);
                     batch.Draw(texture, ToPixels(centre), source, color, -d.rotation, new XVector2(texSize[col] / 2f, texSize[row] / 2f), scale, SpriteEffects.None, 0f);
                 }
@@ -170,13 +170,17 @@ public sealed class DrawListRenderer : IDisposable
         float cos = MathF.Cos(d.rotation), sin = MathF.Sin(d.rotation);
         var size = d.size;
         var at = d.position;
+        // The shape's square in the atlas, as texture coordinates.
+        var origin = shapes.Origin(d.shape);
+        float texW = shapes.Texture.Width, texH = shapes.Texture.Height;
+        float u0 = origin.X / texW, v0 = origin.Y / texH, du = ShapeAtlas.Size / texW, dv = ShapeAtlas.Size / texH;
         VertexPositionColorTexture Vertex(float lx, float ly)
         {
             // Local unit square to world (size, rotation, position), then to pixels; texture v runs downwards.
             float sx = lx * size.X, sy = ly * size.Y;
             var world = at + new System.Numerics.Vector2(sx * cos - sy * sin, sx * sin + sy * cos);
             var px = ToPixels(world);
-            return new VertexPositionColorTexture(new Vector3(px.X, px.Y, 0), color, new XVector2(lx + 0.5f, 0.5f - ly));
+            return new VertexPositionColorTexture(new Vector3(px.X, px.Y, 0), color, new XVector2(u0 + (lx + 0.5f) * du, v0 + (0.5f - ly) * dv));
         }
         VertexPositionColorTexture Edge(float angle)
         {
@@ -197,7 +201,7 @@ public sealed class DrawListRenderer : IDisposable
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        fanEffect.Texture = shapes[d.shape];
+        fanEffect.Texture = shapes.Texture;
         foreach (var pass in fanEffect.CurrentTechnique.Passes)
         {
             pass.Apply();
