@@ -237,6 +237,7 @@ public sealed class Runtime
         DestroySubtree(go);
         if (go.transform.parent is { } p) p.children.Remove(go.transform);
         else go.rootScene?.RemoveRootRaw(go);
+        Canvas.TreeChanged();
     }
 
     void DestroySubtree(GameObject go)

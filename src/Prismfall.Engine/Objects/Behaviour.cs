@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
         {
             if (enabled_ == value) return;
             enabled_ = value;
+            // What the pointer hits depends on which graphics are enabled.
+            Canvas.TreeChanged();
             if (gameObject_ is not null && gameObject_.live && gameObject_.activeInHierarchy)
             {
                 if (value) Runtime.Current.EnableBehaviour(this);

@@ -62,6 +62,7 @@ internal static class Cloner
             copy.destroyed = false;
             if (copy is Behaviour b) b.ResetLifecycleForClone();
             go.components.Add(copy);
+            go.Attached(copy);
             map[c] = copy;
         }
         foreach (var child in src.transform.children)

@@ -50,12 +50,13 @@ public sealed class GameObject : EngineObject
         if (activeSelf_ == value) return;
         bool before = live && activeInHierarchy;
         activeSelf_ = value;
+        Canvas.TreeChanged();
         bool after = live && activeInHierarchy;
         if (!before && after) Runtime.Current.ActivateTree(this);
         else if (before && !after) Runtime.Current.DeactivateTree(this);
     }
 
-    internal void SetActiveRaw(bool value) => activeSelf_ = value;
+    internal void SetActiveRaw(bool value) { activeSelf_ = value; Canvas.TreeChanged(); }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -66,11 +67,19 @@ public sealed class GameObject : EngineObject
     {
         c.gameObject_ = this;
         components.Add(c);
+        Attached(c);
         if (live && activeInHierarchy && c is Behaviour b) Runtime.Current.ActivateBehaviour(b);
         return c;
     }
 
-    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+    internal void RemoveComponentRaw(Component c) { components.Remove(c); Canvas.TreeChanged(); }
+
+    /// <summary>Bookkeeping for a component just put in <see cref="components"/>.</summary>
+    internal void Attached(Component c)
+    {
+        if (c is RectTransform) transform.carriesRect = true;
+        Canvas.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -15,6 +15,8 @@ public sealed class Transform : Component
     Vector3 localScale_ = Vector3.One;
     Transform? parent_;
     internal readonly List<Transform> children = new();
+    /// <summary>Whether the object has a rectangle, so that a move of it changes a canvas's layout.</summary>
+    internal bool carriesRect;
 
     Matrix4x4 localToWorld_;
     Quaternion worldRotation_;
@@ -125,6 +127,7 @@ public sealed class Transform : Component
         if (parent_ is null) return;
         parent_.children.Remove(this);
         parent_.children.Add(this);
+        Canvas.TreeChanged();
     }
 
     public bool IsChildOf(Transform other)
@@ -143,6 +146,7 @@ public sealed class Transform : Component
         GameObject.Detach(gameObject);
         parent_ = newParent;
         newParent?.children.Add(this);
+        Canvas.TreeChanged();
         if (worldPositionStays)
         {
             Vector3 ps = newParent?.lossyScale ?? Vector3.One;
@@ -159,7 +163,7 @@ public sealed class Transform : Component
 
     internal void ClearParentForClone() { parent_ = null; }
 
-    internal void AddChildRaw(Transform child) { child.parent_ = this; children.Add(child); child.MarkDirty(); }
+    internal void AddChildRaw(Transform child) { child.parent_ = this; children.Add(child); child.MarkDirty(); Canvas.TreeChanged(); }
 
     internal void CopyLocalFrom(Transform other)
     {
@@ -172,6 +176,7 @@ public sealed class Transform : Component
         worldDirty = true;
         hasChanged = true;
         version = ++versionCounter;
+        if (carriesRect) Canvas.TreeChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

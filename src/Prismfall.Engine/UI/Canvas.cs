@@ -16,6 +16,13 @@ public sealed class Canvas : Behaviour
 
     readonly List<Graphic> graphics = new();
     int drawLayoutFrame = -1;
+
+    static long treeChanges;
+    // What the last layout was made from: a layout of the same tree for the same view writes nothing new.
+    long laidOutAt = -1;
+    System.Numerics.Vector2? laidOutView;
+    float? laidOutMatch;
+
     /// <summary>Place among the enabled canvases: of two canvases alike in depth and sorting order, the later one draws on top.</summary>
     internal int rank;
 
@@ -30,18 +37,35 @@ public sealed class Canvas : Behaviour
     /// <summary>World units per canvas unit (the canvas object's scale along x).</summary>
     public float worldScale => transform.lossyScale.X;
 
-    protected internal override void OnEnable() { if (!active.Contains(this)) active.Add(this); Layout(); }
-    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void OnEnable() { if (!active.Contains(this)) active.Add(this); TreeChanged(); Layout(); }
+    protected internal override void OnDisable() { active.Remove(this); TreeChanged(); }
+
+    /// <summary>
+    /// Told of every change a layout or a pointer hit depends on: a rectangle's values, a move of an object
+    /// with a rectangle (or of any of its ancestors), an object turned on or off, a component added, enabled,
+    /// disabled or removed, a change of parent or of order among siblings, an object destroyed.
+    /// </summary>
+    internal static void TreeChanged() => treeChanges++;
+
+    /// <summary>Grows with each <see cref="TreeChanged"/>: equal counts mean no widget has moved or changed.</summary>
+    internal static long TreeChanges => treeChanges;
     protected internal override void LateUpdate() => Layout();
 
     /// <summary>Scales the canvas, places every rectangle below it and numbers its graphics.</summary>
     public void Layout()
     {
+        int place = Math.Max(0, active.IndexOf(this));
+        var view = CanvasScaler.VisibleSize();
+        if (laidOutAt == treeChanges && place == rank && view == laidOutView && CanvasScaler.screenMatch == laidOutMatch) return;
         GetComponent<CanvasScaler>()?.Apply();
-        rank = Math.Max(0, active.IndexOf(this));
+        rank = place;
         graphics.Clear();
         var root = GetComponent<RectTransform>();
         Visit(gameObject, isRoot: true, root, root?.size ?? default);
+        // Counted after the layout's own writes, which a second layout would not make again.
+        laidOutAt = treeChanges;
+        laidOutView = view;
+        laidOutMatch = CanvasScaler.screenMatch;
     }
 
     internal static void LayoutAll()

@@ -24,6 +24,11 @@ public sealed class EventSystem : Behaviour
     bool pressed;
     int fingerId = -1;
     Selectable? hovered;
+    // The last hit test: its answer stands while no button is down and neither the pointer nor any widget
+    // has moved or changed since (at rest it was the dearest part of a menu frame).
+    long hitTestedAt = -1;
+    Vector3 hitTestedAtPoint;
+    GameObject? lastHit;
 
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
@@ -58,7 +63,15 @@ public sealed class EventSystem : Behaviour
         data.delta = pressed && !down ? pos - data.position : Vector2.Zero;
         data.position = pos;
         data.worldPosition = cam.ScreenToWorldPoint(new Vector3(pos, 0));
-        var hit = RaycastTop(data.worldPosition);
+        GameObject? hit;
+        if (!touch && !down && !up && !pressed && hitTestedAt == Canvas.TreeChanges && data.worldPosition == hitTestedAtPoint) hit = lastHit;
+        else
+        {
+            hit = RaycastTop(data.worldPosition);
+            hitTestedAt = Canvas.TreeChanges;
+            hitTestedAtPoint = data.worldPosition;
+            lastHit = hit;
+        }
         data.pointerCurrentRaycast = hit;
         SetHovered(touch || hit is null ? null : hit.GetComponentInParent<Selectable>());
 

@@ -26,10 +26,27 @@ public abstract class Graphic : Renderer
     internal Canvas? owner;
     internal int hierarchyIndex;
 
-    public RectTransform? rectTransform => GetComponent<RectTransform>();
+    // Looked up again only after a widget changed (Canvas.TreeChanges moved on): a menu at rest draws
+    // every graphic each frame, and the walks up the hierarchy were most of that frame.
+    long foundAt = -1;
+    RectTransform? rectTransform_;
+    Canvas? canvas_;
+    long boxAt = -1;
+    Vector2 boxCenter, boxSize;
+    float boxRotation;
+
+    public RectTransform? rectTransform { get { Refind(); return rectTransform_; } }
 
     /// <summary>The canvas this graphic draws on (the nearest one above it), or null.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    public Canvas? canvas { get { Refind(); return canvas_; } }
+
+    void Refind()
+    {
+        if (foundAt == Canvas.TreeChanges) return;
+        rectTransform_ = GetComponent<RectTransform>();
+        canvas_ = GetComponentInParent<Canvas>();
+        foundAt = Canvas.TreeChanges;
+    }
 
     /// <summary>The colour actually drawn.</summary>
     public Color drawnColor => color * tintColor;
@@ -65,13 +82,18 @@ public abstract class Graphic : Renderer
     {
         var rt = rectTransform;
         if (rt is null) { center = default; worldSize = default; rotation = 0; return false; }
-        var (min, s) = rt.rect;
-        var t = transform;
-        var c3 = t.TransformPoint(new Vector3(min + s / 2f, 0));
-        var ls = t.lossyScale;
-        center = new Vector2(c3.X, c3.Y);
-        worldSize = new Vector2(s.X * MathF.Abs(ls.X), s.Y * MathF.Abs(ls.Y));
-        rotation = t.angleZ * Mathf.Deg2Rad;
+        if (boxAt != Canvas.TreeChanges)
+        {
+            var (min, s) = rt.rect;
+            var t = transform;
+            var c3 = t.TransformPoint(new Vector3(min + s / 2f, 0));
+            var ls = t.lossyScale;
+            boxCenter = new Vector2(c3.X, c3.Y);
+            boxSize = new Vector2(s.X * MathF.Abs(ls.X), s.Y * MathF.Abs(ls.Y));
+            boxRotation = t.angleZ * Mathf.Deg2Rad;
+            boxAt = Canvas.TreeChanges;
+        }
+        center = boxCenter; worldSize = boxSize; rotation = boxRotation;
         return true;
     }
 }

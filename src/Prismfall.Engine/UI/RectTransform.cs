@@ -15,9 +15,23 @@ namespace Prismfall.Engine;
 /// </remarks>
 public sealed class RectTransform : Behaviour
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    Vector2 anchorMin_ = new(0.5f, 0.5f), anchorMax_ = new(0.5f, 0.5f), pivot_ = new(0.5f, 0.5f);
+    Vector2 anchoredPosition_;
+    Vector2 sizeDelta_ = new(100, 100);
+
+    // Each change is told to the canvases, which lay out again only after something they depend on changed.
+    public Vector2 anchorMin { get => anchorMin_; set => Set(ref anchorMin_, value); }
+    public Vector2 anchorMax { get => anchorMax_; set => Set(ref anchorMax_, value); }
+    public Vector2 pivot { get => pivot_; set => Set(ref pivot_, value); }
+    public Vector2 anchoredPosition { get => anchoredPosition_; set => Set(ref anchoredPosition_, value); }
+    public Vector2 sizeDelta { get => sizeDelta_; set => Set(ref sizeDelta_, value); }
+
+    static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Canvas.TreeChanged();
+    }
 
     Vector2 written;
     bool hasWritten;

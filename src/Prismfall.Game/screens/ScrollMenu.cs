@@ -123,6 +123,9 @@ public sealed class ScrollMenu : Behaviour
 
     void Highlight(int world)
     {
-        if (bigImg is not null && world < stageImg.Length) bigImg.transform.position = stageImg[world].transform.position;
+        if (bigImg is null || world >= stageImg.Length) return;
+        // Written only when it differs: a move, even to the same place, makes every canvas lay out again.
+        var at = stageImg[world].transform.position;
+        if (bigImg.transform.position != at) bigImg.transform.position = at;
     }
 }
