@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using Prismfall.Engine;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using PhysicsTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Prismfall.Game.Tests;
@@ -33,17 +34,56 @@ public class PhysicsStepAllocationTests
         Assert.Equal(0L, physics.StepAllocatedBytes - before);
     }
 
-    [Fact]
-    public void A_sensor_overlap_test_allocates_nothing()
+    static Shape MakeShape(string kind) => kind switch
     {
-        var circle = new CircleShape(0.3f, 1f);
-        var box = new PolygonShape(PolygonTools.CreateRectangle(1f, 0.5f), 1f);
-        var xfA = new PhysicsTransform(new AVec(0f, 0f), 0f);
-        var xfB = new PhysicsTransform(new AVec(0.5f, 0.2f), 0.3f);
-        Assert.True(Collision.TestOverlap(circle, 0, box, 0, ref xfA, ref xfB));
+        "circle" => new CircleShape(0.3f, 1f),
+        "box" => new PolygonShape(PolygonTools.CreateRectangle(1f, 0.5f), 1f),
+        "tall box" => new PolygonShape(PolygonTools.CreateRectangle(0.3f, 1.2f), 1f),
+        "edge" => new EdgeShape(new AVec(-1f, 0f), new AVec(1f, 0.2f)),
+        // A closed loop: its last child edge wraps to the first vertex.
+        _ => new ChainShape(new Vertices { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) }, true),
+    };
 
+    /// <summary>
+    /// A sensor overlap test gives what the package's own proxies (fresh arrays from the public constructor)
+    /// give, for every kind of shape and across touching and apart, and allocates nothing once warm.
+    /// </summary>
+    [Theory]
+    [InlineData("circle", "box")]
+    // Two shapes with as many vertices as each other: their proxies must not share one list.
+    [InlineData("box", "tall box")]
+    [InlineData("edge", "chain")]
+    [InlineData("edge", "circle")]
+    [InlineData("chain", "box")]
+    [InlineData("chain", "circle")]
+    public void Overlap_tests_agree_with_the_packages_proxies_and_allocate_nothing(string kindA, string kindB)
+    {
+        var a = MakeShape(kindA);
+        var b = MakeShape(kindB);
+        var xfA = new PhysicsTransform(new AVec(0.1f, -0.05f), 0.2f);
+        int overlaps = 0, apart = 0;
+        for (int child = 0; child < a.ChildCount; child++)
+            for (int step = -60; step <= 60; step++)
+            {
+                var xfB = new PhysicsTransform(new AVec(step * 0.05f, 0.7f - step * 0.01f), step * 0.03f);
+                var input = new DistanceInput
+                {
+                    ProxyA = new DistanceProxy(a, child),
+                    ProxyB = new DistanceProxy(b, 0),
+                    TransformA = xfA,
+                    TransformB = xfB,
+                    UseRadii = true,
+                };
+                Distance.ComputeDistance(out var output, out _, input);
+                bool expected = output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+                Assert.Equal(expected, Collision.TestOverlap(a, child, b, 0, ref xfA, ref xfB));
+                if (expected) overlaps++; else apart++;
+            }
+        Assert.True(overlaps > 0 && apart > 0, $"{overlaps} overlapping, {apart} apart: the sweep crosses the boundary");
+
+        var near = new PhysicsTransform(new AVec(0.2f, 0.1f), 0.3f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Collision.TestOverlap(circle, 0, box, 0, ref xfA, ref xfB);
+        for (int i = 0; i < 100; i++) Collision.TestOverlap(a, 0, b, 0, ref xfA, ref near);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
