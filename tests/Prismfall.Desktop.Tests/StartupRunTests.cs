@@ -22,6 +22,23 @@ public class StartupRunTests
     }
 
     [Fact]
+    public void A_broken_asset_file_read_ahead_at_start_is_still_reported_once_by_the_scene_that_needs_it()
+    {
+        // The start reads the assets on a worker before the first scene asks for them.
+        string content = Path.Combine(GameProcess.TempDir(), "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        Directory.CreateDirectory(Path.Combine(content, "assets"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Logo.scene.json"), """{ "roots": [] }""");
+        File.WriteAllText(Path.Combine(content, "assets", "colours.json"), """{ "colors": { "Red": "#GG0000" } }""");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["PRISMFALL_CONTENT"] = content },
+            "--headless", "--frames", "1", "--data-dir", GameProcess.TempDir());
+        Assert.True(r.exitCode == 2, r.ToString());
+        string said = r.stdout + r.stderr;
+        const string error = "Scene \"Logo\" failed to load: content/assets/colours.json: colors.Red: bad colour \"#GG0000\"";
+        Assert.Single(said.Split('\n'), line => line.Contains(error));
+    }
+
+    [Fact]
     public void A_content_folder_that_is_not_there_is_named_in_one_line_not_a_crash()
     {
         string missing = Path.Combine(GameProcess.TempDir(), "no-content");

@@ -16,21 +16,30 @@ namespace Prismfall.Desktop.Launch;
 public static class Warmup
 {
     /// <summary>
-    /// Starts every run's first reads on a worker — the content's assets and the host services' settings
-    /// record — so their one-time costs (loading the JSON reading code and the types it builds) overlap
-    /// the command line and the data folder's setup instead of delaying the first scene. The asset
-    /// registry is kept (one per content folder, made to be shared across threads); the record is read
-    /// again where it is used. Anything wrong with either is reported there, by the run itself.
+    /// Starts every run's first reads on workers — the content's assets, the search for the component
+    /// types scenes name and the host services' settings record — so their one-time costs (loading the
+    /// JSON reading code and the types it builds) overlap the command line and the data folder's setup
+    /// instead of delaying the first scene. The asset registry and the components found are kept (made
+    /// to be shared across threads); the record is read again where it is used. Anything wrong with the
+    /// content is reported where it is used, by the run itself.
     /// </summary>
-    public static void StartReads() => Task.Run(static () =>
+    public static void StartReads()
     {
         string root;
         try { root = ContentPaths.Find(null); }
         catch (DirectoryNotFoundException) { return; }
-        try { _ = AssetRegistry.For(root); }
-        catch (Exception ex) when (ex is SceneDataException or IOException or UnauthorizedAccessException) { }
-        Game.ConsoleBuildSetting.Preload(root);
-    });
+        Task.Run(() =>
+        {
+            try { _ = AssetRegistry.For(root); }
+            catch (Exception ex) when (ex is SceneDataException or IOException or UnauthorizedAccessException) { }
+        });
+        Task.Run(static () =>
+        {
+            foreach (var assembly in new[] { typeof(Component).Assembly, typeof(Game.SceneList).Assembly, typeof(Warmup).Assembly })
+                JsonSceneSource.ScanComponents(assembly);
+        });
+        Task.Run(() => Game.ConsoleBuildSetting.Preload(root));
+    }
 
     public static Task Start() => Task.Run(static () =>
     {

@@ -32,6 +32,9 @@ public sealed class JsonSceneSource : ISceneSource
     /// </summary>
     public static void RegisterComponents(Assembly componentAssembly) => SceneTypes.RegisterShared(componentAssembly);
 
+    /// <summary>Looks through <paramref name="componentAssembly"/> for its components ahead of the first scene that names one; safe on a worker.</summary>
+    public static void ScanComponents(Assembly componentAssembly) => SceneTypes.Scan(componentAssembly);
+
     public object Parse(string sceneName)
     {
         try { return new SceneParser(this).ParseScene(sceneName); }

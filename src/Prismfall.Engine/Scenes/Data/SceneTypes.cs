@@ -14,6 +14,8 @@ internal sealed class SceneTypes
     static readonly object sharedGate = new();
     static readonly List<Assembly> shared = new() { typeof(Component).Assembly };
     static int sharedVersion;
+    // Each assembly's components by name, found once per process: finding them loads every type the assembly has.
+    static readonly ConcurrentDictionary<Assembly, Lazy<Dictionary<string, List<Type>>>> scanned = new();
 
     readonly object gate = new();
     readonly List<Assembly> extra = new();
@@ -67,6 +69,24 @@ internal sealed class SceneTypes
         foreach (var a in extra) if (!assemblies.Contains(a)) assemblies.Add(a);
         var map = new Dictionary<string, List<Type>>();
         foreach (var a in assemblies)
+            foreach (var (name, types) in ComponentsOf(a))
+            {
+                if (!map.TryGetValue(name, out var list)) map[name] = list = new List<Type>();
+                list.AddRange(types);
+            }
+        return map;
+    }
+
+    /// <summary>
+    /// Finds the components of <paramref name="assembly"/> now, so that the first scene naming one does
+    /// not wait for the search (a host may start it on a worker).
+    /// </summary>
+    public static void Scan(Assembly assembly) => _ = ComponentsOf(assembly);
+
+    static Dictionary<string, List<Type>> ComponentsOf(Assembly assembly) =>
+        scanned.GetOrAdd(assembly, static a => new Lazy<Dictionary<string, List<Type>>>(() =>
+        {
+            var map = new Dictionary<string, List<Type>>();
             foreach (var t in Loadable(a))
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
@@ -74,8 +94,8 @@ internal sealed class SceneTypes
                 if (!map.TryGetValue(t.Name, out var list)) map[t.Name] = list = new List<Type>();
                 list.Add(t);
             }
-        return map;
-    }
+            return map;
+        })).Value;
 
     static IEnumerable<Type> Loadable(Assembly a)
     {
