@@ -5,9 +5,7 @@ namespace Prismfall.Engine.Tests;
 /// <summary>The lines logged since the test assembly started (or the last <see cref="Clear"/>), newest last. Shared with the game's tests.</summary>
 public static class LogLines
 {
-    // Large enough that tests logging in parallel cannot push a line out before the test that made it looks
-    // (a level-select test waits 120 frames between its failure and its check); a few megabytes at most.
-    const int Limit = 50_000;
+    const int Limit = 2000;
     static readonly List<string> lines = new();
 
     [System.Runtime.CompilerServices.ModuleInitializer]
