@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -86,7 +87,7 @@ public class LevelCheckToolTests
         Assert.All(here.completeWindows, w => Assert.True(w > 0));
     }
 
-    [Fact]
+    [Fact, Trait("Category", TestCategories.WholeContent)]
     public void Every_level_meets_the_fairness_table_of_its_slot()
     {
         // Every level scene that ships is held to the table; the checker spreads the runs over one worker

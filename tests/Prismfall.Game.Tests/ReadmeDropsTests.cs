@@ -16,6 +16,7 @@ public partial class ReadmeDropsTests
     [Theory]
     [InlineData("README.md")]
     [InlineData("content/levels/README.md")]
+    [InlineData("docs/running.md")]
     public void Every_example_plays_the_level_s_recorded_drops(string readme)
     {
         string content = ContentPaths.Find();
