@@ -78,13 +78,37 @@ public class MoverTests
     {
         var f = new PieceFixture();
         var obs = PieceFixture.Solid("Obstacle", Vector2.Zero, new Vector2(3, 0.3f));
-        var pulse = obs.AddComponent<ObsBounce>();
+        // The animator first, as on the prefab: the pulse finds it when it wakes.
         var anim = obs.AddComponent<Animator>();
-        var seen = new List<bool>();
+        var pulse = obs.AddComponent<ObsBounce>();
+        // The pulse lives between the contact and the end of its frame, so only a frame update can see it.
+        var probe = new PulseProbe { pulse = pulse, animator = anim };
+        obs.AddComponent(probe);
         PieceFixture.Ball(new Vector2(0, 1f));
-        for (int i = 0; i < 40; i++) { Steps.Frames(1); seen.Add(pulse.doAnim); }
-        Assert.DoesNotContain(true, seen);
+        Steps.Frames(120);
+        Assert.True(probe.contacts >= 1, $"the ball touched the obstacle {probe.contacts} times");
+        Assert.Equal(probe.contacts, probe.pulsedFrames);
+        Assert.False(pulse.doAnim);
         Assert.False(anim.GetBool("doAnim"));
+    }
+
+    sealed class PulseProbe : Behaviour
+    {
+        public ObsBounce pulse = null!;
+        public Animator animator = null!;
+        public int contacts, pulsedFrames;
+        bool lastFramePulsed;
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => contacts++;
+
+        protected override void Update()
+        {
+            bool pulsed = pulse.doAnim && animator.GetBool("doAnim");
+            // Two contacts never fall in neighbouring frames here, so a pulse seen twice in a row was not put out.
+            Assert.False(pulsed && lastFramePulsed, "the pulse outlived its frame");
+            if (pulsed) pulsedFrames++;
+            lastFramePulsed = pulsed;
+        }
     }
 
     [Fact]
