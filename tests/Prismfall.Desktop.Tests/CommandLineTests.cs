@@ -58,19 +58,44 @@ public class CommandLineTests
         Assert.InRange(double.Parse(batches.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 6);
     }
 
-    [Theory]
-    [InlineData("--size", "540")]
-    [InlineData("--size", "10x10")]
-    [InlineData("--drops", "30,x")]
-    [InlineData("--drops", "-4,30")]
-    [InlineData("--frames", "0")]
-    [InlineData("--level", "-3")]
-    [InlineData("--screenshot", "shot.png")]
-    public void BadOptionsAreRefusedNamingTheOption(string option, string value)
+    /// <summary>
+    /// Every run the command line refuses: the arguments (a data folder of its own is added unless the row
+    /// names one; FILE stands for a plain file), and the one line it must print. Each row's line is its own
+    /// rule's, so a rule removed fails its row even where another rule would still refuse the run.
+    /// </summary>
+    public static TheoryData<string[], string> RefusedRuns => new()
     {
-        var r = GameProcess.Run(Timeout, "--headless", option, value, "--data-dir", GameProcess.TempDir());
-        Assert.NotEqual(0, r.exitCode);
-        Assert.Contains(option, r.stderr + r.stdout);
+        { ["--headless", "--size", "540"], "prismfall: --size takes WIDTHxHEIGHT in pixels, each 64 to 16384 (got '540')." },
+        { ["--headless", "--size", "10x10"], "prismfall: --size takes WIDTHxHEIGHT in pixels, each 64 to 16384 (got '10x10')." },
+        { ["--headless", "--drops", "30,x"], "prismfall: --drops: 'x' is not a frame number." },
+        { ["--headless", "--drops", "-4,30"], "prismfall: --drops: '-4' is not a frame number." },
+        { ["--headless", "--frames", "0"], "prismfall: --frames takes a whole number from 1 to 2147483647 (got '0')." },
+        { ["--headless", "--frames", "2147483648"], "prismfall: --frames takes a whole number from 1 to 2147483647 (got '2147483648')." },
+        { ["--headless", "--level", "-3"], "prismfall: --level takes a whole number from 1 to 2147483647 (got '-3')." },
+        { ["--headless", "--level", "abc"], "prismfall: --level takes a whole number from 1 to 2147483647 (got 'abc')." },
+        { ["--headless", "--level", "99999999999"], "prismfall: --level takes a whole number from 1 to 2147483647 (got '99999999999')." },
+        { ["--headless", "--play-level", "x"], "prismfall: --play-level takes a whole number from 1 to 2147483647 (got 'x')." },
+        { ["--headless", "--play-tutorial", "--drops", "x,y"], "prismfall: --play-tutorial --drops takes three frame counts, one per second-stage ball." },
+        { ["--headless", "--frames", "5", "--screenshot", "shot.png"], "prismfall: --screenshot needs the window renderer; drop --headless (without a screen it renders off-screen)." },
+        { ["--screenshot", "shot.png"], "prismfall: --screenshot needs --frames N: the frame to save." },
+        { ["--headless", "--frames", "5", "--data-dir", "FILE"], "prismfall: --data-dir FILE cannot be used (The file 'FILE' already exists.)" },
+        { ["--headless", "--frames", "5", "--data-dir", ""], "prismfall: --data-dir needs a folder, not an empty name." },
+        { ["--headless", "--frames", "5", "--data-dir", "/proc/prismfall"], "prismfall: --data-dir /proc/prismfall cannot be used" },
+        { ["--headless", "--frames", "5", "--data-dir", "/tmp/" + new string('d', 5000)], "prismfall: --data-dir /tmp/" + new string('d', 5000) + " cannot be used" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRuns))]
+    public void A_refused_run_prints_its_one_line_and_exits_2(string[] args, string line)
+    {
+        string file = Path.Combine(GameProcess.TempDir(), "not-a-folder");
+        File.WriteAllText(file, "");
+        string[] run = args.Contains("--data-dir") ? args : [.. args, "--data-dir", GameProcess.TempDir()];
+        var r = GameProcess.Run(Timeout, run.Select(a => a == "FILE" ? file : a).ToArray());
+        Assert.True(r.exitCode == 2, r.ToString());
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, r.ToString());
+        Assert.StartsWith(line.Replace("FILE", file), lines[0].TrimEnd());
     }
 
     [Fact]
@@ -79,33 +104,6 @@ public class CommandLineTests
         var r = GameProcess.Run(Timeout, "--headless", "--scene", "NoSuchScene", "--frames", "5", "--data-dir", GameProcess.TempDir());
         Assert.NotEqual(0, r.exitCode);
         Assert.Contains("NoSuchScene", r.stderr);
-    }
-
-    public static TheoryData<string, string[]> BadValues => new()
-    {
-        { "a level that is not a number", ["--level", "abc"] },
-        { "a level beyond 32 bits", ["--level", "99999999999"] },
-        { "frames beyond 32 bits", ["--frames", "2147483648"] },
-        { "a play level that is not a number", ["--play-level", "x"] },
-        { "a tutorial play with drops that are not numbers", ["--play-tutorial", "--drops", "x,y"] },
-        { "a data folder that is a file", ["--data-dir", "FILE"] },
-        { "a data folder under /proc", ["--data-dir", "/proc/prismfall"] },
-        { "an empty data folder", ["--data-dir", ""] },
-        { "a data folder name too long", ["--data-dir", "/tmp/" + new string('d', 5000)] },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadValues))]
-    public void A_bad_value_gets_one_clear_line_and_exit_2(string why, string[] args)
-    {
-        string file = Path.Combine(GameProcess.TempDir(), "not-a-folder");
-        File.WriteAllText(file, "");
-        var r = GameProcess.Run(Timeout, ["--headless", "--frames", "5", .. args.Select(a => a == "FILE" ? file : a)]);
-        Assert.True(r.exitCode == 2, why + "\n" + r);
-        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1, why + "\n" + r);
-        Assert.StartsWith("prismfall: ", lines[0]);
-        Assert.Contains(args[0], lines[0]);
     }
 
     [Fact]
