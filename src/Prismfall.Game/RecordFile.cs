@@ -39,15 +39,22 @@ public static class RecordFile
     /// size, the header is wrong, the version is not one this build reads, the checksum does not match, the
     /// record is cut short or bytes are left over; <see cref="FileNotFoundException"/> when there is none.
     /// </summary>
-    public static T Read<T>(string path, string magic, ushort version, Func<BinaryReader, T> readRecord, ushort? withoutChecksum = null)
+    public static T Read<T>(string path, string magic, ushort version, Func<BinaryReader, T> readRecord, ushort? withoutChecksum = null) =>
+        Read(path, magic, version, (r, _) => readRecord(r), withoutChecksum, oldestSummed: version);
+
+    /// <summary>
+    /// As above, for a record that grew: every version from <paramref name="oldestSummed"/> to <paramref name="version"/>
+    /// carries the checksum, and <paramref name="readRecord"/> is told which one it reads.
+    /// </summary>
+    public static T Read<T>(string path, string magic, ushort version, Func<BinaryReader, ushort, T> readRecord, ushort? withoutChecksum, ushort oldestSummed)
     {
         byte[] bytes = SmallFile.ReadAll(path, MaxBytes);
         if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(MagicBytes(magic)))
             throw new InvalidDataException("not a " + magic + " file");
         ushort found = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
-        bool summed = found == version;
+        bool summed = found >= oldestSummed && found <= version;
         if (!summed && found != withoutChecksum)
-            throw new InvalidDataException($"version {found}, this build reads {(withoutChecksum is { } old ? $"{old} and " : "")}{version}");
+            throw new InvalidDataException($"version {found}, this build reads {(withoutChecksum is { } old ? $"{old} and " : "")}{(oldestSummed < version ? $"{oldestSummed} to " : "")}{version}");
         int end = bytes.Length;
         if (summed)
         {
@@ -59,7 +66,7 @@ public static class RecordFile
         r.BaseStream.Position = HeaderLength;
         try
         {
-            T record = readRecord(r);
+            T record = readRecord(r, found);
             if (r.BaseStream.Position != end) throw new InvalidDataException("bytes after the record");
             return record;
         }

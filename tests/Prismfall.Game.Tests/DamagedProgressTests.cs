@@ -37,10 +37,10 @@ public class DamagedProgressTests : GameFixture
         return bytes;
     }
 
-    /// <summary>The same record as a file of the first format: version 1, no checksum.</summary>
+    /// <summary>The same record as a file of the first format: version 1, no checksum and no video unlocks (an empty list).</summary>
     static byte[] VersionOne(SavedPlayerData data)
     {
-        var bytes = Bytes(data)[..^32];
+        var bytes = Bytes(data)[..^36];
         bytes[4] = 1;
         return bytes;
     }
@@ -61,7 +61,7 @@ public class DamagedProgressTests : GameFixture
         Assert.Empty(Directory.GetFiles(dataDir, "*.corrupt-*"));
 
         gm.Save();
-        Assert.Equal(2, File.ReadAllBytes(GameManager.ProgressPath)[4]);
+        Assert.Equal(3, File.ReadAllBytes(GameManager.ProgressPath)[4]);
         Assert.Equal(9, SavedPlayerData.ReadFrom(GameManager.ProgressPath).lastLevelUnlocked);
     }
 

@@ -102,7 +102,7 @@ public class ProgressStoreTests : GameFixture
         { "not ours", "hello, world"u8.ToArray() },
         { "cut short", Valid()[..^3] },
         { "bytes after the record", [.. Valid(), 0] },
-        { "a later version", Patch(Valid(), 4, 3) },
+        { "a later version", Patch(Valid(), 4, 4) },
         { "an impossible level count", Patch(Valid(), 6, 0x7f) },
         { "a negative level count", Patch(Patch(Valid(), 9, 0xff), 6, 0xff) },
     };

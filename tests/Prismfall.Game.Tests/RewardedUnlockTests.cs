@@ -21,6 +21,21 @@ public class RewardedUnlockTests : GameFixture
     }
 
     [Fact]
+    public void A_lock_and_a_gate_opened_by_a_video_are_kept_in_the_progress_file_too()
+    {
+        NewGameManager();
+        var (confirm, _, _) = LockConfirmation();
+        confirm.ClickLock(new GameObject("Level9"));
+        confirm.YesBtn();
+        var gate = new GameObject("GateWorld6").AddComponent<BigLevelBtn>();
+        Frames(1);
+        gate.ClickOpenWorld();
+
+        Assert.Equal(["GateWorld6", "LockW1L9"], SavedPlayerData.ReadFrom(GameManager.ProgressPath).videoUnlocks);
+        Assert.Equal((1, 1), (ProtectedPreferences.GetInt("LockW1L9"), ProtectedPreferences.GetInt("GateWorld6")));
+    }
+
+    [Fact]
     public void A_watched_video_opens_a_level_lock_for_good()
     {
         var (confirm, plane, lockObject) = LockConfirmation();

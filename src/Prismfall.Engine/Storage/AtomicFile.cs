@@ -57,20 +57,37 @@ public static partial class AtomicFile
     {
         string stamp = Platform.Now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        try
+        for (int n = 1; Path.Exists(target) || new FileInfo(target).LinkTarget is not null; n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string? problem = Rename(path, target);
+        if (problem is null)
         {
-            // A folder where the file belongs is moved aside too, or nothing could ever be written there.
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, target);
-            else File.Move(path, target);
+            lock (unmovable) unmovable.Remove(path);
             Log.Warning($"{path} could not be read ({reason}); kept as {target}, defaults used");
             return target;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // Said once a run: its owners try again at every write, and each try costs nothing but this line.
+        bool first;
+        lock (unmovable) first = unmovable.Add(path);
+        if (first) Log.Error($"{path} could not be read ({reason}) nor moved aside ({problem}); defaults used");
+        return null;
+    }
+
+    static readonly HashSet<string> unmovable = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Renames a file, link or folder in one step; null, or what went wrong. Never a copy: a copy of a file that
+    /// cannot be moved stays beside it, and would be made again at each try, however large the file.
+    /// </summary>
+    static string? Rename(string from, string to)
+    {
+        if (Posix.Available) return Posix.TryRename(from, to, out int errno) ? null : System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno);
+        try
         {
-            Log.Error($"{path} could not be read ({reason}) nor moved aside ({ex.Message}); defaults used");
+            if (Directory.Exists(from) && new FileInfo(from).LinkTarget is null) Directory.Move(from, to);
+            else File.Move(from, to);
             return null;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ex.Message; }
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Prismfall.Engine;
 
-/// <summary>The few C library calls the storage needs that .NET does not offer: a non-blocking open and a folder sync.</summary>
+/// <summary>The few C library calls the storage needs that .NET does not offer: a non-blocking open, a rename that never copies and a folder sync.</summary>
 internal static class Posix
 {
     public static bool Available => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
@@ -31,6 +31,20 @@ internal static class Posix
         fsync(fd);
         close(fd);
     }
+
+    /// <summary>
+    /// Renames in one step, or fails: unlike <see cref="File.Move(string, string)"/>, never falls back to copying
+    /// (a file that cannot be renamed, an immutable one, would otherwise be copied and left where it was).
+    /// </summary>
+    public static bool TryRename(string from, string to, out int errno)
+    {
+        int r = rename(from, to);
+        errno = r < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return r == 0;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
 
     [DllImport("libc", SetLastError = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -32,7 +32,7 @@ public static class ProtectedPreferences
         lock (file.gate)
         {
             byte[] installKey;
-            try { installKey = InstallKey.Get(); }
+            try { installKey = Key(make: true)!; }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"protected preference '{key}' not stored: no installation key ({ex.Message})");
@@ -79,9 +79,33 @@ public static class ProtectedPreferences
         string token = (string)stored;
         if (opened.TryGetValue(key, out var known) && ReferenceEquals(known.token, token)) { value = known.value; return true; }
         // Values that fail are left in the file untouched: if the key file comes back, so do they.
-        if (InstallKey.Find() is { } k && Open(k, key, token, out value)) { opened[key] = (token, value); return true; }
+        if (Key(make: false) is { } k && Open(k, key, token, out value)) { opened[key] = (token, value); return true; }
         if (reportedBad.Add(key)) Log.Warning($"protected preference '{key}' failed its check and reads as missing");
         return false;
+    }
+
+    /// <summary>
+    /// The installation key, once it is known to be right: a key whose checksum fails, or one from before the
+    /// checksum, is right if it opens a value it signed. One that opens none is kept aside before it can sign
+    /// anything, and a new key is made for the next write (the values it signed stay in the file unread).
+    /// </summary>
+    static byte[]? Key(bool make)
+    {
+        byte[]? k = InstallKey.Find();
+        if (k is null && make) k = InstallKey.Get();
+        if (k is null || InstallKey.State == InstallKey.Trust.Checked) return k;
+        int stored = 0;
+        foreach (var (name, v) in file.Values)
+        {
+            stored++;
+            if (v is string token && Open(k, name, token, out _)) { InstallKey.Confirm(); return k; }
+        }
+        if (stored == 0 && InstallKey.State == InstallKey.Trust.WithoutChecksum) { InstallKey.Confirm(); return k; }
+        InstallKey.Refuse(InstallKey.State == InstallKey.Trust.ChecksumFailed
+            ? $"its checksum does not match and it opens none of the {stored} protected values"
+            : $"it opens none of the {stored} protected values");
+        opened.Clear();
+        return make ? InstallKey.Get() : null;
     }
 
     static string Seal(byte[] installKey, string key, int value)

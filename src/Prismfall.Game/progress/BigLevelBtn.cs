@@ -12,13 +12,14 @@ public sealed class BigLevelBtn : Behaviour
     protected override void Start()
     {
         BigLevelName = gameObject.name;
-        if (ProtectedPreferences.GetInt(BigLevelName) == 1) Open();
+        if (GameManager.IsUnlocked(BigLevelName)) Open();
     }
 
     public void ClickOpenWorld() => RewardedVideo.Show(() =>
     {
         // Stored only once the video was watched: a skipped video must not open the gate at the next start.
         ProtectedPreferences.SetInt(BigLevelName, 1);
+        GameManager.instance?.RecordVideoUnlock(BigLevelName);
         Open();
     });
 

@@ -20,6 +20,11 @@ public sealed class GameManager : Behaviour
     public int lastLevelUnlocked;
     public int perfects;
     public bool tutorialCompleted;
+    /// <summary>
+    /// The locks and gates a rewarded video opened. Kept in the progress file as well as in the protected
+    /// preferences: nothing else in the progress proves them, and a damaged protection file must not close them.
+    /// </summary>
+    public readonly SortedSet<string> videoUnlocks = new(StringComparer.Ordinal);
 
     public static string ProgressPath => Path.Combine(Platform.persistentDataPath, FileName);
 
@@ -63,6 +68,7 @@ public sealed class GameManager : Behaviour
             lastLevelUnlocked = lastLevelUnlocked,
             perfects = perfects,
             tutorialCompleted = tutorialCompleted,
+            videoUnlocks = videoUnlocks.ToArray(),
         };
         try { data.WriteTo(ProgressPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -110,6 +116,8 @@ public sealed class GameManager : Behaviour
         lastLevelUnlocked = data.lastLevelUnlocked;
         perfects = data.perfects;
         tutorialCompleted = data.tutorialCompleted;
+        videoUnlocks.Clear();
+        videoUnlocks.UnionWith(data.videoUnlocks);
     }
 
     void ShowFirstScreen()
@@ -169,6 +177,30 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The record of level <paramref name="level"/> (from 1), or null when the list has none.</summary>
     public LevelInfo? RecordOf(int level) => level >= 1 && level <= infoLevelList.Length ? infoLevelList[level - 1] : null;
+
+    /// <summary>
+    /// Whether the progress proves that level <paramref name="level"/>'s lock was opened: a result of the level
+    /// before it in slots 1 to 8 opens it, a level with any result or the highest level opened was played. A
+    /// kill between the result's save and the lock's, or a lost protection file, then costs no unlock.
+    /// </summary>
+    public bool ProvesOpen(int level)
+    {
+        if (level < 2) return level == 1;
+        if (level == lastLevelUnlocked) return true;
+        if (RecordOf(level) is { } played && (played.completed || played.star || played.time || played.perfect)) return true;
+        int before = level - 1;
+        return LevelManager.SlotOf(before) <= 8 && RecordOf(before) is { } r && (r.completed || r.perfect);
+    }
+
+    /// <summary>Whether the lock or gate named <paramref name="key"/> is open, by its protected key or by the progress file.</summary>
+    public static bool IsUnlocked(string key) =>
+        ProtectedPreferences.GetInt(key) == 1 || instance is { } gm && gm.videoUnlocks.Contains(key);
+
+    /// <summary>Records in the progress file a lock or gate that a video opened (its protected key is its opener's to store).</summary>
+    public void RecordVideoUnlock(string key)
+    {
+        if (videoUnlocks.Add(key)) Save();
+    }
 
     public void SetLastLevelPlayed(int levelNum)
     {

@@ -463,7 +463,12 @@ public sealed class LevelManager : Behaviour
     {
         int level = levelId;
         if (level < 1 || level > LastJudgedLevel) return;
-        if (SlotOf(level) <= 14) OpenNextLock(level);
+        if (SlotOf(level) <= 14)
+        {
+            OpenNextLock(level);
+            // Opened before the video, and nothing else in the progress would prove it.
+            if (NextLevelLock(level) is { } opened && GameManager.instance is { } gm) gm.RecordVideoUnlock(opened.name);
+        }
         else JudgeWorldEnd(level);
     }
 
@@ -618,7 +623,7 @@ public sealed class LevelManager : Behaviour
         var page = Child(Worlds, WorldOf(level) + 1);
         if (page is null) return false;
         foreach (var gate in page.GetComponentsInChildren<BigLevelBtn>(true))
-            if (gate.BigLock is { activeSelf: true } && ProtectedPreferences.GetInt(gate.gameObject.name) != 1) return true;
+            if (gate.BigLock is { activeSelf: true } && !GameManager.IsUnlocked(gate.gameObject.name)) return true;
         return false;
     }
 

@@ -2,7 +2,10 @@ using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
-/// <summary>On a lock's button: a lock opened in an earlier run stays open and its level button shows.</summary>
+/// <summary>
+/// On a lock's button: a lock opened in an earlier run stays open and its level button shows, whether its
+/// protected key says so or the progress file proves it.
+/// </summary>
 public sealed class LockBtn1 : Behaviour
 {
     public string LockName = "";
@@ -13,7 +16,8 @@ public sealed class LockBtn1 : Behaviour
         var lockObject = transform.parent?.gameObject;
         if (lockObject is null) return;
         LockName = lockObject.name;
-        if (ProtectedPreferences.GetInt(LockName) != 1) return;
+        int level = LVImage?.GetComponent<ButtonLevelScript>()?.myLevelNum ?? 0;
+        if (!GameManager.IsUnlocked(LockName) && GameManager.instance?.ProvesOpen(level) != true) return;
         var image = LVImage?.GetComponent<Image>();
         if (image is not null) image.color += new Color(0, 0, 0, 1);
         lockObject.SetActive(false);

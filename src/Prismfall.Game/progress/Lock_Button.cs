@@ -29,6 +29,7 @@ public sealed class Lock_Button : Behaviour
         LockBtn.SetActive(false);
         LockName = LockBtn.name;
         ProtectedPreferences.SetInt(LockName, 1);
+        GameManager.instance?.RecordVideoUnlock(LockName);
         var image = Levenbtn?.GetComponent<Image>();
         if (image is not null) image.color = new Color(255, 255, 255, 255);
     }

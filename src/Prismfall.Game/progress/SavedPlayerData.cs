@@ -2,13 +2,15 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// The content of the progress file, stored field by field in this order: the level list (count, then per
-/// level its name and four flags), the highest level opened, the perfect count and the tutorial flag.
-/// Version 2 adds the checksum; version 1 files hold the same record without it and are still read.
+/// level its name and four flags), the highest level opened, the perfect count, the tutorial flag and the
+/// names of the locks and gates a rewarded video opened. Version 3 adds those names; version 2 files (with the
+/// checksum) and version 1 files (without it) hold the rest of the record and are still read.
 /// </summary>
 sealed class SavedPlayerData
 {
     const string Magic = "PFPG";
-    const ushort Version = 2;
+    const ushort Version = 3;
+    const ushort FirstWithChecksum = 2;
     const ushort VersionWithoutChecksum = 1;
     // A record with an empty name takes a length byte and four flags.
     const int SmallestLevelRecord = 5;
@@ -17,6 +19,7 @@ sealed class SavedPlayerData
     public int lastLevelUnlocked;
     public int perfects;
     public bool tutorialCompleted;
+    public string[] videoUnlocks = Array.Empty<string>();
 
     public void WriteTo(string path) => RecordFile.Write(path, Magic, Version, w =>
     {
@@ -32,10 +35,12 @@ sealed class SavedPlayerData
         w.Write(lastLevelUnlocked);
         w.Write(perfects);
         w.Write(tutorialCompleted);
+        w.Write(videoUnlocks.Length);
+        foreach (var name in videoUnlocks) w.Write(name);
     });
 
     /// <summary>Reads a progress file; <see cref="InvalidDataException"/> when it is not one.</summary>
-    public static SavedPlayerData ReadFrom(string path) => RecordFile.Read(path, Magic, Version, r =>
+    public static SavedPlayerData ReadFrom(string path) => RecordFile.Read(path, Magic, Version, (r, version) =>
     {
         var data = new SavedPlayerData();
         var levels = new LevelInfo[RecordFile.ReadCount(r, SmallestLevelRecord)];
@@ -53,8 +58,15 @@ sealed class SavedPlayerData
         data.lastLevelUnlocked = r.ReadInt32();
         data.perfects = r.ReadInt32();
         data.tutorialCompleted = RecordFile.ReadFlag(r);
+        if (version >= 3)
+        {
+            // A name takes at least its length byte.
+            var names = new string[RecordFile.ReadCount(r, 1)];
+            for (int k = 0; k < names.Length; k++) names[k] = r.ReadString();
+            data.videoUnlocks = names;
+        }
         return data;
-    }, withoutChecksum: VersionWithoutChecksum);
+    }, VersionWithoutChecksum, FirstWithChecksum);
 
     /// <summary>
     /// Throws <see cref="InvalidDataException"/> when a count lies outside what a game of

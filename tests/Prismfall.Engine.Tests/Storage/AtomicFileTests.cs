@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -50,5 +52,37 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(AtomicFile.TryCreate(path, "second"u8));
         Assert.Equal("first", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(data.Path));
+    }
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [LinuxFact]
+    public void A_file_that_cannot_be_moved_aside_is_never_copied_and_said_once()
+    {
+        // A damaged installation key, too large to be one, that no one may rename (needs root and a file
+        // system with the immutable flag; elsewhere the test has nothing to try).
+        string key = data.File("install.key");
+        File.WriteAllBytes(key, new byte[4 << 20]);
+        if (!Chattr("+i", key)) return;
+        try
+        {
+            ProtectedPreferences.Reload();
+            LogLines.Clear();
+            for (int k = 0; k < 5; k++) ProtectedPreferences.SetInt("PassCount1", k);
+
+            Assert.Equal(new[] { key }, Directory.GetFiles(data.Path).Where(f => !f.EndsWith(ProtectedPreferences.FileName, StringComparison.Ordinal)));
+            Assert.Single(LogLines.Recent, l => l.Contains("nor moved aside", StringComparison.Ordinal));
+            Assert.Equal(0, ProtectedPreferences.GetInt("PassCount1"));
+        }
+        finally { Chattr("-i", key); }
     }
 }

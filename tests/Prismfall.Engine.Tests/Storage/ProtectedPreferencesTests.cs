@@ -31,7 +31,7 @@ public sealed class ProtectedPreferencesTests : IDisposable
 
         string text = File.ReadAllText(FilePath);
         Assert.DoesNotContain("987654321", text);
-        Assert.Equal(32, new FileInfo(data.File("install.key")).Length);
+        Assert.Equal(64, new FileInfo(data.File("install.key")).Length);
 
         ProtectedPreferences.Reload();
         Assert.Equal(1, ProtectedPreferences.GetInt("Lock_Level7"));
@@ -112,5 +112,77 @@ public sealed class ProtectedPreferencesTests : IDisposable
         ProtectedPreferences.SetInt("Language", 3);
         ProtectedPreferences.Reload();
         Assert.Equal(3, ProtectedPreferences.GetInt("Language"));
+    }
+
+    string KeyPath => data.File("install.key");
+
+    /// <summary>Three values signed, then the key file as <paramref name="keyFile"/> makes it from the one written.</summary>
+    void SignThreeThenDamageKey(Func<byte[], byte[]> keyFile)
+    {
+        ProtectedPreferences.SetInt("PassCount1", 3);
+        ProtectedPreferences.SetInt("LockW1L4", 1);
+        ProtectedPreferences.SetInt("Language", 2);
+        File.WriteAllBytes(KeyPath, keyFile(File.ReadAllBytes(KeyPath)));
+        ProtectedPreferences.Reload();
+    }
+
+    static byte[] Flip(byte[] b, int at) { b = (byte[])b.Clone(); b[at] ^= 0x10; return b; }
+
+    [Theory]
+    // how the key file looks when the game starts, whether it must be kept aside, whether the values still open
+    [InlineData("as written", false, true)]
+    [InlineData("of the first format (no checksum)", false, true)]
+    [InlineData("of the first format, one key bit flipped", true, false)]
+    [InlineData("one key bit flipped", true, false)]
+    [InlineData("one checksum bit flipped", false, true)]
+    [InlineData("one byte longer", true, false)]
+    public void A_damaged_installation_key_is_found_and_kept_aside_before_it_signs_anything(string keyFile, bool keptAside, bool valuesOpen)
+    {
+        byte[]? damaged = null;
+        SignThreeThenDamageKey(k => damaged = keyFile switch
+        {
+            "as written" => k,
+            "of the first format (no checksum)" => k[..32],
+            "of the first format, one key bit flipped" => Flip(k[..32], 7),
+            "one key bit flipped" => Flip(k, 7),
+            "one checksum bit flipped" => Flip(k, 40),
+            _ => [.. k, 0],
+        });
+
+        Assert.Equal(valuesOpen ? 3 : 0, ProtectedPreferences.GetInt("PassCount1"));
+        var aside = Directory.GetFiles(data.Path, "install.key.corrupt-*");
+        if (keptAside) Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(aside)));
+        else Assert.Empty(aside);
+
+        // What is signed from now on is signed with a sound key, and opens at the next start.
+        ProtectedPreferences.SetInt("ShowEvaluate", 1);
+        ProtectedPreferences.Reload();
+        Assert.Equal(1, ProtectedPreferences.GetInt("ShowEvaluate"));
+        Assert.Equal(valuesOpen ? 2 : 0, ProtectedPreferences.GetInt("Language"));
+        Assert.Equal(64, new FileInfo(KeyPath).Length);
+    }
+
+    [Fact]
+    public void No_seeded_damage_to_the_installation_key_signs_with_a_damaged_key()
+    {
+        var lostWrites = new List<int>();
+        var notKeptAside = new List<int>();
+        for (int seed = 0; seed < 200; seed++)
+        {
+            foreach (var f in Directory.GetFiles(data.Path)) File.Delete(f);
+            ProtectedPreferences.Reload();
+            byte[]? good = null, bad = null;
+            SignThreeThenDamageKey(k => { good = k; return bad = DamagedFiles.Mutate(k, seed); });
+            if (bad!.AsSpan().SequenceEqual(good)) continue;
+
+            bool opens = ProtectedPreferences.GetInt("PassCount1") == 3;
+            ProtectedPreferences.SetInt("ShowEvaluate", 1);
+            ProtectedPreferences.Reload();
+            if (ProtectedPreferences.GetInt("ShowEvaluate") != 1) lostWrites.Add(seed);
+            bool keptAside = Directory.GetFiles(data.Path, "install.key.corrupt-*").Any(f => File.ReadAllBytes(f).SequenceEqual(bad));
+            if (!opens && !keptAside) notKeptAside.Add(seed);
+        }
+        Assert.Empty(lostWrites);
+        Assert.Empty(notKeptAside);
     }
 }
