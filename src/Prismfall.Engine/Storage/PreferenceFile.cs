@@ -76,7 +76,7 @@ internal sealed class PreferenceFile
         var dropped = new List<string>();
         // A byte-order mark is not JSON, but editors add one.
         ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(json, StrictJson.Options);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {

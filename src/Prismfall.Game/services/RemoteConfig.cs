@@ -117,7 +117,7 @@ public static class RemoteConfig
     public static void Interpret(string body, ref JsonNode data)
     {
         JsonNode? parsed;
-        try { parsed = JsonNode.Parse(body); }
+        try { parsed = JsonNode.Parse(body, documentOptions: StrictJson.Options); }
         catch (JsonException ex) { throw new FormatException($"response is not JSON: {ex.Message}", ex); }
         data = parsed ?? throw new FormatException("response is JSON null");
         if (parsed is not JsonObject o || !o.TryGetPropertyValue("errno", out var errnoNode)

@@ -26,6 +26,9 @@ public sealed class TimeController : Behaviour
     public JsonNode rvJsonData = new JsonObject();
 
     const string RecordKey = "timer_ctrl_data";
+    // Until the stored record has been read (it waits for the configuration), a save would put the scene's
+    // values over the player's.
+    bool loaded;
     ConsoleBuildSetting buildSetting = new();
     readonly CompositeDisposable subscriptions = new();
 
@@ -162,17 +165,15 @@ public sealed class TimeController : Behaviour
 
     public void LoadTimerData()
     {
+        loaded = true;
         var now = Platform.Now();
         if (!Preferences.HasKey(RecordKey)) return;
         string text = Preferences.GetString(RecordKey);
         JsonObject record;
-        try { record = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object"); }
+        try { record = JsonNode.Parse(text, documentOptions: StrictJson.Options) as JsonObject ?? throw new FormatException("not a JSON object"); }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {
-            // Kept aside for a look later; the next save writes a fresh record.
-            Preferences.SetString(RecordKey + ".unreadable", text);
-            Preferences.Save();
-            Log.Error($"{RecordKey} is unreadable ({ex.Message}); kept as {RecordKey}.unreadable");
+            KeepUnreadable(text, ex.Message);
             return;
         }
         try
@@ -189,11 +190,18 @@ public sealed class TimeController : Behaviour
                 foreach (var r in intDailyRefreshes) timerDailyRefreshIntDic[r.key].Value = r.refreshValue;
             }
             // A clock set back must not lengthen a countdown.
-            long elapsed = Math.Max(0, (now.Ticks - Member<long>(record, "last_time_ticks")) / TimeSpan.TicksPerSecond);
+            long elapsed = Math.Max(0, (now.Ticks - Member(record, "last_time_ticks", 0, DateTime.MaxValue.Ticks)) / TimeSpan.TicksPerSecond);
             foreach (var (key, value) in timerCountdownDic)
-                value.Value = (int)Math.Max(0, Member<int>(record, "countdown_" + key) - elapsed);
+                value.Value = (int)Math.Max(0, Member(record, "countdown_" + key, 0, MaxCountdownSeconds) - elapsed);
         }
-        catch (FormatException ex) { Log.Error($"{RecordKey}: {ex.Message}"); }
+        catch (FormatException ex) { KeepUnreadable(text, ex.Message); }
+    }
+
+    /// <summary>A record that cannot be used is kept for a look later, in one line of the log; the next save writes a fresh one.</summary>
+    static void KeepUnreadable(string text, string why)
+    {
+        Preferences.SetString(RecordKey + ".unreadable", text);
+        Log.Error($"{RecordKey} is unreadable ({why}); kept as {RecordKey}.unreadable");
     }
 
     static string DateText(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -205,8 +213,21 @@ public sealed class TimeController : Behaviour
         throw new FormatException($"no usable \"{name}\"");
     }
 
+    /// <summary>A stored whole number, held to the range the game could have saved: a countdown longer than any configured one is damage.</summary>
+    static long Member(JsonObject record, string name, long min, long max)
+    {
+        long value = Member<long>(record, name);
+        if (value < min || value > max) throw new FormatException($"\"{name}\" = {value} is outside {min} to {max}");
+        return value;
+    }
+
     public void SaveTimerData()
     {
+        if (!loaded)
+        {
+            Log.Info($"{RecordKey} not saved: the stored record is not read yet (it waits for the configuration)");
+            return;
+        }
         var now = Platform.Now();
         var record = new JsonObject
         {

@@ -115,6 +115,68 @@ public class TimeControllerTests : IDisposable
         Assert.True(float.IsFinite((float)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["daily_float_TestRefreshFloat"]!));
     }
 
+    const string StoredRecord = "{\"last_time_ticks\":TICKS,\"last_date\":\"2026-02-14\",\"daily_float_TestRefreshFloat\":0.25," +
+        "\"daily_int_TestRefreshInt\":2,\"countdown_Countdown1\":5000}";
+
+    // what the stored record or the configuration holds; the countdown once loaded, and whether the record is kept aside
+    [Theory]
+    [InlineData("the record as saved", 5000, false)]
+    [InlineData("a member given twice in the record", 0, true)]
+    [InlineData("a countdown longer than a year", 0, true)]
+    [InlineData("a negative countdown", 0, true)]
+    [InlineData("a member given twice in the configuration", 5000, false)]
+    public void A_record_or_configuration_with_a_name_twice_or_a_value_out_of_range_is_refused_in_one_line(string stored, int countdown, bool keptAside)
+    {
+        string record = StoredRecord.Replace("TICKS", now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        record = stored switch
+        {
+            "a member given twice in the record" => record.Replace("{", "{\"countdown_Countdown1\":5000,", StringComparison.Ordinal),
+            "a countdown longer than a year" => record.Replace(":5000", ":40000000", StringComparison.Ordinal),
+            "a negative countdown" => record.Replace(":5000", ":-5", StringComparison.Ordinal),
+            _ => record,
+        };
+        Preferences.SetString("timer_ctrl_data", record);
+        using var server = new LoopbackServer { body = "{\"errno\":100,\"errno\":100,\"info\":{\"Countdown1\":7}}" };
+        if (stored == "a member given twice in the configuration") RemoteConfig.endpointOverride = server.Endpoint;
+        LogLines.Clear();
+
+        var timer = CreateTimer();
+        ServiceWorld.RunUntilRoutinesEnd();
+
+        Assert.Equal(countdown, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+        Assert.Equal(keptAside ? record : "", Preferences.GetString("timer_ctrl_data.unreadable"));
+        Assert.True(LogLines.Recent.Count(l => l.Contains("timer", StringComparison.Ordinal)) <= 1, string.Join("\n", LogLines.Recent));
+        ApplicationEvents.RaiseQuitting();
+        Assert.Equal(countdown, (int)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["countdown_Countdown1"]!);
+    }
+
+    // when the configuration server answers; what a pause or quit before the answer does to the stored record
+    [Theory]
+    [InlineData("never (within the test)", "paused")]
+    [InlineData("never (within the test)", "quit")]
+    [InlineData("after 2 s", "quit")]
+    public void Nothing_is_saved_before_the_stored_record_was_loaded(string answer, string leaving)
+    {
+        string record = StoredRecord.Replace("TICKS", now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Preferences.SetString("timer_ctrl_data", record);
+        using var server = new LoopbackServer { body = "{\"errno\":100,\"info\":{}}", delay = TimeSpan.FromSeconds(answer == "after 2 s" ? 2 : 60) };
+        RemoteConfig.endpointOverride = server.Endpoint;
+
+        var timer = CreateTimer();
+        Steps.Frames(3);
+        if (leaving == "paused") ApplicationEvents.RaisePaused();
+        else ApplicationEvents.RaiseQuitting();
+        Assert.Equal(record, Preferences.GetString("timer_ctrl_data"));
+
+        if (answer == "after 2 s")
+        {
+            ServiceWorld.RunUntilRoutinesEnd();
+            Assert.Equal(5000, timer.GetCountdown(TimeCtrlKey.Countdown1).Value);
+            ApplicationEvents.RaiseQuitting();
+            Assert.Equal(5000, (int)JsonNode.Parse(Preferences.GetString("timer_ctrl_data"))!["countdown_Countdown1"]!);
+        }
+    }
+
     [Fact]
     public void An_unreadable_record_is_kept_aside_and_the_values_stay()
     {
