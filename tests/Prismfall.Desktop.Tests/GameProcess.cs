@@ -33,6 +33,31 @@ public static class GameProcess
 
     static Result Run(TimeSpan timeout, Screen screen, IReadOnlyDictionary<string, string> environment, string[] args)
     {
+        var info = StartInfo(screen, environment, args);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {timeout.TotalSeconds:0} s: dotnet {GameDll} {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game in a window on an X display the test holds (its output is read, not shown); the caller ends it.</summary>
+    public static Process StartOn(string display, params string[] args)
+    {
+        var info = StartInfo(Screen.None, new Dictionary<string, string> { ["DISPLAY"] = display }, args);
+        var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
+    static ProcessStartInfo StartInfo(Screen screen, IReadOnlyDictionary<string, string> environment, string[] args)
+    {
         bool underXvfb = screen == Screen.Xvfb;
         var info = new ProcessStartInfo(underXvfb ? XvfbRun ?? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
@@ -49,16 +74,7 @@ public static class GameProcess
         // A run without --data-dir gets a folder of its own, so that runs in parallel never share one (and its lock).
         info.Environment["XDG_DATA_HOME"] = TempDir();
         foreach (var (name, value) in environment) info.Environment[name] = value;
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {timeout.TotalSeconds:0} s: dotnet {GameDll} {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 
     public static string TempDir()

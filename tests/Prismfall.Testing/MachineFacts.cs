@@ -30,3 +30,16 @@ public sealed class XvfbFactAttribute : FactAttribute
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
 }
+
+/// <summary>A test that drives a real window with a pointer: it needs Xvfb and xdotool on the PATH (tools/setup.sh installs both); without them, a skip.</summary>
+public sealed class WindowInputFactAttribute : FactAttribute
+{
+    public WindowInputFactAttribute()
+    {
+        if (OnPath("Xvfb") is null || OnPath("xdotool") is null) Skip = "needs Xvfb and xdotool (tools/setup.sh installs them)";
+    }
+
+    public static string? OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}

@@ -14,6 +14,13 @@ public static class LevelSelect
     const int GateWorld = 6;
     const string Scroll = "/LevelsCanvas/WorldScroll";
     const string LockConfirm = "/LevelsCanvas/LockConfirm";
+    /// <summary>
+    /// The world pages' content spans exactly the pages, its pivot on the first page's middle: the carousel's
+    /// ends are the content's, so a pull past the first or last world gives as an end does.
+    /// </summary>
+    const int FirstPageAt = PageW * (Worlds - 1) / 2;
+    static Obj PagesContent(object?[] pages) =>
+        Node("Worlds", [Rt(0, 0, PageW * Worlds, 1500).With(new() { [nameof(RectTransform.pivot)] = V(0.5 / Worlds, 0.5) })], pages);
 
     static (int X, int Y) Cell(int j) => (-320 + 320 * (j % 3), 330 - 250 * (j / 3));
 
@@ -87,7 +94,7 @@ public static class LevelSelect
             buttons.Add(LevelButton(level, j, ButtonPath(level)));
         }
         var title = Label("Title", 0, 640, 900, 100, "world_" + Num(w + 1), 64);
-        int x = PageW * w;
+        int x = PageW * w - FirstPageAt;
         if (w == 0) return Widget("World1", x, 0, PageW, 1500, [], [.. buttons, title]);
         var panel = Widget("Buttons", 0, 0, PageW, 1500,
             V(Comp<SHowLock>(c => new() { [nameof(c.Locks)] = "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks" + Num(w + 1) })),
@@ -137,7 +144,7 @@ public static class LevelSelect
             }
             worlds.Add(Widget("Locks" + Num(w + 1), PageW * w, 0, PageW, 1500, [], children.ToArray(), active: w == 0));
         }
-        return Widget("Lockparent", 0, 0, PageW, 1500, [], worlds.ToArray());
+        return Widget("Lockparent", -FirstPageAt, 0, PageW, 1500, [], worlds.ToArray());
     }
 
     public static Obj Canvas()
@@ -156,7 +163,7 @@ public static class LevelSelect
             Comp<ScrollRect>(c => new()
             {
                 [nameof(c.content)] = "./Viewport/Worlds", [nameof(c.viewport)] = "./Viewport", [nameof(c.horizontal)] = true,
-                [nameof(c.vertical)] = false, [nameof(c.onBeginDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.StartDrag))),
+                [nameof(c.vertical)] = false, [nameof(c.elastic)] = true, [nameof(c.onBeginDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.StartDrag))),
                 [nameof(c.onEndDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.EndDrag))),
             }),
             Comp<ScrollMenu>(c => new()
@@ -168,7 +175,7 @@ public static class LevelSelect
                 [nameof(c.bigImg)] = "/LevelsCanvas/Stages/Big",
             })),
             V(Widget("Viewport", 0, 0, PageW, 1500, [], V(
-                Widget("Worlds", 0, 0, PageW * Worlds, 1500, [], [.. Enumerable.Range(0, Worlds).Select(WorldPage), Locks()]))),
+                PagesContent([.. Enumerable.Range(0, Worlds).Select(WorldPage), Locks()]))),
               Widget("Center", 0, 0, 1, 1)));
         var confirm = Widget("LockConfirm", 0, 0, 1, 1, V(Comp<Lock_Button>(c => new() { [nameof(c.Plane)] = "./Plane" })), V(
             Widget("Plane", 0, 0, 1080, 1920, V(Image("#05060CDD", "MS_Square")), V(

@@ -23,7 +23,7 @@ public sealed class InputSampler : IDisposable
     readonly Dictionary<int, System.Numerics.Vector2> lastTouch = new();
     readonly PressLatch<int> buttonPresses = new();
     readonly PressLatch<KeyCode> keyPresses = new();
-    readonly SdlMouseButtons? mouseButtons;
+    readonly SdlMouse? sdlMouse;
     int lastWheel;
 
     public InputSampler(Microsoft.Xna.Framework.GameWindow window)
@@ -33,13 +33,14 @@ public sealed class InputSampler : IDisposable
             foreach (var (key, code) in KeyMap)
                 if (key == e.Key) keyPresses.Press(code);
         };
-        mouseButtons = SdlMouseButtons.Listen(buttonPresses);
+        sdlMouse = SdlMouse.Listen(buttonPresses);
     }
 
     public Input.Sample Read(int screenHeight, bool focused)
     {
         var mouse = Mouse.GetState();
-        sample.mousePosition = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
+        var (x, y) = sdlMouse?.Position ?? (mouse.X, mouse.Y);
+        sample.mousePosition = new System.Numerics.Vector2(x, screenHeight - y);
         sample.scrollDelta = new System.Numerics.Vector2(0, (mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
         if (!focused) { buttonPresses.Clear(); keyPresses.Clear(); }
@@ -93,5 +94,5 @@ public sealed class InputSampler : IDisposable
     /// <summary>How far the stick must lean to count as an arrow.</summary>
     const float StickPush = 0.5f;
 
-    public void Dispose() => mouseButtons?.Dispose();
+    public void Dispose() => sdlMouse?.Dispose();
 }

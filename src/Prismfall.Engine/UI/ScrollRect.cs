@@ -7,7 +7,9 @@ namespace Prismfall.Engine;
 /// Positions and <see cref="velocity"/> are in the content's anchored units (canvas units per second).
 /// The content is held inside the viewport (the view's own rectangle when none is given): it cannot be
 /// pulled past its ends, and a glide that reaches an end stops there rather than pushing on with a
-/// velocity it can no longer show. Writing <see cref="horizontalNormalizedPosition"/> moves the content
+/// velocity it can no longer show. An <see cref="elastic"/> view gives instead: pulled past an end, the
+/// content follows the pointer less and less (never more than a viewport past the end), and once let go it
+/// springs back to the end. Writing <see cref="horizontalNormalizedPosition"/> moves the content
 /// at the next late update; otherwise both normalized positions follow the content.
 /// </remarks>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -17,6 +19,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public bool horizontal = true, vertical;
     public bool inertia = true;
     public float decelerationRate = 0.135f;
+    /// <summary>Pulled past an end, the content gives a little and springs back, rather than standing at the end.</summary>
+    public bool elastic;
+    /// <summary>How fast an elastic view springs back: the share of the overshoot closed per second, as a rate.</summary>
+    public const float SpringRate = 12f;
     public Vector2 velocity;
     /// <summary>0 at the left end of the content, 1 at the right end.</summary>
     public float horizontalNormalizedPosition;
@@ -54,7 +60,25 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var pos = contentStart + (PointerInContentParent(e) - pointerStart);
         if (!horizontal) pos.X = content.anchoredPosition.X;
         if (!vertical) pos.Y = content.anchoredPosition.Y;
-        content.anchoredPosition = Clamp(pos);
+        content.anchoredPosition = elastic ? RubberBand(pos) : Clamp(pos);
+    }
+
+    /// <summary>
+    /// Where the content stands for a pull to <paramref name="anchored"/>: inside the ends as pulled, past an
+    /// end only part of the overshoot, the part shrinking as the pull grows and never reaching a viewport's size.
+    /// </summary>
+    public Vector2 RubberBand(Vector2 anchored)
+    {
+        var held = Clamp(anchored);
+        Bounds(anchored, out _, out _, out _, out var vSize);
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float over = Get(anchored, axis) - Get(held, axis), view = Get(vSize, axis);
+            if (over == 0f || view <= 0f) continue;
+            float give = (1f - 1f / (MathF.Abs(over) * 0.55f / view + 1f)) * view;
+            Set(ref held, axis, Get(held, axis) + MathF.CopySign(give, over));
+        }
+        return held;
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -76,6 +100,16 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (verticalNormalizedPosition != shownNormalized.Y) SetNormalized(1, verticalNormalizedPosition);
 
         var pos = content.anchoredPosition;
+        if (elastic && !dragging && dt > 0f)
+        {
+            var end = Clamp(pos);
+            if (end != pos)
+            {
+                velocity = Vector2.Zero;
+                pos = Vector2.DistanceSquared(pos, end) < 1e-4f ? end : Vector2.Lerp(pos, end, MathF.Min(1f, dt * SpringRate));
+                content.anchoredPosition = pos;
+            }
+        }
         if (!dragging && velocity != Vector2.Zero && dt > 0f)
         {
             for (int axis = 0; axis < 2; axis++)

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using Prismfall.Testing;
+
+namespace Prismfall.Desktop.Tests;
+
+/// <summary>
+/// The world carousel dragged with a real mouse in a real X window: the window's own input path, which an
+/// in-process drag does not take (a held button froze the polled pointer there).
+/// </summary>
+public class CarouselDragWindowTests
+{
+    // The window is 540×960 on a 600×1000 screen; these are window pixels of the level select's layout.
+    const int Width = 540, Height = 960;
+    static readonly (int x, int y) PlayButton = (270, 690), LockedLevel = (450, 500);
+    /// <summary>The page dots: world k's dot, lit while world k is shown.</summary>
+    static (int x, int y) Dot(int world) => (145 + 50 * world, 910);
+
+    [WindowInputFact]
+    public void TheMouseDragsTheCarouselWithGiveAtTheEndsAndADragFromALevelButtonDoesNotPressIt()
+    {
+        var data = GameProcess.TempDir();
+        var tutorial = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--play-tutorial");
+        Assert.True(tutorial.exitCode == 0, tutorial.ToString());
+
+        using var screen = new VirtualScreen(600, 1000);
+        using var game = GameProcess.StartOn(screen.Display, "--data-dir", data, "--size", $"{Width}x{Height}", "--windowed");
+        try
+        {
+            var window = new GameWindow(screen);
+            window.WaitFor(() => window.Pixel(PlayButton).b > 200, "the title's Play button");
+            window.Click(PlayButton);
+            window.WaitFor(() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200, "the level select on world 1");
+            Thread.Sleep(1000);
+            var rest = window.Grab();
+
+            // Pulled right past the first world from the level-1 button: the content gives, less than the pointer.
+            var level1 = window.LevelOneButton(rest);
+            window.Drag(level1, dx: 200, release: false);
+            int give = VirtualScreen.Shift(rest, window.Grab(), Band);
+            Assert.InRange(give, 10, 150);
+            window.Release();
+            window.WaitFor(() => VirtualScreen.Shift(rest, window.Grab(), Band) == 0, "the carousel springing back to world 1");
+            Thread.Sleep(1000);
+            Assert.DoesNotContain("scene loaded: Level1", File.ReadAllText(Path.Combine(data, "prismfall.log")));
+            Assert.Equal(0, window.ShownWorld());
+
+            // Dragged left: the content follows the pointer while the button is held, and the release turns one world.
+            window.Drag(LockedLevel, dx: -150, release: false);
+            int followed = VirtualScreen.Shift(rest, window.Grab(), Band);
+            Assert.InRange(followed, -150, -125);
+            window.Release();
+            window.WaitFor(() => window.ShownWorld() == 1, "world 2 after the drag");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    /// <summary>Window rows that show the level buttons and scroll with the carousel (not the header, not the dots).</summary>
+    static readonly (int top, int bottom) Band = (150, 850);
+
+    /// <summary>The game's window on the virtual screen, driven as a player would.</summary>
+    sealed class GameWindow
+    {
+        readonly VirtualScreen screen;
+        readonly string id;
+        readonly int left, top;
+
+        public GameWindow(VirtualScreen screen)
+        {
+            this.screen = screen;
+            id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
+            var geometry = screen.Tool("getwindowgeometry", "--shell", id).Split('\n')
+                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+            left = int.Parse(geometry["X"], CultureInfo.InvariantCulture);
+            top = int.Parse(geometry["Y"], CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>The window's picture: 0xRRGGBB a pixel, row by row.</summary>
+        public int[] Grab()
+        {
+            var (w, _, pixels) = screen.Grab();
+            var own = new int[Width * Height];
+            for (int y = 0; y < Height; y++) Array.Copy(pixels, (top + y) * w + left, own, y * Width, Width);
+            return own;
+        }
+
+        public (int r, int g, int b) Pixel((int x, int y) at)
+        {
+            int p = Grab()[at.y * Width + at.x];
+            return (p >> 16 & 0xFF, p >> 8 & 0xFF, p & 0xFF);
+        }
+
+        /// <summary>The world whose page dot is lit.</summary>
+        public int ShownWorld()
+        {
+            var shot = Grab();
+            return Enumerable.Range(0, 6).MaxBy(k => shot[Dot(k).y * Width + Dot(k).x] & 0xFF);
+        }
+
+        /// <summary>The middle of the white level-1 triangle, the only white in the first row of buttons.</summary>
+        public (int x, int y) LevelOneButton(int[] shot)
+        {
+            long sx = 0, sy = 0, n = 0;
+            for (int y = Band.top; y < Band.top + 250; y++)
+                for (int x = 0; x < Width; x++)
+                    if ((shot[y * Width + x] & 0xF0F0F0) == 0xF0F0F0) { sx += x; sy += y; n++; }
+            Assert.True(n > 200, "no level-1 button on the level select");
+            return ((int)(sx / n), (int)(sy / n));
+        }
+
+        public void Click((int x, int y) at) => screen.Tool("mousemove", "--window", id, N(at.x), N(at.y), "click", "1");
+
+        /// <summary>Presses at a point and moves sideways in small steps, a frame or two apart, as a hand does.</summary>
+        public void Drag((int x, int y) from, int dx, bool release)
+        {
+            var args = new List<string> { "mousemove", "--window", id, N(from.x), N(from.y), "mousedown", "1" };
+            const int steps = 15;
+            for (int k = 1; k <= steps; k++)
+                args.AddRange(["sleep", "0.03", "mousemove", "--window", id, N(from.x + dx * k / steps), N(from.y)]);
+            args.AddRange(["sleep", "0.4"]);
+            if (release) args.AddRange(["mouseup", "1"]);
+            screen.Tool([.. args]);
+        }
+
+        public void Release() => screen.Tool("mouseup", "1");
+
+        public void WaitFor(Func<bool> condition, string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"waited 60 s for {what}");
+                Thread.Sleep(100);
+            }
+        }
+
+        static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+}
