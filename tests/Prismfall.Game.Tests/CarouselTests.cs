@@ -223,7 +223,7 @@ public class CarouselTests : GameFixture
     }
 
     [Fact]
-    public void Play_slides_the_title_away_and_the_levels_in_then_removes_the_title()
+    public void Play_slides_the_title_away_and_the_levels_in_then_puts_the_title_away()
     {
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -10);
@@ -256,8 +256,8 @@ public class CarouselTests : GameFixture
         Assert.Equal(30f, father.transform.position.Y);
         // The two-second wait counts from the frame the slide ended.
         Frames(126, Dt);
-        Assert.True(title != null);
+        Assert.True(title.activeSelf);
         Frames(1, Dt);
-        Assert.True(title == null && father == null);
+        Assert.False(title.activeSelf || father.activeSelf);
     }
 }

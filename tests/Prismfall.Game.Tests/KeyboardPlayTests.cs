@@ -190,4 +190,29 @@ public class KeyboardPlayTests : GameFixture
         Frames(120);
         Assert.Equal(world, Lm.myScrollMenu!.minButtonNum);
     }
+
+    [Fact]
+    public void Esc_on_the_level_select_brings_the_title_back_and_Play_leaves_it_again()
+    {
+        StartAtTheTitle();
+        Frames(60);
+        var title = GameObject.Find("TitleCanvas")!;
+        var balls = GameObject.Find("TitleFather")!.GetComponent<TitleBalls>()!;
+        title.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(300);
+        Assert.False(title.activeSelf);
+
+        Key(KeyCode.Escape);
+        Frames(60);
+        Assert.True(title.activeSelf);
+        Assert.False(Lm.levelCanvas!.activeSelf);
+        Assert.Equal(Lm.pointToLoadCenter!.transform.position.Y, title.transform.position.Y, 3);
+        Assert.Equal(0, balls.i);
+        Assert.False(Lm.protectionPanel!.activeSelf);
+
+        title.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(60);
+        Assert.True(Lm.levelCanvas.activeSelf);
+        Assert.Equal(Lm.pointToLoadCenter.transform.position.Y, Lm.levelCanvas.transform.position.Y, 3);
+    }
 }

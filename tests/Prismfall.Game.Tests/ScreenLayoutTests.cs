@@ -36,6 +36,26 @@ public class ScreenLayoutTests : GameFixture
         Assert.NotNull(EventSystem.RaycastTop(Lm.inGamePanel.transform.Find("Home")!.position)?.GetComponentInParent<Button>());
     }
 
+    [Fact]
+    public void The_language_list_opens_clear_of_Back()
+    {
+        LoadMainScene();
+        var config = Lm.configCanvas!;
+        config.SetActive(true);
+        config.transform.position = Vector3.Zero;
+        Frames(1);
+        var language = config.transform.Find("Language")!.GetComponent<Dropdown>()!;
+        language.Show();
+        Frames(1);
+        var list = config.transform.Find("Dropdown List")!.GetComponent<RectTransform>()!;
+        var back = config.transform.Find("Back")!.GetComponent<RectTransform>()!;
+        var (listMin, _) = list.rect;
+        var (backMin, backSize) = back.rect;
+        float listBottom = list.transform.TransformPoint(new Vector3(listMin, 0)).Y;
+        float backTop = back.transform.TransformPoint(new Vector3(backMin + backSize, 0)).Y;
+        Assert.True(listBottom > backTop, $"the open list reaches down to y {listBottom:0.00}, Back's top is at {backTop:0.00}");
+    }
+
     // A short queue on either side leaves the row as laid out; a four-ball queue on either side reaches under
     // it (under Home from the west, under the clock from the east) and the row must make way.
     [Theory]

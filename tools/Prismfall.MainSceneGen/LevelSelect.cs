@@ -66,7 +66,7 @@ public static class LevelSelect
                 [nameof(c.TransitionTime)] = 0.25, [nameof(c.myLevelNumText)] = "./Number", [nameof(c.myPerfectEffect)] = "./PerfectEffect",
                 [nameof(c.myNextLevelButton)] = level < SceneList.LevelCount ? ButtonPath(level + 1) : null,
                 [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectSpark", [nameof(c.myPickUpParticles)] = "prefab:MS_PerfectPickUp",
-                [nameof(c.myTarget)] = "/LevelsCanvas/Perfects/Star",
+                [nameof(c.myTarget)] = "/LevelsCanvas/Perfects/Mark",
             }),
         ];
         return Node("Level" + Num(level), comps, pieces.ToArray());
@@ -187,10 +187,13 @@ public static class LevelSelect
         object?[] children =
         [
             Label("Header", 0, 860, 900, 100, "levels_title", 58),
+            // The counter counts perfect levels (what opens a world), so it shows a perfect level's full triangle
+            // and says so; the result screen's star is the star objective.
             Widget("Perfects", 330, 860, 300, 100, [], V(
-                Widget("Star", -90, 0, 70, 70, V(Picture(Neon.Perfect, "MS_Star"),
-                    Comp<F_Barrier_Menu>(c => new() { [nameof(c.myPickParticles)] = "prefab:MS_PerfectPickUp" }))),
-                Widget("Count", 40, 0, 200, 90, V(Text("<size=30>x </size>0", 50, Neon.Text, nameof(TextAnchor.MiddleLeft)))))),
+                Widget("Mark", -90, 8, 70, 61, V(Picture(Neon.Perfect, "MS_Triangle"),
+                    Comp<F_Barrier_Menu>(c => new() { [nameof(c.myPickParticles)] = "prefab:MS_PerfectPickUp" })), rot: 180),
+                Widget("Count", 40, 8, 200, 80, V(Text("<size=30>x </size>0", 50, Neon.Text, nameof(TextAnchor.MiddleLeft)))),
+                Label("Label", 0, -52, 300, 44, "perfects_counter", 30, Neon.Dim))),
             IconButton("Settings", -420, 860, 120, "MS_Gear", [LevelManagerCall(nameof(LevelManager.TransitionToConfig))]),
             scroll,
             Widget("Stages", 0, -860, 1000, 100, [], [.. stages, .. arrows,

@@ -31,8 +31,9 @@ public static class SettingsScreen
         Label("Header", 0, 760, 900, 120, "settings_title", 70),
         SoundRow("Music", 480, "settings_music", "MS_MusicOn", nameof(SoundManager.MusicButton), nameof(SoundManager.SlidingMusic)),
         SoundRow("Effects", 180, "settings_effects", "MS_FxOn", nameof(SoundManager.FxButton), nameof(SoundManager.SlidingFx)),
-        Label("LanguageLabel", 0, -120, 900, 90, "settings_language", 48, Neon.Dim),
-        Widget("Language", 0, -240, 640, 110, V(
+        // The language list opens below its control, four options tall: it must end above Back.
+        Label("LanguageLabel", 0, -30, 900, 90, "settings_language", 48, Neon.Dim),
+        Widget("Language", 0, -150, 640, 110, V(
             Image(Neon.Panel, "MS_Box"),
             Comp<Dropdown>(c => new()
             {

@@ -3,7 +3,10 @@ using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
-/// <summary>The title screen's Play button: slides the title away and the level-select screen in, then removes the title.</summary>
+/// <summary>
+/// The title screen's Play button: slides the title away and the level-select screen in, then puts the title
+/// away (kept, not removed, so that the back key on the level select can bring it down again).
+/// </summary>
 public sealed class PlayToLevels : Behaviour
 {
     public GameObject? pointForPlay;
@@ -31,6 +34,7 @@ public sealed class PlayToLevels : Behaviour
 
     public void WhenPlayPressed()
     {
+        currentTime = 0;
         limits?.transform.SetParent(null, worldPositionStays: true);
         var lm = LevelManager.instance;
         lm?.OpenLines();
@@ -64,10 +68,25 @@ public sealed class PlayToLevels : Behaviour
             if (currentTime2 >= timeToDestroyPlay)
             {
                 startDestroy = false;
-                if (playFather is not null) Destroy(playFather);
-                if (playCanvas is not null) Destroy(playCanvas);
+                playFather?.SetActive(false);
+                playCanvas?.SetActive(false);
             }
         }
+    }
+
+    /// <summary>Back from the level select: the title, its balls back above the prism, slides down into view.</summary>
+    public void BackToTitle()
+    {
+        var lm = LevelManager.instance;
+        if (lm?.transMng is null || playPressed) return;
+        startDestroy = false;
+        currentTime2 = 0;
+        playFather?.SetActive(true);
+        playCanvas?.SetActive(true);
+        playFather?.GetComponent<TitleBalls>()?.Restore();
+        lm.SwitchProtectionPanel();
+        lm.transMng.GoToTitleFromLevels(levelsCanvas, playCanvas, playFather, lm.pointToLoadCenter, lm.pointToLoadUp, lm.pointToLoadDown, lm.transitionTime);
+        myAudioSource?.Play();
     }
 
     static void AtHeight(GameObject? go, float y)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Prismfall.Engine;
 
 namespace Prismfall.Game;
@@ -7,6 +8,27 @@ public sealed class TitleBalls : Behaviour
 {
     public Rigidbody2D?[] myTitleBalls = new Rigidbody2D?[3];
     public int i;
+    Vector3[] restingAt = Array.Empty<Vector3>();
+
+    protected override void Start()
+    {
+        restingAt = new Vector3[myTitleBalls.Length];
+        for (int k = 0; k < myTitleBalls.Length; k++)
+            if (myTitleBalls[k] is { } ball) restingAt[k] = ball.transform.localPosition;
+    }
+
+    /// <summary>The balls back above the prism, still, for the title shown again.</summary>
+    public void Restore()
+    {
+        i = 0;
+        for (int k = 0; k < myTitleBalls.Length && k < restingAt.Length; k++)
+        {
+            if (myTitleBalls[k] is not { } ball) continue;
+            ball.gravityScale = 0f;
+            ball.velocity = Vector2.Zero;
+            ball.transform.localPosition = restingAt[k];
+        }
+    }
 
     protected override void Update()
     {

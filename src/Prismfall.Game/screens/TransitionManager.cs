@@ -30,16 +30,17 @@ public sealed class TransitionManager : Behaviour
     public bool transToConfig;
     public bool transToLevelsFromConfig;
     public bool transToNextLevelLoaded;
+    public bool transToTitleFromLevels;
 
     /// <summary>A slide is running or waiting to run.</summary>
     public bool isSliding => transToLevelLoaded || transToLevelsCanvas || transToShowWinCanvas || transToMenuFromWinCanvas
-        || transRestartFromWinCanvas || transToPlay || transToConfig || transToLevelsFromConfig || transToNextLevelLoaded;
+        || transRestartFromWinCanvas || transToPlay || transToConfig || transToLevelsFromConfig || transToNextLevelLoaded || transToTitleFromLevels;
 
     protected override void Start()
     {
         // A title slide asked for by another component's start-up survives, and so does a next-level slide.
         transToConfig = transToLevelsFromConfig = transRestartFromWinCanvas = transToMenuFromWinCanvas = false;
-        transToLevelLoaded = transToLevelsCanvas = transToShowWinCanvas = false;
+        transToLevelLoaded = transToLevelsCanvas = transToShowWinCanvas = transToTitleFromLevels = false;
     }
 
     void Record(GameObject? pointCenter, GameObject? pointUp, GameObject? pointDown, float transitionTime)
@@ -137,6 +138,17 @@ public sealed class TransitionManager : Behaviour
         transToLevelsFromConfig = true;
     }
 
+    /// <summary>The way back from the level select: the title comes down from above, the level select goes below.</summary>
+    public void GoToTitleFromLevels(GameObject? levelCanvas, GameObject? playCanvas, GameObject? playFather,
+        GameObject? pointCenter, GameObject? pointUp, GameObject? pointDown, float transitionTime)
+    {
+        myLevelCanvas = levelCanvas;
+        myPlayCanvas = playCanvas;
+        myPlayFather = playFather;
+        Record(pointCenter, pointUp, pointDown, transitionTime);
+        transToTitleFromLevels = true;
+    }
+
     /// <summary>Puts the overlay below the screen at once, at the lower marker of the previous request.</summary>
     public void InGamePanelDown(GameObject? InGameCanvas) => AtHeightOf(InGameCanvas, myPointDown);
 
@@ -224,6 +236,15 @@ public sealed class TransitionManager : Behaviour
                 lm?.CloseLines();
                 AtHeightOf(t.myWinCanvas, t.myPointDown);
                 lm?.SwitchWinPanel();
+            }),
+        new(static t => t.transToTitleFromLevels, static t => t.transToTitleFromLevels = false,
+            new[] { Move(static t => t.myPlayCanvas, Marker.Up, Marker.Center),
+                    Move(static t => t.myPlayFather, Marker.Up, Marker.Center),
+                    Move(static t => t.myLevelCanvas, Marker.Center, Marker.Down) },
+            static (t, lm) =>
+            {
+                lm?.SwitchProtectionPanel();
+                t.myLevelCanvas?.SetActive(false);
             }),
     };
 
