@@ -1,3 +1,5 @@
+using Prismfall.Engine;
+
 namespace Prismfall.Game;
 
 /// <summary>

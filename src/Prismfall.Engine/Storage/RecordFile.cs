@@ -1,12 +1,11 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Prismfall.Engine;
 
-namespace Prismfall.Game;
+namespace Prismfall.Engine;
 
 /// <summary>
-/// The game's own small binary files: a four-byte magic and a version, the record written field by field,
+/// Small checksummed binary files: a four-byte magic and a version, the record written field by field,
 /// then a SHA-256 of everything before it, so that a damaged file is refused instead of read with altered
 /// values. Writes replace the file atomically; a file that cannot be read back is moved aside with
 /// <see cref="AtomicFile.KeepAside"/> by its owner, never lost.
