@@ -100,4 +100,43 @@ public class LevelCheckToolTests
         Assert.True(exit == 0 && misses.Count == 0, "Below the fairness table:\n" + string.Join("\n", misses) + "\n" + output);
         Assert.Contains($"{levels} passed, 0 failed", output);
     }
+
+    [Fact]
+    public void Puzzle_names_the_plan_and_a_mirrored_copy_and_fails_only_a_held_world()
+    {
+        // Level2 is Level1 mirrored left to right: one layout. Level1's straight drops win it: class A.
+        string root = ContentWithLevel1(scene => scene);
+        // The in-game row is measured as the main scene lays it out.
+        File.Copy(Path.Combine(ContentPaths.Find(), "scenes", "MainScene.scene.json"), Path.Combine(root, "scenes", "MainScene.scene.json"));
+        string level1 = File.ReadAllText(Path.Combine(root, "scenes", "Level1.scene.json"));
+        string mirrored = System.Text.RegularExpressions.Regex.Replace(level1, @"""pos"": \[\s*(-?)([0-9.]+),",
+            m => $"\"pos\": [{(m.Groups[1].Value == "-" ? "" : "-")}{m.Groups[2].Value},");
+        File.WriteAllText(Path.Combine(root, "scenes", "Level2.scene.json"), mirrored.Replace("\"Level1\"", "\"Level2\""));
+        var solutions = Path.Combine(root, "levels", "solutions");
+        Directory.CreateDirectory(solutions);
+        File.Copy(Path.Combine(ContentPaths.Find(), "levels", "solutions", "Level1.json"), Path.Combine(solutions, "Level1.json"));
+        File.WriteAllText(Path.Combine(root, "levels", "worlds.json"), """{ "worlds": [ { "world": 1, "held": false, "classAMax": 4 } ] }""");
+
+        var (exit, output) = Check(root, "puzzle", "Level1", "--workers", "2");
+        Assert.Contains("Level1: class A (--drops ", output);
+        Assert.Contains("shares its layout with Level2", output);
+        Assert.Contains("(world not held)", output);
+        Assert.Equal(0, exit);
+
+        File.WriteAllText(Path.Combine(root, "levels", "worlds.json"), """{ "worlds": [ { "world": 1, "held": true, "classAMax": 4 } ] }""");
+        (exit, output) = Check(root, "puzzle", "--held", "--workers", "2");
+        Assert.Equal(1, exit);
+        Assert.Contains("Level1: class A", output);
+        // Once its world is held, a level without a recorded line fails the run too.
+        Assert.Contains("Level2: failed (no recorded solution)", output);
+        Assert.Contains("0 passed, 2 failed, 0 failed in worlds not held", output);
+    }
+
+    [Fact]
+    public void Every_level_of_a_held_world_meets_the_plan_measures_and_the_world_its_goals()
+    {
+        var (exit, output) = Check(TimeSpan.FromMinutes(10), ContentPaths.Find(), "puzzle", "--held");
+        var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("misses ")).ToList();
+        Assert.True(exit == 0, "Held worlds below their plan measures:\n" + string.Join("\n", misses) + "\n" + output);
+    }
 }

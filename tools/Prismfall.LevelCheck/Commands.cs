@@ -7,14 +7,14 @@ namespace Prismfall.LevelCheck;
 /// <summary>The checker's commands; each returns the process exit code (0 when everything held).</summary>
 static class Commands
 {
-    public static int Solve(LevelRunner runner, int workers, string level, int budget, int samples)
+    public static int Solve(LevelRunner runner, int workers, string level, int budget, int samples, int enough)
     {
         Solver.Outcome outcome;
         try
         {
             var layout = runner.Describe(level);
             using var pool = Runs(runner, workers);
-            outcome = new Solver(pool.Runs, layout, budget).Solve(level, samples);
+            outcome = new Solver(pool.Runs, layout, budget, enough).Solve(level, samples);
         }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
         Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({outcome.Runs / Math.Max(outcome.Seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
@@ -83,6 +83,76 @@ static class Commands
             return $"failed ({ex.Message})";
         }
     }
+
+    /// <summary>
+    /// Measures each level's plan (class, choices, windows across windows, random seeds, clock) and layout,
+    /// one line per level, then each world against its goals. Only the levels and worlds marked held in
+    /// "levels/worlds.json" fail the run; the others are measured and printed for their authors.
+    /// </summary>
+    /// <param name="levels">The levels to measure; null for every level scene in the content folder.</param>
+    /// <param name="heldOnly">Measure only the levels of held worlds.</param>
+    public static int Puzzle(LevelRunner runner, int workers, IReadOnlyList<string>? levels, bool heldOnly)
+    {
+        var everyLevel = LevelScenes(runner.ContentRoot);
+        var goals = WorldGoals.Load(runner.ContentRoot);
+        bool Held(string level) => goals.TryGetValue(WorldGoals.WorldOf(LevelSolution.LevelNumber(level)), out var g) && g.held;
+        levels ??= everyLevel;
+        if (heldOnly) levels = levels.Where(Held).ToList();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var duplicates = LayoutCheck.Duplicates(runner.ContentRoot, everyLevel);
+        var measured = new Dictionary<string, WorldGoals.Level>();
+        int passed = 0, failed = 0, unheldFailed = 0, runs = 0;
+        using (var pool = Runs(runner, workers))
+        {
+            foreach (var level in levels)
+            {
+                var misses = new List<string>();
+                string text;
+                try
+                {
+                    var solution = LevelSolution.Load(runner.ContentRoot, level) ?? throw new InvalidDataException("no recorded solution");
+                    int number = LevelSolution.LevelNumber(level);
+                    var fairness = LevelFairness.Measure(pool.Runs, level, solution.drops, randomSeeds: true);
+                    misses.AddRange(FairnessTable.Misses(number, fairness));
+                    var plan = PuzzleMeasure.Measure(runner, pool.Runs, level, solution, fairness);
+                    misses.AddRange(PuzzleMeasure.Misses(plan));
+                    var clear = LayoutCheck.Measure(runner, level, solution.drops);
+                    if (clear.RowGap < LayoutCheck.RowClearance)
+                        misses.Add(Invariant($"{clear.NearestToRow} {clear.RowGap:0.00} from the in-game row < {LayoutCheck.RowClearance}"));
+                    if (clear.OutOfFrame is { } outside) misses.Add(outside + " crosses the frame");
+                    foreach (var (a, b) in duplicates.Where(d => d.a == level || d.b == level))
+                        misses.Add($"shares its layout with {(a == level ? b : a)}");
+                    runs += fairness.runs + plan.Runs;
+                    measured[level] = new WorldGoals.Level(number, plan.PlanClass, plan.Choice, solution.drops.Length);
+                    text = $"{PuzzleMeasure.Describe(plan)}; row {clear.RowGap:0.00}; {solution.drops.Length} balls; windows {string.Join(" ", fairness.perfectWindows)}, jitter share under random seeds {fairness.jitterShare:P0}";
+                }
+                catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
+                {
+                    text = $"failed ({ex.Message})";
+                    misses.Add(ex.Message);
+                }
+                bool held = Held(level);
+                Console.WriteLine($"{level}: {text}: " + (misses.Count == 0 ? "pass" : "FAIL " + string.Join("; ", misses)) + (held ? "" : " (world not held)"));
+                if (misses.Count == 0) passed++;
+                else if (held) failed++;
+                else unheldFailed++;
+            }
+        }
+        foreach (var (world, g) in goals.OrderBy(g => g.Key))
+        {
+            var mine = measured.Where(m => WorldGoals.WorldOf(m.Value.number) == world).Select(m => m.Value).ToList();
+            if (mine.Count < FairnessTable.WorldSize) continue;
+            var misses = g.Misses(mine);
+            Console.WriteLine(Invariant($"world {world}{(g.held ? " (held)" : " (not held)")}: class A {mine.Count(l => l.planClass == 'A')}, class B {mine.Count(l => l.planClass == 'B')}, class C {mine.Count(l => l.planClass == 'C')}, with a choice {mine.Count(l => l.choice)}, not three balls {mine.Count(l => l.balls != 3)}: ")
+                + (misses.Count == 0 ? "meets its goals" : "misses " + string.Join("; ", misses)));
+            if (g.held && misses.Count > 0) failed++;
+        }
+        Console.Error.WriteLine($"{runs} runs in {clock.Elapsed.TotalSeconds:0.0} s on {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")}");
+        Console.WriteLine($"{passed} passed, {failed} failed, {unheldFailed} failed in worlds not held");
+        return failed == 0 ? 0 : 1;
+    }
+
+    static string Invariant(FormattableString s) => s.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static string Figures(LevelFairness.Report f) =>
         $"perfect windows {string.Join(" ", f.perfectWindows)}, complete {string.Join(" ", f.completeWindows)}, jitter share {f.jitterShare:P0} of {f.samples}";

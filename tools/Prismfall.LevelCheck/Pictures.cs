@@ -64,26 +64,9 @@ static class Pictures
     }
 
     /// <summary>Every enabled collider of the level as an outline, coloured by what it does to a ball.</summary>
-    static IEnumerable<(SP.Coordinates[], SP.Color)> Colliders()
-    {
-        foreach (var scene in Runtime.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.GetRootGameObjects())
-                foreach (var c in root.GetComponentsInChildren<Collider2D>())
-                {
-                    if (!c.enabled || c.GetComponent<BallMove>() != null) continue;
-                    var t = c.transform;
-                    IEnumerable<Vector2> local = c switch
-                    {
-                        BoxCollider2D box => new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) }
-                            .Select(k => c.offset + k * box.size / 2f),
-                        CircleCollider2D circle => Enumerable.Range(0, 24)
-                            .Select(k => c.offset + circle.radius * new Vector2(MathF.Cos(k * MathF.Tau / 24), MathF.Sin(k * MathF.Tau / 24))),
-                        _ => Array.Empty<Vector2>(),
-                    };
-                    var outline = local.Select(v => t.TransformPoint(new Vector3(v, 0f))).Select(w => new SP.Coordinates(w.X, w.Y)).ToArray();
-                    if (outline.Length > 0) yield return (outline, Kind(c.gameObject));
-                }
-    }
+    static IEnumerable<(SP.Coordinates[], SP.Color)> Colliders() =>
+        ColliderOutlines.All(Runtime.Current.Scenes.LoadedScenes)
+            .Select(c => (c.outline.Select(w => new SP.Coordinates(w.X, w.Y)).ToArray(), Kind(c.owner)));
 
     static SP.Color Kind(GameObject go) =>
         go.GetComponent<DeathBar>() != null || go.GetComponent<DeathRing>() != null ? SP.Color.FromHex("#FF1F8E")

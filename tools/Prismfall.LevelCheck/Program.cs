@@ -17,8 +17,9 @@ root.Options.Add(workers);
 var budget = new Option<int>("--budget") { Description = "Most runs the coarse search may play", DefaultValueFactory = _ => 6000 };
 var samples = new Option<int>("--samples") { Description = "Seeded ±3-frame jitters of the line for the jitter share (at least 200)", DefaultValueFactory = _ => LevelFairness.DefaultSamples };
 samples.Validators.Add(r => { if (r.GetValue(samples) < LevelFairness.DefaultSamples) r.AddError($"--samples must be at least {LevelFairness.DefaultSamples}"); });
-var solve = new Command("solve", "Searches drop timings for a perfect run and records the centre of the widest windows, with the windows and the jitter share.") { level, budget, samples };
-solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(workers), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples)));
+var enough = new Option<int>("--enough") { Description = "Frames of window past which a wider one counts no more and the earlier line wins (lower it for a clock that binds)", DefaultValueFactory = _ => Solver.DefaultEnough };
+var solve = new Command("solve", "Searches drop timings for a perfect run and records the centre of the widest windows, with the windows and the jitter share.") { level, budget, samples, enough };
+solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(workers), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples), r.GetValue(enough)));
 root.Subcommands.Add(solve);
 
 var levels = new Argument<string[]>("levels") { Description = "Levels to replay", Arity = ArgumentArity.ZeroOrMore };
@@ -32,6 +33,13 @@ var fairAll = new Option<bool>("--all") { Description = "Every level scene in th
 var fairness = new Command("fairness", "Measures each recorded line's windows and jitter share against the table by slot: one line per level, then the count passed and failed.") { fairLevels, fairAll, samples };
 fairness.SetAction(r => Commands.Fairness(Runner(r), r.GetValue(workers), r.GetValue(fairAll) ? null : r.GetValue(fairLevels) ?? Array.Empty<string>(), r.GetValue(samples)));
 root.Subcommands.Add(fairness);
+
+var puzzleLevels = new Argument<string[]>("levels") { Description = "Levels to measure", Arity = ArgumentArity.ZeroOrMore };
+var puzzleAll = new Option<bool>("--all") { Description = "Every level scene in the content folder" };
+var held = new Option<bool>("--held") { Description = "Only the levels of the worlds marked held in levels/worlds.json" };
+var puzzle = new Command("puzzle", "Measures each recorded level's plan class, choices, windows across windows, random seeds, clock and layout, then each world against its goals.") { puzzleLevels, puzzleAll, held };
+puzzle.SetAction(r => Commands.Puzzle(Runner(r), r.GetValue(workers), r.GetValue(puzzleAll) || r.GetValue(held) ? null : r.GetValue(puzzleLevels) ?? Array.Empty<string>(), r.GetValue(held)));
+root.Subcommands.Add(puzzle);
 
 var worker = new Command("worker", "Plays requests from standard input for solve and fairness (started by them).") { Hidden = true };
 worker.SetAction(r => WorkerPool.Serve(Runner(r), Console.In, Console.Out));

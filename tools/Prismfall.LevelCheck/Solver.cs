@@ -18,18 +18,21 @@ sealed class Solver
     public const int Refined = 6;
     /// <summary>Centring passes over the balls; a later ball's drop can move an earlier ball's window.</summary>
     const int Passes = 2;
-    /// <summary>Frames of window beyond which a line counts as wide enough: 0.67 s, well over any row of the fairness table.</summary>
-    const int Enough = 40;
+    /// <summary>Frames of window beyond which a line counts as wide enough by default: 0.67 s, well over any row of the fairness table.</summary>
+    public const int DefaultEnough = 40;
     readonly ILevelRuns runs;
     readonly LevelRunner.Layout layout;
     readonly int budget;
+    /// <summary>Past this many frames a wider window helps no one; a lower figure prefers an earlier line, for a clock that binds.</summary>
+    readonly int enough;
     int count;
 
-    public Solver(ILevelRuns runs, LevelRunner.Layout layout, int budget)
+    public Solver(ILevelRuns runs, LevelRunner.Layout layout, int budget, int enough = DefaultEnough)
     {
         this.runs = runs;
         this.layout = layout;
         this.budget = budget;
+        this.enough = enough;
     }
 
     public sealed record Outcome(LevelSolution? Solution, LevelFairness.Report? Fairness, string? Problem, int Runs, double Seconds);
@@ -84,16 +87,16 @@ sealed class Solver
             else beam = Pick(found).ToList();
         }
 
-        var perfectLines = finals.Where(c => c.Result.perfect).OrderByDescending(c => Math.Min(c.Narrowest, Enough)).ThenBy(c => c.Drops.Sum()).Take(Refined).ToList();
+        var perfectLines = finals.Where(c => c.Result.perfect).OrderByDescending(c => Math.Min(c.Narrowest, enough)).ThenBy(c => c.Drops.Sum()).Take(Refined).ToList();
         if (perfectLines.Count == 0)
         {
             var best = finals.OrderByDescending(c => c.Result.star).ThenByDescending(c => c.Result.time).ThenByDescending(c => c.Width).First();
             return new Outcome(null, null, $"no perfect run found: the best completes with star={Flag(best.Result.star)} time={Flag(best.Result.time)} (--drops {Key(best.Drops)})",
                 count, clock.Elapsed.TotalSeconds);
         }
-        // Past Enough frames a wider window helps no one; then the earlier line wins, played on the balls' first pass.
+        // Past enough frames a wider window helps no one; then the earlier line wins, played on the balls' first pass.
         var (drops, line) = perfectLines.Select(c => Centre(level, c.Drops))
-            .OrderByDescending(x => Math.Min(x.windows.Min(), Enough)).ThenBy(x => x.line.lastDrop).Select(x => (x.drops, x.line)).First();
+            .OrderByDescending(x => Math.Min(x.windows.Min(), enough)).ThenBy(x => x.line.lastDrop).Select(x => (x.drops, x.line)).First();
         var fairness = LevelFairness.Measure(runs, level, drops, samples);
         count += fairness.runs;
         var shares = Enumerable.Range(0, n).Select(k => shareAfter.TryGetValue(Key(drops[..k]), out var s) ? s : 0).ToArray();
@@ -157,9 +160,9 @@ sealed class Solver
     }
 
     /// <summary>The beam: the widest ways with the star and the widest without, so a later ball may still take it.</summary>
-    static IEnumerable<Candidate> Pick(List<Candidate> found)
+    IEnumerable<Candidate> Pick(List<Candidate> found)
     {
-        static IEnumerable<Candidate> Rank(IEnumerable<Candidate> cs) => cs.OrderByDescending(c => Math.Min(c.Narrowest, Enough)).ThenBy(c => c.Drops.Sum());
+        IEnumerable<Candidate> Rank(IEnumerable<Candidate> cs) => cs.OrderByDescending(c => Math.Min(c.Narrowest, enough)).ThenBy(c => c.Drops.Sum());
         var withStar = Rank(found.Where(c => c.Result.star)).Take(Beam / 2).ToList();
         var rest = Rank(found.Where(c => !withStar.Contains(c))).Take(Beam - withStar.Count);
         return withStar.Concat(rest);

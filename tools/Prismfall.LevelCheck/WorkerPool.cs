@@ -95,7 +95,7 @@ sealed class WorkerPool : ILevelRuns, IDisposable
             var parts = line.Split('\t');
             var drops = parts[2].Length == 0 ? Array.Empty<int>() : parts[2].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
             LevelResult r;
-            try { r = runner.Run(parts[0], drops, int.Parse(parts[1], CultureInfo.InvariantCulture)); }
+            try { r = runner.Run(parts[0], drops, int.Parse(parts[1], CultureInfo.InvariantCulture), seed: int.Parse(parts[3], CultureInfo.InvariantCulture)); }
             catch (Exception ex) when (ex is InvalidDataException or Prismfall.Engine.SceneDataException)
             {
                 r = new LevelResult(false, false, false, 0, 0, ex.Message.ReplaceLineEndings(" ").Replace('\t', ' '), -1);
@@ -107,7 +107,7 @@ sealed class WorkerPool : ILevelRuns, IDisposable
     }
 
     static string Request(string level, RunRequest r) =>
-        string.Join('\t', level, r.untilBall.ToString(CultureInfo.InvariantCulture), string.Join(',', r.drops));
+        string.Join('\t', level, r.untilBall.ToString(CultureInfo.InvariantCulture), string.Join(',', r.drops), r.seed.ToString(CultureInfo.InvariantCulture));
 
     static LevelResult Result(string line)
     {

@@ -23,13 +23,14 @@ public static class LevelFairness
         public int narrowest => perfectWindows.Length == 0 ? 0 : perfectWindows.Min();
     }
 
-    public static Report Measure(ILevelRuns runs, string level, int[] drops, int samples = DefaultSamples, int seed = Seed)
+    /// <param name="randomSeeds">Every jitter sample also plays under its own random seed, as a player's attempts do.</param>
+    public static Report Measure(ILevelRuns runs, string level, int[] drops, int samples = DefaultSamples, int seed = Seed, bool randomSeeds = false)
     {
         int count = 0;
         var line = runs.Run(level, new[] { new RunRequest(drops) })[0];
         count++;
         // The jitter samples ride along with the first frames of the windows, one batch for every worker.
-        var jitter = JitterBatch(drops, samples, seed);
+        var jitter = JitterBatch(drops, samples, seed, randomSeeds);
         var windows = Windows(runs, level, drops, Enumerable.Range(0, drops.Length).ToArray(), line, ref count, jitter, out var jittered);
         double share = samples <= 0 ? 0 : jittered.Count(r => r.perfect) / (double)samples;
         return new Report(windows.Select(w => w.perfect).ToArray(), windows.Select(w => w.complete).ToArray(),
@@ -113,13 +114,20 @@ public static class LevelFairness
         return windows;
     }
 
-    /// <summary><paramref name="samples"/> seeded jitters of the whole line, every drop off by −3…+3 frames.</summary>
-    static List<RunRequest> JitterBatch(int[] drops, int samples, int seed)
+    /// <summary>
+    /// <paramref name="samples"/> seeded jitters of the whole line, every drop off by −3…+3 frames; with
+    /// <paramref name="randomSeeds"/> each attempt draws its own random numbers too, as a player's attempt
+    /// never draws the same sparks as the last.
+    /// </summary>
+    static List<RunRequest> JitterBatch(int[] drops, int samples, int seed, bool randomSeeds = false)
     {
         var random = new Random(seed);
         var batch = new List<RunRequest>(Math.Max(0, samples));
         for (int s = 0; s < samples; s++)
-            batch.Add(new RunRequest(drops.Select(d => Math.Max(1, d + random.Next(-Jitter, Jitter + 1))).ToArray()));
+        {
+            var jittered = drops.Select(d => Math.Max(1, d + random.Next(-Jitter, Jitter + 1))).ToArray();
+            batch.Add(new RunRequest(jittered, seed: randomSeeds ? random.Next(1, int.MaxValue) : 0));
+        }
         return batch;
     }
 

@@ -1,7 +1,10 @@
 namespace Prismfall.Game;
 
-/// <summary>One headless attempt to play: the drops, and the ball after whose score a partial run may stop.</summary>
-public readonly record struct RunRequest(int[] drops, int untilBall = int.MaxValue);
+/// <summary>
+/// One headless attempt to play: the drops, the ball after whose score a partial run may stop, and the
+/// attempt's random seed (0: the fixed seed every run of the checker starts from).
+/// </summary>
+public readonly record struct RunRequest(int[] drops, int untilBall = int.MaxValue, int seed = 0);
 
 /// <summary>
 /// Plays batches of attempts at one level and answers in request order: in this process one after another

@@ -50,11 +50,13 @@ public sealed class LevelRunner : ILevelRuns
     /// <summary>
     /// Plays <paramref name="drops"/>. With <paramref name="untilBall"/> below the last ball the run stops
     /// once that ball has scored (a partial run for the solver); otherwise it runs to the level's end.
-    /// <paramref name="watch"/> sees the balls after every frame (an author tracing a line).
+    /// <paramref name="watch"/> sees the balls after every frame (an author tracing a line). A nonzero
+    /// <paramref name="seed"/> draws the attempt's random numbers from that seed instead of the fixed one.
     /// </summary>
-    public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null)
+    public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null, int seed = 0)
     {
         Reset();
+        if (seed != 0) Rng.Seed(seed);
         var run = Open(level, drops);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
@@ -97,7 +99,7 @@ public sealed class LevelRunner : ILevelRuns
     public int Parallelism => 1;
 
     public IReadOnlyList<LevelResult> Run(string level, IReadOnlyList<RunRequest> batch) =>
-        batch.Select(r => Run(level, r.drops, r.untilBall)).ToList();
+        batch.Select(r => Run(level, r.drops, r.untilBall, seed: r.seed)).ToList();
 
     static int Number(string level) => LevelSolution.LevelNumber(level) is var n and not int.MaxValue
         ? n : throw new InvalidDataException($"\"{level}\" is not a level scene name (Level1, Level2, ...)");

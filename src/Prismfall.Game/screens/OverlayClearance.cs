@@ -82,6 +82,17 @@ public class OverlayClearance : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the row's widgets stand, in world units from this canvas's centre (which a level's root shares
+    /// once both have come to rest): the level checker keeps every piece clear of them.
+    /// </summary>
+    public IReadOnlyList<(Vector2 min, Vector2 max)> RowInUnits()
+    {
+        GetComponent<CanvasScaler>()?.Apply();
+        float scale = transform.lossyScale.X;
+        return pieces.Select(Extent).Select(r => (r.min * scale, r.max * scale)).ToList();
+    }
+
     /// <summary>The largest gap allowed so that the gaps, each cut down to it, add up to <paramref name="budget"/>: the narrow ones stay.</summary>
     static float GapCap(float[] gaps, float budget)
     {
