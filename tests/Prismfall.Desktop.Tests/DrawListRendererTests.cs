@@ -83,6 +83,25 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void NothingIsDrawnOutsideTheClipRectangleOfEveryKindOfItem()
+    {
+        // A 4 × 8 clip in a 10 × 20 view (100 × 200 pixels): a band 40 pixels wide down the middle, 80 high.
+        var list = RenderDevice.Empty();
+        list.clipHalfSize = new Vector2(2, 4);
+        list.AddSprite(SpriteShape.Square, Vector2.Zero, new Vector2(30, 30), 0, Red, 0);
+        list.AddSprite(SpriteShape.Glow, Vector2.Zero, new Vector2(30, 30), 0, Red, 0, additive: true);
+        list.AddSprite(SpriteShape.Circle, Vector2.Zero, new Vector2(30, 30), 0, Red, 0, fill: 0.6f, fillMethod: (int)FillMethod.Radial360);
+        list.AddRibbon(0, 0, additive: false);
+        list.AddRibbonPoint(new RibbonPoint { position = new Vector2(-9, 0), width = 30, color = Red });
+        list.AddRibbonPoint(new RibbonPoint { position = new Vector2(9, 0), width = 30, color = Red });
+        list[list.Count - 1].ribbonCount = 2;
+        list.AddText("WIDE TEXT WIDE TEXT", Vector2.Zero, new Vector2(10, 2), 2f, Red, 1, 0);
+        var px = device.Render(list, W, H);
+        Assert.Equal(40 * 80, Lit(px, 30, 60, 70, 140));
+        Assert.Equal(40 * 80, Lit(px, 0, 0, W, H));
+    }
+
+    [Fact]
     public void AdditiveAndNormalItemsShareOneBatchAndKeepTheirOrder()
     {
         var list = RenderDevice.Empty();

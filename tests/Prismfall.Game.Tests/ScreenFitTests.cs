@@ -82,6 +82,20 @@ public class ScreenFitTests
         Assert.Equal(FrameWidth, Layout.X * scale, 3);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]   // 16:9
+    [InlineData(768, 1024)]    // 3:4
+    [InlineData(1000, 1000)]   // 1:1
+    [InlineData(360, 1200)]    // taller than any phone
+    public void Drawing_is_clipped_to_the_12_by_21_frame_at_every_shape(int width, int height)
+    {
+        var (_, camera) = FittedCamera(width, height);
+        Assert.Equal(FrameWidth / 2, camera.clipHalfSize.X, 3);
+        Assert.Equal(FrameHeight / 2, camera.clipHalfSize.Y, 3);
+        Assert.Equal(camera.clipHalfSize, Runtime.Current.Drawing.Build().clipHalfSize);
+    }
+
     [Fact]
     public void The_frame_time_read_out_settles_on_a_steady_frame_rate()
     {

@@ -21,6 +21,8 @@ public sealed class DrawListRenderer : IDisposable
     readonly ShapeAtlas shapes;
     readonly FontSystem fonts;
     readonly BasicEffect ribbonEffect, fanEffect;
+    // Every draw goes through the scissor test; a list with no clip gets the whole target as its rectangle.
+    readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     VertexPositionColor[] strip = new VertexPositionColor[256];
     readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
     const int RadialSegments = 64;
@@ -51,6 +53,7 @@ public sealed class DrawListRenderer : IDisposable
         var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         ribbonEffect.Projection = projection;
         fanEffect.Projection = projection;
+        device.ScissorRectangle = ClipRectangle(list, width, height);
 
         Batches = 0;
         var items = list.Items;
@@ -68,10 +71,22 @@ public sealed class DrawListRenderer : IDisposable
         Flush();
     }
 
+    /// <summary>The pixels of the list's clip rectangle, rounded outwards so a frame edge on a half pixel still shows.</summary>
+    Rectangle ClipRectangle(DrawList list, int width, int height)
+    {
+        if (list.clipHalfSize.X <= 0f || list.clipHalfSize.Y <= 0f) return new Rectangle(0, 0, width, height);
+        float w = list.clipHalfSize.X * ppu, h = list.clipHalfSize.Y * ppu;
+        int left = Math.Max(0, (int)MathF.Floor(halfW - w)), top = Math.Max(0, (int)MathF.Floor(halfH - h));
+        int right = Math.Min(width, (int)MathF.Ceiling(halfW + w)), bottom = Math.Min(height, (int)MathF.Ceiling(halfH + h));
+        return new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
     /// <summary>A label in screen pixels over the frame just drawn, its text anchored at the top left of (x, y).</summary>
     public void DrawLabel(string text, int x, int y, int fontPixels, Prismfall.Engine.Color color)
     {
         if (fontPixels < 1 || string.IsNullOrEmpty(text)) return;
+        // The label belongs to the window, not to the frame: it may sit in the margin beside it.
+        device.ScissorRectangle = new Rectangle(0, 0, device.Viewport.Width, device.Viewport.Height);
         Begin();
         fonts.GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
         Flush();
@@ -82,7 +97,7 @@ public sealed class DrawListRenderer : IDisposable
     void Begin()
     {
         if (open) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Clipped);
         open = true;
     }
 
@@ -199,7 +214,7 @@ public sealed class DrawListRenderer : IDisposable
         Flush();
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.RasterizerState = Clipped;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         fanEffect.Texture = shapes.Texture;
         foreach (var pass in fanEffect.CurrentTechnique.Passes)
@@ -250,7 +265,7 @@ public sealed class DrawListRenderer : IDisposable
         Flush();
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.RasterizerState = Clipped;
         foreach (var pass in ribbonEffect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -276,5 +291,6 @@ public sealed class DrawListRenderer : IDisposable
         fonts.Dispose();
         ribbonEffect.Dispose();
         fanEffect.Dispose();
+        Clipped.Dispose();
     }
 }

@@ -10,6 +10,9 @@ public sealed class Camera : Behaviour
     /// <summary>Half the visible height, in units.</summary>
     public float orthographicSize = 10.6667f;
     public Color backgroundColor = new(0.02f, 0.02f, 0.05f, 1f);
+    /// <summary>Half the size, in units around the camera's centre, of the rectangle drawing is clipped to
+    /// (outside it the background shows); zero clips nothing.</summary>
+    public Vector2 clipHalfSize;
 
     static readonly Vector2 defaultScreenSize = new(540, 960);
 

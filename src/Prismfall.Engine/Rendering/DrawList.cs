@@ -62,6 +62,8 @@ public sealed class DrawList
     public float viewHalfHeight = 10.6667f;
     /// <summary>Half the visible width; infinite when there is no camera, so nothing is culled.</summary>
     public float viewHalfWidth = float.PositiveInfinity;
+    /// <summary>Half the size of the rectangle around <see cref="viewCenter"/> that drawing is clipped to; zero clips nothing.</summary>
+    public Vector2 clipHalfSize;
 
     public ref DrawItem this[int i] => ref items[i];
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);

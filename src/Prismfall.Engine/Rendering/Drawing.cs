@@ -30,10 +30,12 @@ public sealed class Drawing
             List.viewCenter = new System.Numerics.Vector2(p.X, p.Y);
             List.viewHalfHeight = cam.orthographicSize;
             List.viewHalfWidth = cam.orthographicSize * cam.aspect;
+            List.clipHalfSize = cam.clipHalfSize;
         }
         else
         {
             List.viewHalfWidth = float.PositiveInfinity;
+            List.clipHalfSize = System.Numerics.Vector2.Zero;
         }
         var physics = Runtime.Current.Physics;
         physics.BeginDrawPoses(Runtime.Current.StepAlpha);

@@ -60,6 +60,10 @@ public sealed class CameraScreenAdaptation : Behaviour
                 camera.orthographicSize = FrameHalfHeight;
                 match = 1f;
             }
+            // Whatever lies beyond the frame (a neighbouring world's page, a screen parked above or below, a
+            // dimmer wider than the frame) is not part of what the player looks at, at any window shape.
+            float frameHalfWidth = match == 0f ? UnitsSize * 0.5f : FrameHalfHeight * FrameAspect;
+            camera.clipHalfSize = new System.Numerics.Vector2(frameHalfWidth, frameHalfWidth / FrameAspect);
             if (myCanvasScaler is not null) myCanvasScaler.matchWidthOrHeight = match;
             // A scene has a canvas per screen; they all follow the camera's fit.
             CanvasScaler.screenMatch = match;
