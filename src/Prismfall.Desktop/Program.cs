@@ -22,6 +22,7 @@ var dev = new Option<bool>("--dev") { Description = "Development mode: host feat
 var remoteConfig = new Option<string?>("--remote-config-endpoint") { Description = "Fetch the remote configuration from URL instead of the build setting's endpoint", HelpName = "URL" };
 var playLevel = new Option<int?>("--play-level") { Description = "Headless: start at the title screen, press Play and level N's button, play --drops and print the result shown and saved", HelpName = "N", CustomParser = r => ParseWhole(r, "--play-level", 1, int.MaxValue) };
 var playTutorial = new Option<bool>("--play-tutorial") { Description = "Headless: play the tutorial by taps through to the title screen and print 'tutorial: completed'" };
+var seed = new Option<int?>("--seed") { Description = "The run's random seed (default 12345): each level's random draws derive from it and the level", HelpName = "N", CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue) };
 var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution); with --play-tutorial: those of the second stage's three balls", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
 dataDir.Validators.Add(r =>
@@ -32,7 +33,7 @@ dataDir.Validators.Add(r =>
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
     scene, level, headless, frames, stateHash, screenshot, bench, dataDir, language, windowed, size, dev, remoteConfig, drops, playLevel,
-    playTutorial,
+    playTutorial, seed,
 };
 root.Validators.Add(r =>
 {
@@ -74,6 +75,7 @@ root.SetAction(parsed =>
         Drops = parsed.GetValue(drops),
         PlayLevel = parsed.GetValue(playLevel),
         PlayTutorial = parsed.GetValue(playTutorial),
+        Seed = parsed.GetValue(seed),
     };
     settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);

@@ -74,6 +74,7 @@ public class CommandLineTests
         { ["--headless", "--level", "-3"], "prismfall: --level takes a whole number from 1 to 2147483647 (got '-3')." },
         { ["--headless", "--level", "abc"], "prismfall: --level takes a whole number from 1 to 2147483647 (got 'abc')." },
         { ["--headless", "--level", "99999999999"], "prismfall: --level takes a whole number from 1 to 2147483647 (got '99999999999')." },
+        { ["--headless", "--level", "1", "--seed", "-1"], "prismfall: --seed takes a whole number from 0 to 2147483647 (got '-1')." },
         { ["--headless", "--play-level", "x"], "prismfall: --play-level takes a whole number from 1 to 2147483647 (got 'x')." },
         { ["--headless", "--play-tutorial", "--drops", "x,y"], "prismfall: --play-tutorial --drops takes three frame counts, one per second-stage ball." },
         { ["--headless", "--frames", "5", "--screenshot", "shot.png"], "prismfall: --screenshot needs the window renderer; drop --headless (without a screen it renders off-screen)." },

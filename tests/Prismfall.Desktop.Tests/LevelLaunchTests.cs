@@ -16,6 +16,19 @@ public class LevelLaunchTests
     }
 
     [Fact]
+    public void The_seed_given_reaches_the_level_sparks_and_the_same_seed_plays_the_same_frames()
+    {
+        string Hash(string seed)
+        {
+            var r = GameProcess.Run(Timeout, "--headless", "--level", "87", "--frames", "240", "--state-hash", "--seed", seed, "--data-dir", GameProcess.TempDir());
+            Assert.True(r.exitCode == 0, r.ToString());
+            return r.stdout.Replace("\r", "").Split('\n').Single(l => l.StartsWith("state-hash: ", StringComparison.Ordinal));
+        }
+        Assert.Equal(Hash("1"), Hash("1"));
+        Assert.NotEqual(Hash("1"), Hash("2"));
+    }
+
+    [Fact]
     public void A_level_without_a_scene_fails_the_run_with_its_name()
     {
         var r = GameProcess.Run(Timeout, "--headless", "--level", "999", "--drops", "5", "--data-dir", GameProcess.TempDir());

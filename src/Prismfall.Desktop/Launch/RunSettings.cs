@@ -25,6 +25,8 @@ public sealed class RunSettings
     public int? PlayLevel;
     /// <summary>Headless: play the tutorial from a fresh start (drops: the second stage's) and print its end.</summary>
     public bool PlayTutorial;
+    /// <summary>The run's random seed; null keeps the game's default.</summary>
+    public int? Seed;
 
     /// <summary>The first scene: an explicit one, a level by number, else the game's own start (the logo, which leads to the main scene) when it exists.</summary>
     public string StartScene(Func<string, bool> sceneExists)

@@ -38,6 +38,7 @@ public static class Startup
             ? Languages.Parse(named) ?? SystemLanguage.Other
             : Platform.LanguageOf(CultureInfo.CurrentUICulture);
         Platform.isDevelopment = settings.Dev;
+        if (settings.Seed is { } seed) Rng.RunSeed = seed;
         HostBridge.Host = new HostServices.DesktopHost(data);
         RemoteConfig.endpointOverride = settings.RemoteConfigEndpoint;
         RegisterComponents();

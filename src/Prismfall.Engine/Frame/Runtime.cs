@@ -23,7 +23,7 @@ public sealed class Runtime
         Time.Reset();
         Camera.ResetAll();
         CanvasScaler.screenMatch = null;
-        Rng.Seed(12345);
+        Rng.RunSeed = Rng.DefaultRunSeed;
         Input.Reset();
         AudioSystem.StopAll();
         AudioMixer.RestoreAll();

@@ -122,6 +122,8 @@ public class InGameManager : Behaviour
 
     void Prepare()
     {
+        // Every attempt draws the level's random numbers from the same start, whatever ran before it.
+        Rng.SeedLevel(gameObject.scene?.name ?? "");
         ballAllreadyDead = false;
         Strays.Reset();
         if (TestingLevel) restarting = true;

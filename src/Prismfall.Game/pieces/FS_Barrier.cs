@@ -26,6 +26,12 @@ public sealed class FS_Barrier : Behaviour
             else if (lockObs) GetComponent<LockObstacle>()?.HideLockObs();
             needDestroy = false;
         }
-        else if (PieceState.Preparing) needDestroy = false;
+        else if (PieceState.Preparing)
+        {
+            needDestroy = false;
+            // Sparks of the last attempt would hold the next attempt's removal back.
+            foreach (var particle in particles) Destroy(particle);
+            particles.Clear();
+        }
     }
 }

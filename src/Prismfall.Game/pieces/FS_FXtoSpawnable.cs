@@ -24,7 +24,8 @@ public sealed class FS_FXtoSpawnable : Behaviour
     protected override void Start()
     {
         currentLifeTime = lifeTime;
-        float r = Rng.Range(0.2f, 1f);
+        // A level's sparks draw from the level's stream, the menu's from the general one.
+        float r = inGameParticle ? Rng.Level.Range(0.2f, 1f) : Rng.Range(0.2f, 1f);
         targetScale = new Vector3(r, r, 1f);
         trail = GetComponentInChildren<TrailRenderer>();
         if (trail != null) { baseStartWidth = trail.startWidth; baseEndWidth = trail.endWidth; }

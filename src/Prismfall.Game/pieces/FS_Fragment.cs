@@ -21,8 +21,13 @@ public sealed class FS_Fragment : Behaviour
     public bool stopCreatingParicles;
 
     Collider2D? myCollider;
+    float firstParticleTime;
 
-    protected override void Awake() => myCollider = GetComponent<Collider2D>();
+    protected override void Awake()
+    {
+        myCollider = GetComponent<Collider2D>();
+        firstParticleTime = currentParticleTime;
+    }
 
     protected override void Update()
     {
@@ -32,14 +37,16 @@ public sealed class FS_Fragment : Behaviour
             PieceState.SetVisible(myChild, true);
             PieceState.SetVisible(myTrail, true);
             stopCreatingParicles = false;
+            // The ambient emissions start on the same clock in every attempt.
+            currentParticleTime = firstParticleTime;
         }
         else if (PieceState.Playing && !stopCreatingParicles)
         {
             currentParticleTime -= Time.deltaTime;
             if (currentParticleTime <= 0f)
             {
-                createParticle(Rng.Range(1, 3));
-                currentParticleTime = Rng.Range(minSpawnParticleInterval, maxSpawnParticleInterval);
+                createParticle(Rng.Level.Range(1, 3));
+                currentParticleTime = Rng.Level.Range(minSpawnParticleInterval, maxSpawnParticleInterval);
             }
         }
     }
@@ -54,13 +61,13 @@ public sealed class FS_Fragment : Behaviour
             var fx = copy.GetComponent<FS_FXtoSpawnable>();
             if (fx != null)
             {
-                fx.velocity = new Vector3(Rng.Range(-6f, 6f), Rng.Range(-6f, 6f), 0f);
+                fx.velocity = new Vector3(Rng.Level.Range(-6f, 6f), Rng.Level.Range(-6f, 6f), 0f);
                 fx.target = myBarrier;
                 fx.lifeTime = 0.5f * Vector3.Distance(transform.position, myBarrier.transform.position);
             }
             copy.transform.localScale = Vector3.Zero;
             var rotator = copy.GetComponent<rotatorScript>();
-            if (rotator != null) rotator.rotation_Z = Rng.Range(-180, 180);
+            if (rotator != null) rotator.rotation_Z = Rng.Level.Range(-180, 180);
             barrier?.particles.Add(copy);
             copy.transform.SetParent(transform.parent);
         }

@@ -51,12 +51,12 @@ public sealed class LevelRunner : ILevelRuns
     /// Plays <paramref name="drops"/>. With <paramref name="untilBall"/> below the last ball the run stops
     /// once that ball has scored (a partial run for the solver); otherwise it runs to the level's end.
     /// <paramref name="watch"/> sees the balls after every frame (an author tracing a line). A nonzero
-    /// <paramref name="seed"/> draws the attempt's random numbers from that seed instead of the fixed one.
+    /// <paramref name="seed"/> is the run's seed instead of the default (the level's stream derives from it and the level).
     /// </summary>
     public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null, int seed = 0)
     {
         Reset();
-        if (seed != 0) Rng.Seed(seed);
+        if (seed != 0) Rng.RunSeed = seed;
         var run = Open(level, drops);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
