@@ -182,6 +182,42 @@ public class InGameFlowTests
         Assert.False(level.game.ballAllreadyDead);
     }
 
+    // How one ball's attempt ends, and the reason the result screen gives for it.
+    [Theory]
+    [InlineData("scored in time", FailReason.none)]
+    [InlineData("scored after the clock ran out", FailReason.time)]
+    [InlineData("refused by its basket", FailReason.wrongBasket)]
+    [InlineData("broken on a deadly piece", FailReason.deadly)]
+    [InlineData("fallen out of the frame", FailReason.lost)]
+    public void The_result_names_why_the_attempt_fell_short(string end, FailReason reason)
+    {
+        var level = Level(testing: false, levelTime: end == "scored after the clock ran out" ? 0.02f : 20f, balls: 1);
+        if (end != "fallen out of the frame") level.AddBasket(0.2f, end == "refused by its basket" ? GameColors.blue : GameColors.red);
+        level.SlideIn();
+        level.Drop(3);
+        if (end == "broken on a deadly piece") { level.Frames(3); level.game.BallDeath(level.balls[0].gameObject); }
+        level.Until(() => level.flow.winPanel!.activeSelf);
+        Assert.Equal(reason, level.game.Reason);
+        level.game.RestartLevel(true);
+        level.Frame();
+        Assert.Equal(FailReason.none, level.game.Reason);
+    }
+
+    [Fact]
+    public void The_last_acceptance_brings_the_result_without_waiting_for_its_celebration()
+    {
+        var level = Level(testing: false, balls: 1);
+        var basket = level.AddBasket(0.2f, GameColors.red, effectSeconds: 2f);
+        level.SlideIn();
+        level.Drop(3);
+        level.Until(() => basket.effectFinished);
+        Assert.True(level.flow.winPanel!.activeSelf);
+        // The score reported when the celebration ends does not bring the result a second time.
+        level.Until(() => !basket.effectFinished);
+        Assert.Equal(0, level.game.basketBallsForWin);
+        Assert.True(level.game.resultHandedOver);
+    }
+
     [Fact]
     public void Only_the_first_death_of_an_attempt_is_handled()
     {

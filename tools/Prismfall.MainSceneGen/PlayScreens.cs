@@ -78,7 +78,7 @@ public static class PlayScreens
             [nameof(c.myClips)] = V("@result_phase1", "@result_phase2", "@result_phase3"), [nameof(c.mixerGroup)] = "@Fx",
             [nameof(c.compl1)] = "./Down/Compl1", [nameof(c.compl2)] = "./Down/Compl2", [nameof(c.compl3)] = "./Down/Compl3",
             [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
-            [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
+            [nameof(c.StateTexy)] = "/WinCanvas/Verdict", [nameof(c.reasonText)] = "/WinCanvas/Verdict/Reason",
         }),
         // The failure look shares the pieces; it runs only when a control asks for it.
         Comp<LoseTriangle>(c => new()
@@ -116,7 +116,8 @@ public static class PlayScreens
         return CanvasRoot("WinCanvas", -SlideY, V(
             triangle,
             legend,
-            Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text)), active: false),
+            Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text)),
+                V(Widget("Reason", 0, -110, 960, 80, V(Text("", 50, Neon.Dim)))), active: false),
             buttons), active: false, extra: V(Comp<WinContainerActve>(c => new()
         {
             [nameof(c.VoidNextButton)] = "/WinCanvas/Buttons/VoidNext", [nameof(c.State_Text)] = "/WinCanvas/Verdict",

@@ -68,7 +68,7 @@ public static class TutorialScene
                 [nameof(c.myFaseCanvasTut)] = TutCanvas + "/Fase2Canvas", [nameof(c.myTransTutorial)] = Tut,
                 [nameof(c.baskets)] = Tut + "/Fase2/Baskets", [nameof(c.deadBallFX)] = "prefab:DeathFx",
                 [nameof(c.levelTime)] = 12, [nameof(c.levelTimeImage)] = Tut + "/Fase2/Clock/TimeGauge/Fill",
-                [nameof(c.myStar)] = Tut + "/Fase2/Star",
+                [nameof(c.myStar)] = Tut + "/Fase2/Star", [nameof(c.retryText)] = TutCanvas + "/Fase2Canvas/Retry",
             })),
             [.. queue.Select((p, k) => Node("Start" + LevelSelect.Num(k + 1), pos: V(p.X, p.Y))),
              Node("Launch", pos: V(-4.8, 8.5)),
@@ -136,7 +136,7 @@ public static class TutorialScene
             })));
         var fase2 = CanvasRoot("Fase2Canvas", -SlideY, V(
                 TutorialText("Text1", 200, "tutorial_2_1"), TutorialText("Text2", 380, "tutorial_2_2"),
-                TutorialText("Text3", 380, "tutorial_2_3")),
+                TutorialText("Text3", 380, "tutorial_2_3"), Widget("Retry", 0, 600, 1000, 140, V(Text("", 50, "#FFB36B00")))),
             active: false, extra: V(Comp<Fase2Canvas>(c => new()
             {
                 [nameof(c.ballMngTut)] = Tut + "/Fase2/Balls", [nameof(c.TimeText)] = 0.5, [nameof(c.startColor)] = "#FFFFFF00",

@@ -60,6 +60,7 @@ public static class PlayLevelHost
             return ExitCodes.PlayFailed;
         }
         output.WriteLine(ResultLines.Saved(records[level - 1]));
+        output.WriteLine(ResultLines.Reason(play.reason));
         return ExitCodes.Ok;
     }
 

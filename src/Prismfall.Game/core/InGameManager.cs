@@ -53,8 +53,15 @@ public class InGameManager : Behaviour
     public bool canTouch;
     public bool quitText;
     public bool ballAllreadyDead;
+    /// <summary>How the attempt's ball died, once one did; <see cref="FailReason.none"/> while none has.</summary>
+    public FailReason death;
+    /// <summary>The won attempt has gone to the result screen (at the last ball's acceptance, ahead of its celebration).</summary>
+    public bool resultHandedOver;
     /// <summary>Balls that left the frame or lie still outside the baskets die as on a deadly piece.</summary>
     public StrayBalls Strays { get; } = new();
+
+    /// <summary>Why the attempt fell short of its objectives, for the result screen: the death, else a late last ball.</summary>
+    public FailReason Reason => death != FailReason.none ? death : inGameCompleted && !inGameTime ? FailReason.time : FailReason.none;
 
     static LevelManager Flow => LevelManager.instance ?? throw new InvalidOperationException("A level outside test mode needs the LevelManager of the main scene.");
 
@@ -100,7 +107,7 @@ public class InGameManager : Behaviour
         if (myGameStat == InGameStat.Playing && !TestingLevel && !stopTime) Countdown();
         if (myGameStat == InGameStat.Playing && !ballAllreadyDead && ballMng is not null
             && Strays.Find(ballMng.myBalls, myBasketTriggers, transform.parent, Time.deltaTime) is { } stray)
-            BallDeath(stray.gameObject);
+            Die(stray.gameObject, FailReason.lost);
         if (myGameStat == InGameStat.Win)
         {
             if (currentTime > 0f && ballMng is not null && ballMng.currentBall >= ballMng.myBalls.Length) inGameTime = true;
@@ -125,6 +132,8 @@ public class InGameManager : Behaviour
         // Every attempt draws the level's random numbers from the same start, whatever ran before it.
         Rng.SeedLevel(gameObject.scene?.name ?? "");
         ballAllreadyDead = false;
+        death = FailReason.none;
+        resultHandedOver = false;
         Strays.Reset();
         if (TestingLevel) restarting = true;
         if (!preparingDone)
@@ -251,6 +260,14 @@ public class InGameManager : Behaviour
             myGameStat = InGameStat.Win;
             return;
         }
+        HandOverWin();
+    }
+
+    /// <summary>The won attempt goes to the result screen, once.</summary>
+    void HandOverWin()
+    {
+        if (resultHandedOver) return;
+        resultHandedOver = true;
         inGameCompleted = true;
         if (currentTime > 0f) inGameTime = true;
         var flow = Flow;
@@ -263,12 +280,17 @@ public class InGameManager : Behaviour
     {
         basketCounterFake++;
         if (basketCounterFake >= 3) LevelManager.instance?.OpenLines();
+        // The last ball's acceptance decides the level: its result slides in now, while the celebration plays
+        // on with the level, rather than after it (the result came 1.5 s after the ball had settled, now 0.7 s).
+        // Test mode keeps its decision at the score, as the level checker measures it.
+        if (!TestingLevel && !ballAllreadyDead && ballMng is not null && basketCounterFake >= ballMng.myBalls.Length) HandOverWin();
     }
 
     public void AllBallsInBasketDead(List<Transform> balls)
     {
         if (!ballAllreadyDead)
         {
+            death = FailReason.wrongBasket;
             LevelManager.instance?.OpenLines();
             foreach (var ball in balls)
             {
@@ -280,10 +302,14 @@ public class InGameManager : Behaviour
         ballAllreadyDead = true;
     }
 
-    public void BallDeath(GameObject ball)
+    /// <summary>A deadly piece broke the ball.</summary>
+    public void BallDeath(GameObject ball) => Die(ball, FailReason.deadly);
+
+    void Die(GameObject ball, FailReason reason)
     {
         if (!ballAllreadyDead)
         {
+            death = reason;
             deadFX = SpawnDeathEffect(ball.transform.position);
             ballMng?.OneBallDead(ball);
             LevelManager.instance?.OpenLines();

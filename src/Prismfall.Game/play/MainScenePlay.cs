@@ -15,6 +15,8 @@ public sealed class MainScenePlay : ScriptedPlay
     /// <summary>The level stands behind a lock, an overlay or a gate.</summary>
     public bool locked { get; private set; }
     public (bool completed, bool star, bool time) result { get; private set; }
+    /// <summary>Why the result fell short, as its screen shows it.</summary>
+    public FailReason reason { get; private set; }
 
     MainScenePlay(int level, IReadOnlyList<int> drops, Action step) : base(step)
     {
@@ -63,6 +65,7 @@ public sealed class MainScenePlay : ScriptedPlay
         WaitFor("the result animation", () => Settled(lm.winTriangle));
         var tri = lm.winTriangle!;
         result = (tri.myComplete, tri.myStar, tri.myTime);
+        reason = InGameManager.instance?.Reason ?? FailReason.none;
     }
 
     void PlayDrops()

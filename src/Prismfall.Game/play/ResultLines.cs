@@ -16,5 +16,8 @@ public static class ResultLines
     public static string Saved(LevelInfo saved) =>
         $"saved: completed={Flag(saved.completed)} star={Flag(saved.star)} time={Flag(saved.time)} perfect={Flag(saved.perfect)}";
 
+    /// <summary>Why the result fell short: wrong-basket, deadly, lost, time or none.</summary>
+    public static string Reason(FailReason reason) => "reason: " + reason.Token();
+
     static string Flag(bool b) => b ? "true" : "false";
 }

@@ -5,7 +5,11 @@ namespace Prismfall.Game;
 /// <summary>On the result screen: shows the verdict line a moment after the screen appears, clears it when it goes.</summary>
 public sealed class WinContainerActve : Behaviour
 {
-    public const float VerdictDelay = 2.2f;
+    /// <summary>
+    /// Just after the screen's 0.6 s slide: the verdict and its reason come within a second of the last ball
+    /// settling (it was 2.2 s, which with the slide and the celebration kept a player waiting 4–5 s).
+    /// </summary>
+    public const float VerdictDelay = 0.7f;
 
     public GameObject? VoidNextButton;
     public GameObject? State_Text;

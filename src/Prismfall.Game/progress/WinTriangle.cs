@@ -44,6 +44,8 @@ public sealed class WinTriangle : Behaviour
     AudioSource? myAs1, myAs2, myAs3, myAs4;
     public AudioMixerGroup? mixerGroup;
     public Text? StateTexy;
+    /// <summary>Under the verdict: why the attempt fell short (a failure's cause, or a late last ball), empty otherwise.</summary>
+    public Text? reasonText;
     /// <summary>The judgement of the result on screen has been asked for; cleared by every way off the result screen.</summary>
     public static bool kaiguan;
     static WinTriangle() => Runtime.OnReset(static () => kaiguan = false);
@@ -193,6 +195,7 @@ public sealed class WinTriangle : Behaviour
         currentTime = 0;
         foreach (var source in new[] { myAs1, myAs2, myAs3, myAs4 }) if (source is not null) Destroy(source);
         myAs1 = myAs2 = myAs3 = myAs4 = null;
+        if (reasonText is not null) reasonText.text = "";
     }
 
     public void DestroyWinParticles()
@@ -222,6 +225,11 @@ public sealed class WinTriangle : Behaviour
     void SetVerdict(string verdict)
     {
         if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
+        if (reasonText is not null)
+        {
+            string? line = InGameManager.instance?.Reason.LineId();
+            reasonText.text = line is null ? "" : Dialogue.GetLine(line);
+        }
     }
 
     AudioSource PhaseEndSound(int clip) => TriangleSteps.PhaseEndSound(gameObject, mixerGroup, myClips, clip);

@@ -39,6 +39,8 @@ public sealed class BallMng2Tutorial : Behaviour
     public Image? levelTimeImage;
     public StarTutorial? myStar;
     public BasketTriggerTutorial? myBasket;
+    /// <summary>Says why a ball is being tried again; shown at the death, hidden at the next drop.</summary>
+    public Text? retryText;
 
     // A press is handled by exactly one physics step: frames with two steps would see it twice, and
     // frames with none would lose it.
@@ -90,6 +92,7 @@ public sealed class BallMng2Tutorial : Behaviour
         }
         if (currentBall >= myBalls.Length || myBalls[currentBall].ballStatus != BallStatus.active) return;
         myBalls[currentBall].ballStatus = BallStatus.dropped;
+        ShowRetryReason(null);
         if (currentBall == 0)
         {
             if (idle) panel!.finishText1 = true;
@@ -142,7 +145,7 @@ public sealed class BallMng2Tutorial : Behaviour
             }
             else
             {
-                if (myBalls.Length > 2) BallDeath(myBalls[2].gameObject);
+                if (myBalls.Length > 2) BallDeath(myBalls[2].gameObject, starCollected ? FailReason.time.LineId()! : RetryStarLine);
                 myStar?.ActivateStar();
             }
         }
@@ -154,8 +157,16 @@ public sealed class BallMng2Tutorial : Behaviour
         currentClockTime = levelTime;
     }
 
-    public void BallDeath(GameObject ball)
+    /// <summary>The line that says the star was missed.</summary>
+    public const string RetryStarLine = "tuto_retry_star";
+
+    /// <summary>A deadly bar broke the ball.</summary>
+    public void BallDeath(GameObject ball) => BallDeath(ball, FailReason.deadly.LineId()!);
+
+    /// <summary>The ball dies and will be tried again; <paramref name="reasonLine"/> names why.</summary>
+    public void BallDeath(GameObject ball, string reasonLine)
     {
+        ShowRetryReason(reasonLine);
         var p = ball.transform.position;
         if (deadBallFX is not null) deadFX = Instantiate(deadBallFX, new Vector3(p.X, p.Y, -2f), Quaternion.Identity);
         OneBallDead(ball);
@@ -196,6 +207,14 @@ public sealed class BallMng2Tutorial : Behaviour
             currentBall = 1;
         }
         currentTime = 0f;
+    }
+
+    void ShowRetryReason(string? line)
+    {
+        if (retryText is null) return;
+        if (line is not null) retryText.text = Dialogue.GetLine(line);
+        var c = retryText.color;
+        retryText.color = new Color(c.r, c.g, c.b, line is null ? 0f : 1f);
     }
 
     public void SetStarCollected() => starCollected = true;

@@ -19,7 +19,7 @@ public sealed class BasketTriggerTutorial : TutorialBasket
         ballsInside.RemoveAt(k);
         ballsInsideTime.RemoveAt(k);
         ballsInsideBool.RemoveAt(k);
-        myManager?.BallDeath(ball.gameObject);
+        myManager?.BallDeath(ball.gameObject, FailReason.wrongBasket.LineId()!);
         return true;
     }
 

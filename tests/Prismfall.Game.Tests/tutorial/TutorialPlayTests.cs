@@ -106,6 +106,8 @@ public class TutorialPlayTests : GameFixture
         TutorialRig.Until(() => second.deadFX is not null);
         Assert.Equal(0, second.basketBallsForWin);
         Assert.False(second.starCollected);
+        // The stage says why the ball comes back.
+        Assert.Equal((Dialogue.GetLine(BallMng2Tutorial.RetryStarLine), 1f), (second.retryText!.text, second.retryText.color.a));
         TutorialRig.Until(() => second.currentBall == 2 && second.ballColocation);
         Assert.Equal(second.levelTime, second.currentClockTime, 0.05f);
         Assert.True(second.startTimeCount);
@@ -118,12 +120,14 @@ public class TutorialPlayTests : GameFixture
         second.currentClockTime = 0f;
         TutorialRig.Until(() => second.deadFX is not null);
         Assert.Equal(-1, second.basketBallsForWin);
+        Assert.Equal(Dialogue.GetLine("reason_time"), second.retryText.text);
         Assert.True(Shown(rig.conductor.star));
         TutorialRig.Until(() => second.currentBall == 2 && second.ballColocation);
         Assert.Equal(second.levelTime, second.currentClockTime, 0.05f);
 
         // Wide of the star again, now in time: the star taken before is enough.
         rig.Drop(2, 200);
+        Assert.Equal(0f, second.retryText.color.a);
         TutorialRig.Until(() => rig.conductor.showWinTriangle || second.deadFX is not null);
         Assert.True(rig.conductor.showWinTriangle);
         Assert.Equal(-2, second.basketBallsForWin);
@@ -170,6 +174,7 @@ public class TutorialPlayTests : GameFixture
         rig.Drop(1, 130);
         TutorialRig.Until(() => second.deadFX is not null);
         Assert.Equal(2, second.basketBallsForWin);
+        Assert.Equal(Dialogue.GetLine("reason_wrong_basket"), second.retryText!.text);
         TutorialRig.Until(() => second.currentBall == 1 && second.ballColocation);
         var full = second.myBasketTriggers.Single(b => b.oneBallBasket);
         Assert.Equal(new[] { second.myBalls[0].transform }, full.ballsInside);
