@@ -145,7 +145,7 @@ public class ResultTriangleTests : GameFixture
         screen.AddComponent(new WinContainerActve { State_Text = line, VoidNextButton = voidNext });
 
         screen.SetActive(true);
-        Frames(140, 1f / 64f);
+        Frames((int)(WinContainerActve.VerdictDelay * 64) - 1, 1f / 64f);
         Assert.False(line.activeSelf);
         Frames(4, 1f / 64f);
         Assert.True(line.activeSelf);
