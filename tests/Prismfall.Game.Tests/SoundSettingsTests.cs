@@ -133,22 +133,26 @@ public class SoundSettingsTests : GameFixture
     }
 
     [Fact]
-    public void A_song_that_ends_gives_way_to_another_in_its_last_tenth_of_a_second_and_never_to_itself()
+    public void A_song_gives_way_to_another_in_its_last_tenth_of_a_second_plays_out_meanwhile_and_never_follows_itself()
     {
         var sm = Start(Song("a", 1f), Song("b", 1f), Song("c", 1f));
         sm.FirstTimeMusicOn();
-        var source = sm.myAudioSource!;
         var heard = new List<(string song, float at)>();
         for (int i = 0; i < 60 * 20; i++)
         {
-            var before = source.clip;
-            float at = source.time;
+            var before = sm.myAudioSource!;
+            var song = before.clip;
+            float at = before.time;
             Frames(1);
-            if (source.clip != before) heard.Add((before!.name, at));
+            if (sm.myAudioSource!.clip == song) continue;
+            heard.Add((song!.name, at));
+            // The song that gave way is not cut: it goes on to its end on the other source.
+            Assert.NotSame(before, sm.myAudioSource);
+            Assert.True(before.isPlaying && before.clip == song, $"{song.name} was cut at {at:0.000} s");
         }
         Assert.True(heard.Count >= 15, $"{heard.Count} changes in 20 s of one-second songs");
         foreach (var (_, at) in heard) Assert.InRange(at, 0.9f - 1f / 60f, 1f);
-        var order = heard.Select(h => h.song).Append(source.clip!.name).ToList();
+        var order = heard.Select(h => h.song).Append(sm.myAudioSource!.clip!.name).ToList();
         for (int i = 1; i < order.Count; i++) Assert.NotEqual(order[i - 1], order[i]);
     }
 
@@ -284,7 +288,7 @@ public class MainSceneSoundTests : GameFixture
         Assert.Equal(SpriteShape.Note, sm.musicButton!.GetComponent<Image>()!.sprite!.shape);
         // Every effect, of the menus and of a level, goes through the effects group the settings turn down.
         Runtime.Current.Scenes.LoadScene("Level7", LoadSceneMode.Additive);
-        var sources = EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s != sm.myAudioSource).ToList();
+        var sources = EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s.gameObject != sm.gameObject).ToList();
         Assert.True(sources.Count > 10);
         Assert.All(sources, s => Assert.Same(sm.mixerGroupFx, s.outputAudioMixerGroup));
     }

@@ -50,7 +50,7 @@ public static class SettingsScreen
         Comp<AudioSource>(c => new() { [nameof(c.outputAudioMixerGroup)] = "@Music" }),
         Comp<SoundManager>(c => new()
         {
-            [nameof(c.songs)] = V("@song1", "@song2"), [nameof(c.myAudioSource)] = Sound,
+            [nameof(c.songs)] = V("@song1", "@song2", "@song3", "@song4"), [nameof(c.myAudioSource)] = Sound,
             [nameof(c.MusicOnImg)] = "@MS_MusicOn", [nameof(c.MusicOffImg)] = "@MS_MusicOff", [nameof(c.FxOnImg)] = "@MS_FxOn",
             [nameof(c.FxOffImg)] = "@MS_FxOff",
             [nameof(c.volumeMusicImg)] = "/ConfigCanvas/Music/Slider/Bar", [nameof(c.volumeFxImg)] = "/ConfigCanvas/Effects/Slider/Bar",

@@ -22,6 +22,18 @@ public static class Songs
         Arpeggio: new[] { 0, 1, 2, 3, 4, 3, 2, 1, 0, 2, 4, 6, 7, 6, 4, 2 },
         Seed: 2);
 
+    public static readonly Song Song3 = new(110,
+        new[] { new[] { 62, 65, 69, 72 }, new[] { 58, 62, 65, 69 }, new[] { 65, 69, 72, 76 }, new[] { 60, 64, 67, 71 } },
+        Repeats: 4,
+        Arpeggio: new[] { 0, 4, 2, 5, 1, 6, 3, 7, 0, 2, 4, 2, 5, 3, 6, 4 },
+        Seed: 3);
+
+    public static readonly Song Song4 = new(90,
+        new[] { new[] { 64, 67, 71, 74 }, new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 67 }, new[] { 62, 66, 69, 72 }, new[] { 59, 62, 66, 69 }, new[] { 55, 59, 62, 66 } },
+        Repeats: 2,
+        Arpeggio: new[] { 0, 1, 2, 4, 3, 2, 1, 0, 4, 5, 6, 7, 6, 5, 4, 2 },
+        Seed: 4);
+
     public static Mix Render(Song song)
     {
         double beat = 60 / song.Bpm, bar = 4 * beat, step = beat / 4;
@@ -64,6 +76,6 @@ public static class Songs
 
         arp.LowPass(2600, wrap: true).Echo(beat * 0.75, 0.35, 0.4, wrap: true);
         for (int i = 0; i < master.Samples.Length; i++) master.Samples[i] += 0.5f * arp.Samples[i];
-        return master.Normalize(0.7);
+        return master;
     }
 }

@@ -10,6 +10,8 @@ public sealed class Mix
 
     public double Seconds => Samples.Length / (double)Rate;
 
+    public double PeakDb => 20 * Math.Log10(Math.Max(Samples.Max(Math.Abs), 1e-9f));
+
     /// <summary>Adds <paramref name="voice"/>(t) from <paramref name="start"/> for <paramref name="length"/> seconds; with wrap, what runs past the end comes back at the start (for loops).</summary>
     public void Add(double start, double length, Func<double, double> voice, bool wrap = false)
     {
@@ -23,13 +25,38 @@ public sealed class Mix
         }
     }
 
-    /// <summary>Scales so the loudest sample sits at <paramref name="peak"/>.</summary>
-    public Mix Normalize(double peak)
+    /// <summary>
+    /// Brings the sound to a loudness (<paramref name="loudness"/> of the samples, in LUFS) with no sample
+    /// above <paramref name="ceilingDb"/>: gain, then a soft knee that rounds only the peaks over it, again
+    /// until the rounding no longer takes loudness away. Returns what the rounding changed, as the energy of the
+    /// difference against the sound's own, in dB (below -30 nobody hears it).
+    /// </summary>
+    public double Master(Func<float[], double> loudness, double targetLufs, double ceilingDb)
     {
-        float max = 0f;
-        foreach (float s in Samples) max = Math.Max(max, Math.Abs(s));
-        if (max > 0f) for (int i = 0; i < Samples.Length; i++) Samples[i] = (float)(Samples[i] * peak / max);
-        return this;
+        double ceiling = Math.Pow(10, ceilingDb / 20), knee = 0.6 * ceiling;
+        var clean = (float[])Samples.Clone();
+        double total = 1;
+        for (int round = 0; round < 6; round++)
+        {
+            double gain = Math.Pow(10, (targetLufs - loudness(Samples)) / 20);
+            // The knee runs at least once, so no peak stays over the ceiling even at the right loudness.
+            if (round > 0 && Math.Abs(gain - 1) < 0.005) break;
+            total *= gain;
+            for (int i = 0; i < Samples.Length; i++)
+            {
+                double x = Samples[i] * gain, a = Math.Abs(x);
+                double y = a <= knee ? a : knee + (ceiling - knee) * Math.Tanh((a - knee) / (ceiling - knee));
+                Samples[i] = (float)(Math.Sign(x) * y);
+            }
+        }
+        double signal = 0, change = 0;
+        for (int i = 0; i < Samples.Length; i++)
+        {
+            double x = clean[i] * total;
+            signal += x * x;
+            change += (Samples[i] - x) * (Samples[i] - x);
+        }
+        return 10 * Math.Log10(Math.Max(change, 1e-20) / Math.Max(signal, 1e-20));
     }
 
     /// <summary>A feedback echo; with wrap the echoes of the end land on the start, so a loop stays seamless.</summary>

@@ -4,6 +4,11 @@ namespace Prismfall.Engine;
 public sealed class AudioMixer
 {
     public string name;
+    /// <summary>
+    /// A fixed gain after every group, in dB: the headroom the groups' own levels leave (settings below 0 dB)
+    /// lifts the whole mix without a sound file louder than full scale. A voice's gain is still at most 1.
+    /// </summary>
+    public float outputDb;
     readonly Dictionary<string, float> parameters = new();
     readonly Dictionary<string, float> configured = new();
     // Content mixers are shared by every runtime of the process; a fresh runtime starts from their configured levels.
@@ -40,9 +45,12 @@ public sealed class AudioMixer
     public bool SetFloat(string parameter, float decibels) { parameters[parameter] = decibels; return true; }
     public bool GetFloat(string parameter, out float decibels) => parameters.TryGetValue(parameter, out decibels);
 
-    /// <summary>Linear gain of a parameter: 10^(dB/20), 0 at −80 dB or below.</summary>
-    public float Gain(string parameter) =>
-        !parameters.TryGetValue(parameter, out var db) ? 1f : db <= -80f ? 0f : MathF.Pow(10f, db / 20f);
+    /// <summary>Linear gain of a parameter after the output stage: 10^((dB + output)/20), 0 at −80 dB or below.</summary>
+    public float Gain(string parameter)
+    {
+        float db = parameters.TryGetValue(parameter, out var set) ? set : 0f;
+        return db <= -80f ? 0f : MathF.Pow(10f, (db + outputDb) / 20f);
+    }
 }
 
 /// <summary>A mixer channel; its volume is the mixer parameter it names.</summary>

@@ -24,7 +24,7 @@ internal sealed class AudioVoice
 
     public bool loop => !oneShot && source.loop;
 
-    /// <summary>volume × (mute ? 0 : 1) × the mixer group's gain.</summary>
+    /// <summary>volume × (mute ? 0 : 1) × the mixer group's gain, at most 1 (what a device plays at most).</summary>
     public float gain
     {
         get
@@ -32,7 +32,7 @@ internal sealed class AudioVoice
             if (source.mute) return 0f;
             float g = Math.Clamp(source.volume, 0f, 1f) * volumeScale;
             if (source.outputAudioMixerGroup is { } group) g *= group.audioMixer.Gain(group.volumeParameter);
-            return g;
+            return Math.Min(g, 1f);
         }
     }
 

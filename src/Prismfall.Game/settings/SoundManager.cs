@@ -44,6 +44,11 @@ public sealed class SoundManager : Behaviour
 
     bool quiet;
     bool songPlaying;
+    /// <summary>
+    /// A second music source on the same object: a song that gives way in its last tenth of a second plays out
+    /// to its end on one source while the next starts on the other, so a change neither cuts nor drops out.
+    /// </summary>
+    AudioSource? handover;
 
     public static string SoundPath => Path.Combine(Platform.persistentDataPath, FileName);
 
@@ -97,9 +102,21 @@ public sealed class SoundManager : Behaviour
         if (songs.Length > 1)
             while (next == currentSong) next = Rng.Range(0, songs.Length);
         currentSong = next;
-        source.clip = songs[next];
-        source.Play();
-        songPlaying = source.isPlaying;
+        var incoming = Handover(source);
+        handover = source;
+        myAudioSource = incoming;
+        incoming.clip = songs[next];
+        incoming.Play();
+        songPlaying = incoming.isPlaying;
+    }
+
+    AudioSource Handover(AudioSource playing)
+    {
+        if (handover is not null) return handover;
+        var other = gameObject.AddComponent<AudioSource>();
+        other.outputAudioMixerGroup = playing.outputAudioMixerGroup;
+        other.volume = playing.volume;
+        return other;
     }
 
     public void MusicButton()

@@ -37,6 +37,10 @@ public class AudioTests
     [InlineData("volume", 15, true, new[] { 0.3f }, 0.25f)]
     [InlineData("mixer -80 dB", 15, true, new[] { 0f }, 0.25f)]
     [InlineData("mixer -6 dB", 15, true, new[] { 0.501187f }, 0.25f)]
+    // The output stage lifts every group; no gain goes past what a device plays, and -80 dB stays silence.
+    [InlineData("mixer -6 dB, output +4.5 dB", 15, true, new[] { 0.841395f }, 0.25f)]
+    [InlineData("mixer 0 dB, output +4.5 dB", 15, true, new[] { 1f }, 0.25f)]
+    [InlineData("mixer -80 dB, output +4.5 dB", 15, true, new[] { 0f }, 0.25f)]
     [InlineData("mixer lowered while playing", 14, true, new[] { 0f }, 0.25f)]
     [InlineData("muted while playing, one-shot too", 15, true, new[] { 0f, 0f }, 0.25f)]
     [InlineData("pitch 2", 12, true, new[] { 1f }, 0.4f)]
@@ -88,6 +92,9 @@ public class AudioTests
             case "volume": source.volume = 0.3f; source.Play(); break;
             case "mixer -80 dB": mixer.SetFloat("Fx_Volume", -80f); source.Play(); break;
             case "mixer -6 dB": mixer.SetFloat("Fx_Volume", -6f); source.Play(); break;
+            case "mixer -6 dB, output +4.5 dB": mixer.outputDb = 4.5f; mixer.SetFloat("Fx_Volume", -6f); source.Play(); break;
+            case "mixer 0 dB, output +4.5 dB": mixer.outputDb = 4.5f; mixer.SetFloat("Fx_Volume", 0f); source.Play(); break;
+            case "mixer -80 dB, output +4.5 dB": mixer.outputDb = 4.5f; mixer.SetFloat("Fx_Volume", -80f); source.Play(); break;
             case "mixer lowered while playing": source.Play(); Run(1); mixer.SetFloat("Fx_Volume", -80f); break;
             case "muted while playing, one-shot too": source.Play(); source.PlayOneShot(other); source.mute = true; break;
             case "pitch 2": source.pitch = 2f; source.Play(); break;

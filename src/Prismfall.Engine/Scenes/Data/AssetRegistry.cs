@@ -144,7 +144,7 @@ public sealed class AssetRegistry
 
     void LoadMixer(Fields f)
     {
-        var mixer = new AudioMixer(f.Name());
+        var mixer = new AudioMixer(f.Name()) { outputDb = f.Number("outputDb", 0f) };
         Add(typeof(AudioMixer), mixer.name, mixer, f.file);
         if (f.Take("groups") is not { } groups) return;
         if (groups.ValueKind != JsonValueKind.Array) throw f.Bad("groups", "expected an array");
