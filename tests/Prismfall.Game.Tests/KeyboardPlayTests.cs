@@ -163,7 +163,7 @@ public class KeyboardPlayTests : GameFixture
         Assert.Equal("none", FocusedName);
 
         Key(KeyCode.RightArrow);
-        Assert.Contains(FocusedName, new[] { "Home", "Restart" });
+        Assert.Contains(FocusedName, new[] { "Pause", "Restart" });
         FocusOn("Restart", KeyCode.RightArrow);
         Key(KeyCode.Return);
         Assert.Equal("none", FocusedName);
@@ -214,5 +214,55 @@ public class KeyboardPlayTests : GameFixture
         Frames(60);
         Assert.True(Lm.levelCanvas.activeSelf);
         Assert.Equal(Lm.pointToLoadCenter.transform.position.Y, Lm.levelCanvas.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_clock_the_balls_and_the_music_until_resumed_and_its_panel_goes_home()
+    {
+        StartAtTheTitle();
+        OpenTheLevelSelectByKeys();
+        Key(KeyCode.Return);
+        Until(() => InGameManager.instance is { myGameStat: InGameStat.Playing }, "play");
+        var game = InGameManager.instance!;
+        var queue = game.ballMng!;
+        Until(() => queue.myBalls[0].ballStatus == BallStatus.active, "the first ball sliding");
+        Frames(20);
+        var pause = PauseMenu.instance!;
+        var music = SoundManager.instance!.myAudioSource!;
+        music.Play();
+
+        // Esc pauses; nothing of the level moves, a tap drops nothing, the song stands.
+        Key(KeyCode.Escape);
+        Assert.True(pause.paused);
+        Assert.True(pause.panel!.activeInHierarchy);
+        float clock = game.currentTime;
+        var at = queue.myBalls[0].transform.position;
+        Assert.False(music.isPlaying);
+        Key(KeyCode.Space);
+        Frames(30);
+        Assert.Equal(clock, game.currentTime);
+        Assert.Equal(at, queue.myBalls[0].transform.position);
+        Assert.Equal(0, queue.currentBall);
+
+        // Esc again resumes where it stood.
+        Key(KeyCode.Escape);
+        Assert.False(pause.paused);
+        Assert.True(music.isPlaying);
+        Frames(5);
+        Assert.True(game.currentTime < clock);
+        Assert.NotEqual(at, queue.myBalls[0].transform.position);
+
+        // The window's focus loss pauses too; the panel's Home leaves the level with the clocks running again.
+        ApplicationEvents.RaisePaused();
+        Assert.True(pause.paused);
+        ApplicationEvents.RaiseResumed();
+        Assert.True(pause.paused);
+        pause.HomeFromPause();
+        Assert.Equal(1f, Time.timeScale);
+        UntilLevelSelect();
+        Assert.False(pause.panel.activeInHierarchy);
+        // On the level select nothing pauses.
+        pause.Pause();
+        Assert.False(pause.paused);
     }
 }

@@ -33,7 +33,7 @@ public class ScreenLayoutTests : GameFixture
         for (float y = 8.1f; y <= 9.8f; y += 0.1f)
             if (EventSystem.RaycastTop(new Vector3(-4.8f, y, 0))?.GetComponentInParent<Selectable>() is { } s) hits.Add($"{s.gameObject.name} at (-4.8, {y:0.0})");
         Assert.Empty(hits);
-        Assert.NotNull(EventSystem.RaycastTop(Lm.inGamePanel.transform.Find("Home")!.position)?.GetComponentInParent<Button>());
+        Assert.NotNull(EventSystem.RaycastTop(Lm.inGamePanel.transform.Find("Pause")!.position)?.GetComponentInParent<Button>());
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ScreenLayoutTests : GameFixture
     }
 
     // A short queue on either side leaves the row as laid out; a four-ball queue on either side reaches under
-    // it (under Home from the west, under the clock from the east) and the row must make way.
+    // it (under Pause from the west, under the clock from the east) and the row must make way.
     [Theory]
     [InlineData(16, false)]
     [InlineData(17, false)]
@@ -85,7 +85,7 @@ public class ScreenLayoutTests : GameFixture
         var queue = InGameManager.instance!.ballMng!;
         Assert.All(queue.myBalls, b => Assert.NotEqual(BallStatus.dropped, b.ballStatus));
 
-        var row = new[] { "Home", "Restart", "TimeGauge" }.Select(n => Lm.inGamePanel!.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!).ToArray();
+        var row = new[] { "Pause", "Restart", "TimeGauge" }.Select(n => Lm.inGamePanel!.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!).ToArray();
         var corners = new Vector3[4];
         var under = new List<string>();
         foreach (var piece in row)

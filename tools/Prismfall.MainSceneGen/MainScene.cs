@@ -20,7 +20,7 @@ public static class MainScene
             Sprite("MS_Spark", "Glow").With(new() { ["size"] = V(0.35, 0.35) }),
             Sprite("MS_MusicOn", "Note"), Sprite("MS_MusicOff", "NoteOff"),
             Sprite("MS_FxOn", "Speaker"), Sprite("MS_FxOff", "SpeakerOff"),
-            Sprite("MS_Clock", "Clock")),
+            Sprite("MS_Clock", "Clock"), Sprite("MS_Pause", "Pause")),
     };
 
     static Obj Sprite(string name, string shape) => new() { ["name"] = name, ["shape"] = shape };

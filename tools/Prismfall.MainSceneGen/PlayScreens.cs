@@ -23,10 +23,23 @@ public static class PlayScreens
                 [Field<RectTransform>(nameof(RectTransform.sizeDelta))] = V(190, 38),
             },
         },
-        IconButton("Home", -175, TopRowY, 72, "MS_Home", [LevelManagerCall(nameof(LevelManager.TransitionToMenuActive))]),
+        // The row has room for two buttons between the queues: home is on the pause panel.
+        IconButton("Pause", -175, TopRowY, 72, "MS_Pause", [Call<PauseMenu>("/InGameCanvas", nameof(PauseMenu.Pause))]),
         IconButton("Restart", -95, TopRowY, 72, "MS_Restart", [LevelManagerCall(nameof(LevelManager.RestartLevelFromInGame))]),
-        Widget("TutorialText", 0, 300, 960, 200, V(Text("", 54).With(new() { [nameof(Behaviour.enabled)] = false })))),
-        active: false, extra: V(Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Home", "./Restart", "./TimeGauge"), [nameof(c.narrows)] = "./TimeGauge" })));
+        Widget("TutorialText", 0, 300, 960, 200, V(Text("", 54).With(new() { [nameof(Behaviour.enabled)] = false }))),
+        PausePanel()),
+        active: false, extra: V(
+            Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Pause", "./Restart", "./TimeGauge"), [nameof(c.narrows)] = "./TimeGauge" }),
+            Comp<PauseMenu>(c => new() { [nameof(c.panel)] = "./PausePanel" })));
+
+    /// <summary>Over the level while paused: the word, and resume, restart and home.</summary>
+    static Obj PausePanel() => Widget("PausePanel", 0, 0, 1080, 1920, V(Image("#05060CD0", "MS_Square")), V(
+        Label("Title", 0, 260, 900, 120, "pause_title", 80),
+        TextButton("Resume", 0, 60, 460, 130, "pause_resume", [Call<PauseMenu>("/InGameCanvas", nameof(PauseMenu.Resume))]),
+        TextButton("Restart", 0, -110, 460, 130, "restart", [Call<PauseMenu>("/InGameCanvas", nameof(PauseMenu.RestartFromPause))],
+            color: Neon.Neutral),
+        TextButton("Home", 0, -280, 460, 130, "home", [Call<PauseMenu>("/InGameCanvas", nameof(PauseMenu.HomeFromPause))], color: Neon.Neutral)),
+        active: false);
 
     /// <summary>The centre piece, the three corners with their icons, and each corner's start and destination markers.</summary>
     public static object?[] TrianglePieces(int side = 200)

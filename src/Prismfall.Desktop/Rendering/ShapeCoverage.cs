@@ -70,6 +70,7 @@ public static class ShapeCoverage
         SpriteShape.Speaker => SpeakerIcon(x, y) || Waves(x, y),
         SpriteShape.SpeakerOff => SpeakerIcon(x, y) || Cross(x, y),
         SpriteShape.Clock => ClockIcon(x, y),
+        SpriteShape.Pause => Box(x, y, -0.55f, 0.7f, -0.15f, -0.7f) || Box(x, y, 0.15f, 0.7f, 0.55f, -0.7f),
         _ => false,
     };
 

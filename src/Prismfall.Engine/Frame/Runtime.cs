@@ -76,6 +76,7 @@ public sealed class Runtime
         float unscaled = delta;
         if (delta > Time.MaximumDeltaTime) delta = Time.MaximumDeltaTime;
         if (delta < 0f) delta = 0f;
+        delta *= Time.timeScale;
         Time.frameDelta = delta;
         Time.unscaledDeltaTime = unscaled;
         Time.realtimeSinceStartup += unscaled;

@@ -9,6 +9,11 @@ public static class Time
     public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
     public static float fixedDeltaTime { get; set; } = 1f / 60f;
     public static float unscaledDeltaTime { get; internal set; }
+    /// <summary>
+    /// How fast game time runs against real time: 0 holds every game clock, physics step, routine and delayed
+    /// call (a paused game) while frames, input and the widgets go on; real-time clocks read the wall clock.
+    /// </summary>
+    public static float timeScale { get; set; } = 1f;
     /// <summary>Seconds of game time since start; advances with the frame (and with each step inside a step).</summary>
     public static float time { get; internal set; }
     public static float fixedTime { get; internal set; }
@@ -19,7 +24,7 @@ public static class Time
 
     internal static void Reset()
     {
-        frameDelta = 0; inFixedStep = false; fixedDeltaTime = 1f / 60f; unscaledDeltaTime = 0;
+        frameDelta = 0; inFixedStep = false; fixedDeltaTime = 1f / 60f; unscaledDeltaTime = 0; timeScale = 1f;
         time = 0; fixedTime = 0; realtimeSinceStartup = 0; frameCount = 0;
     }
 }

@@ -18,7 +18,8 @@ static class TapInput
         return taps;
     }
 
-    static bool Blocked() => LevelManager.instance?.protectionPanel is { activeInHierarchy: true };
+    /// <summary>A screen change blocks input, or the game is paused (a tap then is for the pause panel alone).</summary>
+    static bool Blocked() => LevelManager.instance?.protectionPanel is { activeInHierarchy: true } || PauseMenu.instance is { paused: true };
 
     static bool ForTheLevel(Vector2 screenPoint)
     {

@@ -4,8 +4,8 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// Esc and Backspace act as the back button of the screen shown: skip from a rewarded video (which covers
-/// every other screen, so nothing beneath it moves while it plays), home from play and from the result
-/// screen (once its home button is offered), back from the settings, back to the title from the level
+/// every other screen, so nothing beneath it moves while it plays), pause and resume during play, home
+/// from the result screen (once its home button is offered), back from the settings, back to the title from the level
 /// select. Ignored while a screen change runs.
 /// </summary>
 public sealed class BackKey : Behaviour
@@ -23,7 +23,8 @@ public sealed class BackKey : Behaviour
         {
             if (lm.homeButtonWin is not null && lm.homeButtonWin.activeSelf) lm.TransitionToLevelsFromWinPanel();
         }
-        else if (lm.levelLoaded is not null && lm.inGamePanel is not null && lm.inGamePanel.activeSelf) lm.TransitionToMenuActive();
+        else if (PauseMenu.instance is { paused: true } pause) pause.Resume();
+        else if (lm.levelLoaded is not null && lm.inGamePanel is not null && lm.inGamePanel.activeSelf) PauseMenu.instance?.Pause();
         else if (lm.configCanvas is not null && lm.configCanvas.activeSelf) lm.TransitionToLevelsFromConfig();
         else if (lm.levelLoaded is null && lm.levelCanvas is { activeSelf: true } && lm.playCanvas is { } title)
             title.GetComponent<PlayToLevels>()?.BackToTitle();

@@ -49,6 +49,7 @@ public sealed class SoundManager : Behaviour
     /// to its end on one source while the next starts on the other, so a change neither cuts nor drops out.
     /// </summary>
     AudioSource? handover;
+    bool musicHeld;
 
     public static string SoundPath => Path.Combine(Platform.persistentDataPath, FileName);
 
@@ -300,7 +301,18 @@ public sealed class SoundManager : Behaviour
     {
         if (!quiet) return;
         quiet = false;
-        SetMixer(mixerGroupMusic, MusicParameter, musicVol);
+        SetMixer(mixerGroupMusic, MusicParameter, musicHeld ? Off : musicVol);
         SetMixer(mixerGroupFx, FxParameter, fxVol);
+    }
+
+    /// <summary>The game's pause holds the song where it is, and lets it go on from there.</summary>
+    public void HoldMusic(bool held)
+    {
+        if (held == musicHeld) return;
+        musicHeld = held;
+        foreach (var source in new[] { myAudioSource, handover })
+            if (held) source?.Pause(); else source?.UnPause();
+        // A paused source is not playing: the song-change check must not take it for a song that ended.
+        songPlaying = false;
     }
 }
