@@ -1,5 +1,6 @@
 using System.Globalization;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
@@ -105,5 +106,55 @@ public sealed class LogTests : IDisposable
         RotatingFile.MakeRoom(path, 100);
         Assert.Equal(currentAfter, File.Exists(path) ? new FileInfo(path).Length : 0);
         Assert.Equal(olderAfter, File.Exists(path + ".1") ? new FileInfo(path + ".1").Length : -1);
+    }
+
+    /// <summary>A standard stream on a full disk or closed: every write fails.</summary>
+    sealed class FailingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData("standard output")]
+    [InlineData("standard error")]
+    [InlineData("both")]
+    public void A_standard_stream_that_cannot_be_written_neither_throws_nor_stops_the_file(string failing)
+    {
+        var (output, error) = (Console.Out, Console.Error);
+        try
+        {
+            if (failing != "standard error") Console.SetOut(new FailingWriter());
+            if (failing != "standard output") Console.SetError(new FailingWriter());
+            Log.Info("first");
+            Log.Error("second");
+            Log.Info("third");
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+        }
+        Assert.Equal(["first", "second", "third"], FileLines().Select(l => l[(l.IndexOf(']') + 2)..]));
+    }
+
+    // A dangling link is followed and its target made: an ordinary file, written as one.
+    public static TheoryData<string> Specials => new(DamagedFiles.SpecialKinds.Where(k => k != "dangling link"));
+
+    [LinuxTheory]
+    [MemberData(nameof(Specials))]
+    public async Task A_special_file_in_place_of_an_appended_file_is_refused_at_once(string kind)
+    {
+        Log.CloseFile();
+        File.Delete(LogPath);
+        DamagedFiles.MakeSpecial(LogPath, kind);
+        // A generous bound: it only tells a refusal from an open that waits for a reader for ever.
+        await Task.Run(() =>
+        {
+            Log.OpenFile(LogPath);
+            Log.Info("goes on");
+            Assert.ThrowsAny<IOException>(() => RotatingFile.OpenAppend(LogPath));
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Contains(LogLines.Recent, l => l.Contains("unavailable", StringComparison.Ordinal));
     }
 }

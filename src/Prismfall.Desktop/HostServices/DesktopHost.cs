@@ -104,7 +104,8 @@ public sealed class DesktopHost : IHost
             Directory.CreateDirectory(Path.GetDirectoryName(eventsPath)!);
             RotatingFile.MakeRoom(eventsPath, MaxEventsBytes);
             // One write per line, so a crash can at worst cut the last line short.
-            File.AppendAllText(eventsPath, line + "\n");
+            using var events = RotatingFile.OpenAppend(eventsPath);
+            events.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

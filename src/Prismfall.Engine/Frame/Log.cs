@@ -7,7 +7,8 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The game's one logger: console, listeners and, once a data folder is known, a file in it that is rotated
-/// at <see cref="MaxFileBytes"/>. Logging never throws: a log that cannot be written (a full disk) is given up.
+/// at <see cref="MaxFileBytes"/>. Logging never throws: a sink that cannot be written (a full disk, a closed
+/// standard stream) is given up, and the others go on.
 /// </summary>
 public static class Log
 {
@@ -38,7 +39,7 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 RotatingFile.MakeRoom(path, MaxFileBytes);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(RotatingFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -73,8 +74,8 @@ public static class Log
             Written?.Invoke(level, message);
             if (ToConsole)
             {
-                if (level == LogLevel.Info) Console.WriteLine(message);
-                else Console.Error.WriteLine($"[{Name(level)}] {message}");
+                if (level == LogLevel.Info) ToStandard(error: false, message);
+                else ToStandard(error: true, $"[{Name(level)}] {message}");
             }
             if (file is null) return;
             string stamp = Platform.Now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
@@ -86,15 +87,30 @@ public static class Log
                 {
                     CloseQuietly();
                     RotatingFile.MakeRoom(path, MaxFileBytes);
-                    file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                    file = new StreamWriter(RotatingFile.OpenAppend(path)) { AutoFlush = true };
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // A full disk: what could not be written is dropped with the file, so closing cannot fail on it later.
                 CloseQuietly();
-                if (ToConsole) Console.Error.WriteLine($"[warning] log file {filePath} given up: {ex.Message}");
+                if (ToConsole) ToStandard(error: true, $"[warning] log file {filePath} given up: {ex.Message}");
             }
+        }
+    }
+
+    // A standard stream that failed once (closed, or on a full disk) is given up while it stays the stream.
+    static TextWriter? outGivenUp, errorGivenUp;
+
+    static void ToStandard(bool error, string line)
+    {
+        var writer = error ? Console.Error : Console.Out;
+        if (ReferenceEquals(writer, error ? errorGivenUp : outGivenUp)) return;
+        try { writer.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            if (error) errorGivenUp = writer;
+            else outGivenUp = writer;
         }
     }
 

@@ -7,7 +7,7 @@ internal static class Posix
 {
     public static bool Available => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
-    public const int ENOENT = 2, ENOTDIR = 20;
+    public const int ENOENT = 2, ENXIO = 6, ENOTDIR = 20;
     static int NonBlock => OperatingSystem.IsLinux() ? 0x800 : 0x4;
     static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
 
@@ -31,6 +31,41 @@ internal static class Posix
         fsync(fd);
         close(fd);
     }
+
+    static int AppendFlags => OperatingSystem.IsLinux() ? 0x1 | 0x40 | 0x400 : 0x1 | 0x200 | 0x8;
+
+    /// <summary>
+    /// Opens for appending, created if missing, without waiting for a reader (a pipe otherwise blocks; with no
+    /// reader it fails with ENXIO); the descriptor, or -1 with <paramref name="errno"/>.
+    /// </summary>
+    public static int OpenAppendNonBlocking(string path, out int errno)
+    {
+        int fd = open(path, AppendFlags | NonBlock | CloseOnExec, 0x1A4 /* rw-r--r-- */);
+        errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd;
+    }
+
+    /// <summary>Whether an open descriptor is an ordinary file; null where this build cannot tell (then only seeking tells).</summary>
+    public static bool? IsRegularFile(int fd)
+    {
+        // Where st_mode lies in the C library's struct stat on the 64-bit Linux targets .NET runs on.
+        int at = !OperatingSystem.IsLinux() ? -1 : RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 => 16,
+            _ => -1,
+        };
+        if (at < 0) return null;
+        var stat = new byte[256];
+        if (fstat(fd, stat) != 0) return null;
+        return (BitConverter.ToUInt32(stat, at) & 0xF000) == 0x8000;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int fstat(int fd, [Out] byte[] stat);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     /// <summary>
     /// Renames in one step, or fails: unlike <see cref="File.Move(string, string)"/>, never falls back to copying
