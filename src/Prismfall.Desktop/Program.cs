@@ -25,10 +25,8 @@ var playTutorial = new Option<bool>("--play-tutorial") { Description = "Headless
 var seed = new Option<int?>("--seed") { Description = "The run's random seed (default 12345): each level's random draws derive from it and the level", HelpName = "N", CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue) };
 var drops = new Option<LevelDrops?>("--drops") { Description = "With --level or --play-level: the frames each ball slides before its tap (a recorded solution); with --play-tutorial: those of the second stage's three balls", HelpName = "F1,F2,...", CustomParser = ParseDrops };
 
-dataDir.Validators.Add(r =>
-{
-    if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder, not an empty name.");
-});
+MustBePath(dataDir, "a folder");
+MustBePath(screenshot, "a PNG file name");
 
 var root = new RootCommand("Prismfall, a neon physics puzzle: drop coloured balls into baskets of their colour.")
 {
@@ -80,7 +78,8 @@ root.SetAction(parsed =>
     settings.Size = parsed.GetValue(size);
     return GameHost.Run(settings);
 });
-var parsedArgs = root.Parse(args);
+// No response files: the game has no use for "@file" arguments, and reading one could block on a pipe or never end on a device.
+var parsedArgs = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 if (parsedArgs.Errors.Count > 0)
 {
     // One line per mistake, no help page: the run is refused, and --help is one flag away.
@@ -88,6 +87,19 @@ if (parsedArgs.Errors.Count > 0)
     return ExitCodes.Usage;
 }
 return parsedArgs.Invoke();
+
+// A path option's value is refused here, in one line, when no file could ever be made of it.
+static void MustBePath(Option<string?> option, string what) => option.Validators.Add(r =>
+{
+    if (r.Tokens.Count == 0) return;
+    string text = r.Tokens[0].Value;
+    if (string.IsNullOrWhiteSpace(text)) { r.AddError($"{option.Name} needs {what}, not an empty name."); return; }
+    try { Path.GetFullPath(text); }
+    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+    {
+        r.AddError($"{option.Name}: '{text}' is not a usable path ({ex.Message})");
+    }
+});
 
 static int? ParseWhole(ArgumentResult result, string name, int min, int max)
 {

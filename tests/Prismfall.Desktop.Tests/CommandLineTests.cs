@@ -81,6 +81,11 @@ public class CommandLineTests
         { ["--screenshot", "shot.png"], "prismfall: --screenshot needs --frames N: the frame to save." },
         { ["--headless", "--frames", "5", "--data-dir", "FILE"], "prismfall: --data-dir FILE cannot be used (The file 'FILE' already exists.)" },
         { ["--headless", "--frames", "5", "--data-dir", ""], "prismfall: --data-dir needs a folder, not an empty name." },
+        { ["--frames", "5", "--screenshot", ""], "prismfall: --screenshot needs a PNG file name, not an empty name." },
+        // Response files are off: "@" arguments are arguments, never files read (a device, a folder, a pipe).
+        { ["--headless", "@/dev/zero"], "prismfall: Unrecognized command or argument '@/dev/zero'." },
+        { ["--headless", "@/tmp"], "prismfall: Unrecognized command or argument '@/tmp'." },
+        { ["--headless", "@FILE"], "prismfall: Unrecognized command or argument '@FILE'." },
         { ["--headless", "--frames", "5", "--data-dir", "/proc/prismfall"], "prismfall: --data-dir /proc/prismfall cannot be used" },
         { ["--headless", "--frames", "5", "--data-dir", "/tmp/" + new string('d', 5000)], "prismfall: --data-dir /tmp/" + new string('d', 5000) + " cannot be used" },
     };
@@ -92,7 +97,7 @@ public class CommandLineTests
         string file = Path.Combine(GameProcess.TempDir(), "not-a-folder");
         File.WriteAllText(file, "");
         string[] run = args.Contains("--data-dir") ? args : [.. args, "--data-dir", GameProcess.TempDir()];
-        var r = GameProcess.Run(Timeout, run.Select(a => a == "FILE" ? file : a).ToArray());
+        var r = GameProcess.Run(Timeout, run.Select(a => a.Replace("FILE", file, StringComparison.Ordinal)).ToArray());
         Assert.True(r.exitCode == 2, r.ToString());
         var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length == 1, r.ToString());
