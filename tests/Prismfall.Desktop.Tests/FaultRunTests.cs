@@ -53,4 +53,42 @@ public class FaultRunTests
         Assert.Contains($"{name} is a pipe, not an ordinary file", r.stderr);
         Assert.Contains("headless run of 120 frames done", r.stdout);
     }
+
+    static string RecordedDrops(int level)
+    {
+        string path = Path.Combine(Prismfall.Engine.ContentPaths.Find(), "levels", "solutions", $"Level{level}.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return string.Join(",", doc.RootElement.GetProperty("drops").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    static bool LevelOneSaved(string progress)
+    {
+        try { return Prismfall.Game.GameManager.ReadSavedLevels(progress) is [{ perfect: true }, ..]; }
+        catch (Exception ex) when (ex is IOException or InvalidDataException) { return false; }
+    }
+
+    [LinuxFact]
+    public void A_kill_between_a_result_and_its_lock_costs_no_unlock()
+    {
+        string data = GameProcess.TempDir();
+        var tutorial = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-tutorial");
+        Assert.True(tutorial.exitCode == 0, tutorial.ToString());
+        string progress = Path.Combine(data, Prismfall.Game.GameManager.FileName);
+        string protectedFile = Path.Combine(data, Prismfall.Engine.ProtectedPreferences.FileName);
+
+        // Killed the moment the result is in the progress file: before the result screen opens the next lock.
+        using (var run = GameProcess.Start("--headless", "--data-dir", data, "--play-level", "1", "--drops", RecordedDrops(1)))
+        {
+            var stop = DateTime.UtcNow + Timeout;
+            while (!LevelOneSaved(progress) && !run.HasExited && DateTime.UtcNow < stop) Thread.Sleep(1);
+            run.Kill();
+            run.WaitForExit();
+        }
+        Assert.True(LevelOneSaved(progress), "the run ended before it saved its result");
+        bool lockStored = File.Exists(protectedFile) && File.ReadAllText(protectedFile).Contains("\"LockW1L2\"", StringComparison.Ordinal);
+
+        var next = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "2", "--drops", "1,1,1");
+        Assert.True(next.exitCode == 0, $"lock stored before the kill: {lockStored}\n{next}");
+        Assert.DoesNotContain("locked:", next.stdout);
+    }
 }

@@ -56,6 +56,15 @@ public static class GameProcess
         return p;
     }
 
+    /// <summary>Starts a run with no screen (headless, or one that needs none); its output is read, not shown, and the caller ends it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var p = Process.Start(StartInfo(Screen.None, new Dictionary<string, string>(), args)) ?? throw new InvalidOperationException("could not start dotnet");
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
     static ProcessStartInfo StartInfo(Screen screen, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         bool underXvfb = screen == Screen.Xvfb;
