@@ -279,7 +279,7 @@ public class MainSceneSoundTests : GameFixture
         Assert.Null(tutorial.failure);
         Assert.True(mixer.GetFloat(SoundManager.MusicParameter, out float music) && music == -5f);
         Assert.True(sm.myAudioSource!.isPlaying);
-        Assert.Contains(sm.myAudioSource.clip!.name, new[] { "song1", "song2" });
+        Assert.Contains(sm.myAudioSource.clip!, sm.songs);
 
         Restart();
         sm = LoadMainScene();

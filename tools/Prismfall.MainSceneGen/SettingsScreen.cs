@@ -61,5 +61,13 @@ public static class SettingsScreen
             [nameof(c.firstTimePassed)] = false, [nameof(c.musicState)] = false, [nameof(c.fxState)] = false,
             [nameof(c.musicVol)] = -80, [nameof(c.fxVol)] = -80, [nameof(c.oldMusicVol)] = -5, [nameof(c.oldFxVol)] = -10,
             [nameof(c.quietWhenUnfocused)] = true,
-        })));
+        })), V(
+        Node("MenuSounds", V(Comp<MenuSounds>(c => new()
+        {
+            [nameof(c.clickSource)] = Sound + "/MenuSounds/Click", [nameof(c.unlockSource)] = Sound + "/MenuSounds/Unlock",
+            [nameof(c.perfectSource)] = Sound + "/MenuSounds/Perfect",
+        })), V(EffectSource("Click", "@click"), EffectSource("Unlock", "@unlock"), EffectSource("Perfect", "@perfect")))));
+
+    static Obj EffectSource(string name, string clip) =>
+        Node(name, V(Comp<AudioSource>(c => new() { [nameof(c.clip)] = clip, [nameof(c.outputAudioMixerGroup)] = "@Fx" })));
 }

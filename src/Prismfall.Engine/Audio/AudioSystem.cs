@@ -34,6 +34,8 @@ public static class AudioSystem
     {
         var v = oneShot && spareOneShots.Count > 0 ? spareOneShots.Pop() : new AudioVoice();
         v.Reset(source, clip, oneShot, volumeScale, position);
+        foreach (var other in voices)
+            if (ReferenceEquals(other.clip, clip) && other.startFrame == v.startFrame && !other.doubled) { v.doubled = true; break; }
         v.Begin(backend);
         voices.Add(v);
         return v;

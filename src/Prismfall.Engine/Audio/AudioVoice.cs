@@ -9,6 +9,12 @@ internal sealed class AudioVoice
     public float volumeScale;
     public double position;
     public bool paused;
+    /// <summary>
+    /// The same clip already started in this frame from another call (a button's own click and the menu's):
+    /// the voice keeps its source's state but is not heard, so one moment never sounds twice as loud.
+    /// </summary>
+    public bool doubled;
+    public int startFrame;
     public IAudioPlayback playback = null!;
     // What the backend was last told, so it only hears about changes.
     public float sentGain, sentPitch;
@@ -19,6 +25,8 @@ internal sealed class AudioVoice
     {
         this.source = source; this.clip = clip; this.oneShot = oneShot; this.volumeScale = volumeScale; this.position = position;
         paused = false;
+        doubled = false;
+        startFrame = Time.frameCount;
         playback = null!;
     }
 
@@ -29,7 +37,7 @@ internal sealed class AudioVoice
     {
         get
         {
-            if (source.mute) return 0f;
+            if (source.mute || doubled) return 0f;
             float g = Math.Clamp(source.volume, 0f, 1f) * volumeScale;
             if (source.outputAudioMixerGroup is { } group) g *= group.audioMixer.Gain(group.volumeParameter);
             return Math.Min(g, 1f);

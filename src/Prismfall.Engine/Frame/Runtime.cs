@@ -60,6 +60,11 @@ public sealed class Runtime
     float accumulator;
     bool shuttingDown;
 
+    /// <summary>Raised as a button is pressed, before its click operations run, for what every press shares (its sound).</summary>
+    public event Action<Button>? ButtonPressed;
+
+    internal void RaiseButtonPressed(Button button) => ButtonPressed?.Invoke(button);
+
     /// <summary>Raised at the very end of each frame, after deferred destruction; <see cref="StepAlpha"/> gives the fraction of a step left for drawing between steps.</summary>
     public event Action? AfterFrame;
 

@@ -21,6 +21,7 @@ public sealed class BigLevelBtn : Behaviour
         ProtectedPreferences.SetInt(BigLevelName, 1);
         GameManager.instance?.RecordVideoUnlock(BigLevelName);
         Open();
+        MenuSounds.Unlocked();
     });
 
     void Open()

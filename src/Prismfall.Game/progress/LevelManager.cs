@@ -516,6 +516,7 @@ public sealed class LevelManager : Behaviour
         var image = NextLevelButtonImage(level);
         if (image is null || image.color.a != 0f) return false;
         image.color = new Color(255, 255, 255, 255);
+        MenuSounds.Unlocked();
         return true;
     }
 
@@ -574,6 +575,7 @@ public sealed class LevelManager : Behaviour
             {
                 overlay.gameObject.SetActive(false);
                 if (k < myButtonsPanels.Count) myButtonsPanels[k]?.SetActive(true);
+                MenuSounds.Unlocked();
             }
             unlockedPanels[k] = true;
         }

@@ -27,6 +27,7 @@ public sealed class Lock_Button : Behaviour
         Plane?.SetActive(false);
         if (LockBtn is null) return;
         LockBtn.SetActive(false);
+        MenuSounds.Unlocked();
         LockName = LockBtn.name;
         ProtectedPreferences.SetInt(LockName, 1);
         GameManager.instance?.RecordVideoUnlock(LockName);

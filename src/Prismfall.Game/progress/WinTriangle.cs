@@ -152,6 +152,7 @@ public sealed class WinTriangle : Behaviour
     {
         if (myPerfectParticles is not null) myWinPartReference = Burst(myPerfectParticles);
         myAs4 = PhaseEndSound(2);
+        MenuSounds.Perfect();
         centerAnim = false;
         currentTime = 0;
         start = false;

@@ -129,7 +129,7 @@ public sealed class KeyboardFocus : Behaviour
         EventSystem.current?.SetSelectedGameObject(s.gameObject);
         switch (s)
         {
-            case Button b: b.onClick.Invoke(); break;
+            case Button b: b.Click(); break;
             case Dropdown d: d.value = (d.value + 1) % Math.Max(1, d.options.Count); break;
             case Slider sl: sl.value = sl.value >= sl.maxValue ? sl.minValue : MathF.Min(sl.maxValue, sl.value + (sl.maxValue - sl.minValue) / 5f); break;
         }

@@ -33,6 +33,9 @@ public class AudioTests
     [InlineData("one-shot", 15, false, new[] { 0.5f }, 0f)]
     [InlineData("one-shot past its length", 31, false, new float[0], 0f)]
     [InlineData("one-shot over the clip", 15, true, new[] { 1f, 0.5f }, 0.25f)]
+    // One clip started twice in a frame (a button's own click and the menu's) is heard once.
+    [InlineData("the same clip twice in a frame", 15, true, new[] { 1f, 0f }, 0.25f)]
+    [InlineData("the same clip a frame later", 14, true, new[] { 1f, 0.5f }, 0.25f)]
     [InlineData("mute", 15, true, new[] { 0f }, 0.25f)]
     [InlineData("volume", 15, true, new[] { 0.3f }, 0.25f)]
     [InlineData("mixer -80 dB", 15, true, new[] { 0f }, 0.25f)]
@@ -87,7 +90,9 @@ public class AudioTests
             case "play": case "play past the end": source.Play(); break;
             case "loop": source.loop = true; source.Play(); break;
             case "one-shot": case "one-shot past its length": source.PlayOneShot(halfSecond, 0.5f); break;
-            case "one-shot over the clip": source.Play(); source.PlayOneShot(halfSecond, 0.5f); break;
+            case "one-shot over the clip": source.Play(); source.PlayOneShot(other, 0.5f); break;
+            case "the same clip twice in a frame": source.Play(); source.PlayOneShot(halfSecond, 0.5f); break;
+            case "the same clip a frame later": source.Play(); Run(1); source.PlayOneShot(halfSecond, 0.5f); break;
             case "mute": source.mute = true; source.Play(); break;
             case "volume": source.volume = 0.3f; source.Play(); break;
             case "mixer -80 dB": mixer.SetFloat("Fx_Volume", -80f); source.Play(); break;
