@@ -40,6 +40,22 @@ public class PhysicsTests : RuntimeTest
         Assert.Equal(0f, rb.velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_with_a_body_that_goes_leaves_no_collider_behind(bool destroyed)
+    {
+        var gone = Ball(Vector2.Zero);
+        Frames(2);
+        if (destroyed) EngineObject.Destroy(gone.gameObject);
+        else gone.gameObject.SetActive(false);
+        Frames(1);
+        var faller = Ball(new Vector2(0, 3));
+        faller.gravityScale = 1f;
+        Frames(90);
+        Assert.True(faller.position.Y < -5f, $"the falling ball stopped at {faller.position} on something invisible");
+    }
+
     [Fact]
     public void A_ball_rests_on_a_bar_and_the_transform_follows_the_body()
     {

@@ -139,12 +139,13 @@ public sealed class Rigidbody2D : Behaviour
         world.World.Remove(body);
         body = null;
         world.Untrack(this);
-        // Colliders left without a body fall back to static bodies of their own.
+        // Colliders left without a body fall back to static bodies of their own; not those already
+        // switched off, as when the whole object goes and its colliders were disabled before the body.
         if (!gameObject.IsDestroyed && !Runtime.Current.ShuttingDown)
         {
             gameObject.GetComponentsInChildren(false, scratch);
             foreach (var c in scratch)
-                if (c.isActiveAndEnabled) c.Build();
+                if (c.isActiveAndEnabled && c.enabledCalled) c.Build();
             scratch.Clear();
         }
     }

@@ -35,6 +35,7 @@ public class BallMove : Behaviour
     CircleCollider2D circle = null!;
     Renderer? look;
     BallanimationScript? anim;
+    System.Numerics.Quaternion sceneRotation = System.Numerics.Quaternion.Identity;
     CollisionFxScript? fx;
 
     protected override void Start()
@@ -46,6 +47,7 @@ public class BallMove : Behaviour
         fx = GetComponent<CollisionFxScript>();
         body.gravityScale = 0f;
         myAudioSource = GetComponent<AudioSource>();
+        sceneRotation = transform.localRotation;
         // Our own copy, so restoring it never hands back a material a colour square shares.
         if (look is not null) originalMat = look.material;
         if (myLight?.GetComponent<Light>() is { } l) originalTrailColor = l.color;
@@ -82,7 +84,7 @@ public class BallMove : Behaviour
             BallPhases.ShowTrails(myTrail, myTrail2, false);
             TurnOnBall();
             if (look is not null) look.enabled = true;
-            BallPhases.ResetBody(body, circle);
+            BallPhases.ResetBody(body, circle, sceneRotation);
             ballStatus = BallStatus.waiting;
         }
     }

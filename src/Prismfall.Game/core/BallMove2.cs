@@ -29,6 +29,7 @@ public class BallMove2 : Behaviour
     Rigidbody2D body = null!;
     CircleCollider2D circle = null!;
     BallanimationScript? anim;
+    System.Numerics.Quaternion sceneRotation = System.Numerics.Quaternion.Identity;
 
     protected override void Start()
     {
@@ -37,6 +38,7 @@ public class BallMove2 : Behaviour
         anim = GetComponent<BallanimationScript>();
         body.gravityScale = 0f;
         myAudioSource = GetComponent<AudioSource>();
+        sceneRotation = transform.localRotation;
     }
 
     protected override void Update()
@@ -63,7 +65,7 @@ public class BallMove2 : Behaviour
             anim?.setBall(BallanimationScript.LightState.lightOff);
             BallPhases.ShowTrails(myTrail, myTrail2, false);
             TurnOnBall();
-            BallPhases.ResetBody(body, circle);
+            BallPhases.ResetBody(body, circle, sceneRotation);
             ballStatus = BallStatus.waiting;
         }
     }

@@ -41,13 +41,16 @@ static class BallPhases
         ShowTrails(trail, trail2, false);
     }
 
-    /// <summary>The body as it waits in the queue: dynamic, weightless, at rest, colliding.</summary>
-    public static void ResetBody(Rigidbody2D body, CircleCollider2D circle)
+    /// <summary>The body as it waits in the queue: dynamic, weightless, at rest and unturned, colliding.</summary>
+    public static void ResetBody(Rigidbody2D body, CircleCollider2D circle, Quaternion sceneRotation)
     {
         body.bodyType = RigidbodyType2D.Dynamic;
         body.gravityScale = 0f;
         circle.enabled = true;
         body.velocity = Vector2.Zero;
+        // A spin or a turn kept from the last attempt would change the next attempt's first bounce.
+        body.angularVelocity = 0f;
+        body.transform.localRotation = sceneRotation;
     }
 
     /// <summary>One bounce sound, the two clips in turn (the second first), louder the harder the contact.</summary>

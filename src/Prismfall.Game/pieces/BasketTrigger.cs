@@ -42,6 +42,8 @@ public class BasketTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        // The step after a restart still reports the overlaps of the last attempt's falling balls.
+        if (!PieceState.Playing) return;
         if (BasketSteps.Entering(other, ballsInside) is not { } ball) return;
         checkForBasket = true;
         BasketSteps.Add(other.transform, ballsInside, ballsInsideTime, ballsInsideBool);
