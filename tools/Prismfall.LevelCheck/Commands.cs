@@ -187,6 +187,36 @@ static class Commands
         return failed == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// Restarts each level's recorded line at moments through every ball's slide, fall and scoring; one line per
+    /// level ("same", or what differed after which restart), then the count passed and failed.
+    /// </summary>
+    /// <param name="levels">The levels to check; null for every level scene in the content folder.</param>
+    /// <param name="every">Every kind of restart at every moment, rather than one kind a moment in turn.</param>
+    public static int Restarts(LevelRunner runner, IReadOnlyList<string>? levels, bool every)
+    {
+        levels ??= LevelScenes(runner.ContentRoot);
+        var check = new RestartReplay(runner);
+        int passed = 0, failed = 0;
+        foreach (var level in levels)
+        {
+            string? differs;
+            try
+            {
+                var solution = LevelSolution.Load(runner.ContentRoot, level);
+                differs = solution is null ? "no recorded solution" : check.Check(level, solution.drops, every);
+            }
+            catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
+            {
+                differs = ex.Message;
+            }
+            Console.WriteLine($"{level}: {differs ?? "same"}");
+            if (differs is null) passed++; else failed++;
+        }
+        Console.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
     /// <summary>"perfect", "completed (…)" with the missing objectives, or "failed (reason)".</summary>
     public static string Verdict(LevelRunner runner, string level, out bool perfect)
     {

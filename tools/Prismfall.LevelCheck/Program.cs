@@ -28,6 +28,13 @@ var replay = new Command("replay", "Replays recorded solutions: one line per lev
 replay.SetAction(r => Commands.Replay(Runner(r), r.GetValue(all) ? null : r.GetValue(levels) ?? Array.Empty<string>()));
 root.Subcommands.Add(replay);
 
+var restartLevels = new Argument<string[]>("levels") { Description = "Levels to restart", Arity = ArgumentArity.ZeroOrMore };
+var restartAll = new Option<bool>("--all") { Description = "Every level scene in the content folder" };
+var every = new Option<bool>("--every") { Description = "Every kind of restart at every moment (slower), not one kind a moment in turn" };
+var restarts = new Command("restarts", "Restarts each recorded line in play and from the result at moments through every ball's slide, fall and scoring; every next attempt must match the first at every frame.") { restartLevels, restartAll, every };
+restarts.SetAction(r => Commands.Restarts(Runner(r), r.GetValue(restartAll) ? null : r.GetValue(restartLevels) ?? Array.Empty<string>(), r.GetValue(every)));
+root.Subcommands.Add(restarts);
+
 var fairLevels = new Argument<string[]>("levels") { Description = "Levels to measure", Arity = ArgumentArity.ZeroOrMore };
 var fairAll = new Option<bool>("--all") { Description = "Every level scene in the content folder" };
 var fairness = new Command("fairness", "Measures each recorded line's windows and jitter share against the table by slot: one line per level, then the count passed and failed.") { fairLevels, fairAll, samples };

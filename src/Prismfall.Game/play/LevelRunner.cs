@@ -55,9 +55,7 @@ public sealed class LevelRunner : ILevelRuns
     /// </summary>
     public LevelResult Run(string level, IReadOnlyList<int> drops, int untilBall = int.MaxValue, Action<int, BallMove[]>? watch = null, int seed = 0)
     {
-        Reset();
-        if (seed != 0) Rng.RunSeed = seed;
-        var run = Open(level, drops);
+        var run = Begin(level, drops, seed);
         var game = InGameManager.instance!;
         var queue = game.ballMng!;
         Runs++;
@@ -94,6 +92,14 @@ public sealed class LevelRunner : ILevelRuns
         }
         if (failure is null && !run.completed && !reached) failure = "a ball never settled";
         return new LevelResult(run.completed, run.star, run.time, run.frames, Scored(balls), failure, lastDrop);
+    }
+
+    /// <summary>A fresh runtime with <paramref name="level"/> opened in test mode under the run's seed (0: the default), before its first frame.</summary>
+    public LevelRun Begin(string level, IReadOnlyList<int> drops, int seed = 0)
+    {
+        Reset();
+        if (seed != 0) Rng.RunSeed = seed;
+        return Open(level, drops);
     }
 
     public int Parallelism => 1;
