@@ -5,7 +5,7 @@ public class LevelLaunchTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     [Theory]
-    [InlineData("379,27,210", "result: completed=true star=true time=true frames=1092")]
+    [InlineData("120,27", "result: completed=true star=true time=true frames=587")]
     [InlineData("27,27,210", "result: completed=false star=false time=true frames=448")]
     public void A_headless_level_run_prints_its_result_last(string drops, string expected)
     {

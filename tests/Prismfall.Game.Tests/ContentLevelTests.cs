@@ -34,10 +34,10 @@ public class ContentLevelTests
     }
 
     [Theory]
-    [InlineData(1, "379,27,210", true, true, true)]
-    [InlineData(1, "27,27,210", false, false, true)]
-    [InlineData(1, "379,27,762", true, true, false)]
-    [InlineData(2, "96,399,176", true, true, true)]
+    [InlineData(1, "120,27", true, true, true)]
+    [InlineData(1, "27,27", false, false, true)]
+    [InlineData(1, "120,209", true, true, false)]
+    [InlineData(2, "96,18,176", true, true, true)]
     [InlineData(2, "176,399,96", false, true, false)]
     public void Recorded_drops_win_or_fail_the_demo_levels(int level, string drops, bool completed, bool star, bool time)
     {

@@ -120,7 +120,7 @@ public class KeyboardPlayTests : GameFixture
         OpenTheLevelSelectByKeys();
         Assert.Equal("Level1", FocusedName);
         Key(KeyCode.Return);
-        PlayByKeys(new[] { 200, 1, 1 });
+        PlayByKeys(new[] { 27, 27 });
         UntilResult("the failed result");
         Step();
         Assert.Equal("RestartWin", FocusedName);
@@ -138,7 +138,7 @@ public class KeyboardPlayTests : GameFixture
         StartAtTheTitle();
         OpenTheLevelSelectByKeys();
         Key(KeyCode.Return);
-        PlayByKeys(new[] { 200, 1, 1 });
+        PlayByKeys(new[] { 27, 27 });
         UntilResult("the failed result");
         Step();
         Assert.Equal("RestartWin", FocusedName);

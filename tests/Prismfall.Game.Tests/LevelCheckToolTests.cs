@@ -71,7 +71,7 @@ public class LevelCheckToolTests
     public void Fairness_names_the_ball_and_the_number_and_workers_measure_what_this_process_measures()
     {
         // A clock that runs out before the last drop: the recorded line still completes but is never perfect.
-        string root = ContentWithLevel1(scene => System.Text.RegularExpressions.Regex.Replace(scene, "\"InGameManager.LevelTime\": [0-9.]+", "\"InGameManager.LevelTime\": 4"));
+        string root = ContentWithLevel1(scene => System.Text.RegularExpressions.Regex.Replace(scene, "\"InGameManager.LevelTime\": [0-9.]+", "\"InGameManager.LevelTime\": 3"));
         var solutions = Path.Combine(root, "levels", "solutions");
         Directory.CreateDirectory(solutions);
         File.Copy(Path.Combine(ContentPaths.Find(), "levels", "solutions", "Level1.json"), Path.Combine(solutions, "Level1.json"));
