@@ -91,4 +91,72 @@ public class FaultRunTests
         Assert.True(next.exitCode == 0, $"lock stored before the kill: {lockStored}\n{next}");
         Assert.DoesNotContain("locked:", next.stdout);
     }
+
+    [LinuxTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_stop_signal_runs_the_quit_path_and_exits_0(string signal)
+    {
+        string data = GameProcess.TempDir();
+        string log = Path.Combine(data, "prismfall.log");
+        using var run = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", data);
+        var stop = DateTime.UtcNow + Timeout;
+        // Past the main scene's first frames: the timer service has read its record, so a quit saves it.
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("language selected", StringComparison.Ordinal)) && !run.HasExited && DateTime.UtcNow < stop)
+            Thread.Sleep(20);
+        using (var kill = Process.Start("kill", ["-" + signal, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        Assert.True(run.WaitForExit(Timeout), "the run went on after the signal");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"SIG{signal} received: the run ends as a quit does", File.ReadAllText(log));
+        Assert.Contains("timer_ctrl_data", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [LinuxFact]
+    public void Removing_the_lock_file_under_a_running_game_lets_no_second_one_in()
+    {
+        string data = GameProcess.TempDir();
+        using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", data);
+        try
+        {
+            string lockFile = Path.Combine(data, "prismfall.lock");
+            var stop = DateTime.UtcNow + Timeout;
+            while (!File.Exists(lockFile) && DateTime.UtcNow < stop) Thread.Sleep(20);
+            File.Delete(lockFile);
+            var second = GameProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(second.exitCode == 6, second.ToString());
+        }
+        finally { first.Kill(); }
+    }
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [LinuxFact]
+    public void A_read_only_data_folder_is_played_with_its_saves_refused_and_logged()
+    {
+        string data = GameProcess.TempDir();
+        var first = GameProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", data);
+        Assert.True(first.exitCode == 0, first.ToString());
+        var before = Directory.GetFiles(data).ToDictionary(f => f, File.ReadAllBytes);
+        // Nothing in it may change (needs root and a file system with the immutable flag; elsewhere nothing to try).
+        var frozen = before.Keys.Append(data).Where(f => Chattr("+i", f)).ToList();
+        if (frozen.Count != before.Count + 1) { foreach (var f in frozen) Chattr("-i", f); return; }
+        try
+        {
+            var r = GameProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", data);
+            Assert.True(r.exitCode == 0, r.ToString());
+            Assert.Contains("could not be written", r.stderr);
+        }
+        finally { foreach (var f in frozen) Chattr("-i", f); }
+        Assert.All(before, kv => Assert.Equal(kv.Value, File.ReadAllBytes(kv.Key)));
+    }
 }

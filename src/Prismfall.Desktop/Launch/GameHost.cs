@@ -31,6 +31,7 @@ public static class GameHost
         if (window) Audio.DesktopAudio.Start();
         // Runs a player meets (a window, a level played from the title) get the game compiled ahead.
         if (window || settings.PlayLevel is not null) _ = Warmup.Start();
+        StopSignals.Listen();
         try
         {
             if (settings.PlayLevel is not null || settings.PlayTutorial)
@@ -45,8 +46,10 @@ public static class GameHost
             }
             return RunWindow(settings);
         }
+        catch (RunStoppedException) { return ExitCodes.Ok; }
         finally
         {
+            if (StopSignals.Received is { } signal) Log.Info($"{signal} received: the run ends as a quit does");
             ApplicationEvents.RaiseQuitting();
             Log.CloseFile();
         }

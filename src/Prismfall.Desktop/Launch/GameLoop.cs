@@ -17,6 +17,8 @@ public static class GameLoop
     /// <summary>The frame's logic: the engine frame, which starts with the host's queued replies.</summary>
     public static void Update(float delta)
     {
+        // Between frames, so that a stopped run saves what whole frames left.
+        if (StopSignals.Received is not null) throw new RunStoppedException();
         Runtime.Current.Frame(delta);
         // Presses last one frame; with no fresh sample before the next frame they must not repeat.
         Input.EndFrame();

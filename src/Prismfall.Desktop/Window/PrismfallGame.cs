@@ -134,6 +134,11 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (StopSignals.Received is not null)
+        {
+            Exit();
+            return;
+        }
         pacer?.Wait();
         // Once the first picture is up, so the window does not open later for it.
         if (framesRun == 1) Warmup.Physics();

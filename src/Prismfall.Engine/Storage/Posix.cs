@@ -61,6 +61,31 @@ internal static class Posix
         return (BitConverter.ToUInt32(stat, at) & 0xF000) == 0x8000;
     }
 
+    static int Directory => OperatingSystem.IsLinux() ? 0x10000 : 0x100000;
+    const int LockExclusive = 2, LockNonBlocking = 4;
+
+    /// <summary>
+    /// Takes an exclusive, non-blocking lock on a folder itself (flock on the folder), which holds even on a
+    /// read-only folder and however its files are moved or removed. The descriptor to keep open for as long as
+    /// the lock is wanted, or -1 with <paramref name="errno"/> (EWOULDBLOCK when another process holds it).
+    /// </summary>
+    public static int LockFolder(string folder, out int errno)
+    {
+        int fd = open(folder, Directory | CloseOnExec);
+        if (fd < 0) { errno = Marshal.GetLastPInvokeError(); return -1; }
+        if (flock(fd, LockExclusive | LockNonBlocking) == 0) { errno = 0; return fd; }
+        errno = Marshal.GetLastPInvokeError();
+        close(fd);
+        return -1;
+    }
+
+    public static bool IsWouldBlock(int errno) => errno == (OperatingSystem.IsLinux() ? 11 : 35);
+
+    public static void Close(int fd) => close(fd);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int flock(int fd, int operation);
+
     [DllImport("libc", SetLastError = true)]
     static extern int fstat(int fd, [Out] byte[] stat);
 
