@@ -38,7 +38,7 @@ public sealed class DrawListRenderer : IDisposable
         batch = new SpriteBatch(device);
         shapes = new ShapeAtlas(device);
         fonts = new FontSystem(new FontSystemSettings { ExistingTexture = shapes.Texture, ExistingTextureUsedSpace = shapes.UsedSpace });
-        fonts.AddFont(File.ReadAllBytes(fontPath));
+        fonts.AddFont(SmallFile.ReadAll(fontPath, ContentPaths.MaxFontBytes));
         ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
     }

@@ -91,7 +91,14 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path);
+        try { renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // No text can be drawn without it: the run ends, naming the file, as a scene that cannot load does.
+            Log.Error($"the font {BundledFont.Path} cannot be read: {ex.Message}");
+            ExitCode = ExitCodes.SceneUnloadable;
+            Exit();
+        }
     }
 
     System.Numerics.Vector2 ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);

@@ -3,25 +3,30 @@ namespace Prismfall.Engine;
 /// <summary>16-bit PCM WAV files, the only sound format the game ships.</summary>
 public static class WavFile
 {
+    /// <summary>Reads an ordinary file of at most <see cref="ContentPaths.MaxSoundBytes"/>; anything else is refused as invalid data.</summary>
     public static AudioClip Read(string path)
     {
-        using var s = File.OpenRead(path);
+        using var s = new MemoryStream(SmallFile.ReadAll(path, ContentPaths.MaxSoundBytes));
         return Read(s, Path.GetFileNameWithoutExtension(path), path);
     }
 
     public static AudioClip Read(Stream stream, string name, string sourceForErrors)
     {
         using var r = new BinaryReader(stream);
-        if (new string(r.ReadChars(4)) != "RIFF") throw new InvalidDataException($"{sourceForErrors}: not a RIFF file");
+        if (Id(r) != "RIFF") throw new InvalidDataException($"{sourceForErrors}: not a RIFF file");
         r.ReadInt32();
-        if (new string(r.ReadChars(4)) != "WAVE") throw new InvalidDataException($"{sourceForErrors}: not a WAVE file");
+        if (Id(r) != "WAVE") throw new InvalidDataException($"{sourceForErrors}: not a WAVE file");
         int channels = 0, rate = 0, bits = 0;
         while (stream.Position + 8 <= stream.Length)
         {
-            string id = new(r.ReadChars(4));
+            string id = Id(r);
             int size = r.ReadInt32();
+            // A chunk's size comes from the file: one that runs past its end (or below zero) is damage.
+            if (size < 0 || size > stream.Length - stream.Position)
+                throw new InvalidDataException($"{sourceForErrors}: chunk \"{id}\" of {size} bytes does not fit the file");
             if (id == "fmt ")
             {
+                if (size < 16) throw new InvalidDataException($"{sourceForErrors}: a format chunk of {size} bytes");
                 int format = r.ReadInt16();
                 channels = r.ReadInt16();
                 rate = r.ReadInt32();
@@ -38,9 +43,17 @@ public static class WavFile
                 for (int i = 0; i < count; i++) samples[i] = r.ReadInt16() / 32768f;
                 return new AudioClip(name, samples, channels, rate);
             }
-            else stream.Position += size + (size & 1);
+            else stream.Position = Math.Min(stream.Length, stream.Position + size + (size & 1));
         }
         throw new InvalidDataException($"{sourceForErrors}: no sound data");
+    }
+
+    /// <summary>A chunk id: four bytes, shown as ASCII whatever they hold.</summary>
+    static string Id(BinaryReader r)
+    {
+        var b = r.ReadBytes(4);
+        if (b.Length < 4) throw new EndOfStreamException();
+        return string.Create(4, b, (chars, bytes) => { for (int i = 0; i < 4; i++) chars[i] = bytes[i] is >= 32 and < 127 ? (char)bytes[i] : '?'; });
     }
 
     /// <summary>Writes a clip as 16-bit PCM (through a temporary file, so a crash never leaves half a file).</summary>

@@ -122,4 +122,53 @@ public class AudioTests
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
         public int GetHashCode(float f) => 0;
     }
+
+    /// <summary>A one-second 16-bit mono WAV of silence, then <paramref name="damage"/> applied to its bytes.</summary>
+    static byte[] Wav(Action<byte[]>? damage = null)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "prismfall-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        WavFile.Write(path, new AudioClip("s", new float[100], 1, 100));
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        damage?.Invoke(bytes);
+        return bytes;
+    }
+
+    // Offsets: 16 the format chunk's size, 40 the data chunk's size.
+    public static TheoryData<string, byte[]> DamagedWavs => new()
+    {
+        { "a negative data size", Wav(b => BitConverter.GetBytes(-2).CopyTo(b, 40)) },
+        { "a data size past the end", Wav(b => BitConverter.GetBytes(1 << 30).CopyTo(b, 40)) },
+        { "a negative format size", Wav(b => BitConverter.GetBytes(int.MinValue).CopyTo(b, 16)) },
+        { "a format chunk too short", Wav(b => BitConverter.GetBytes(4).CopyTo(b, 16)) },
+        { "cut inside the header", Wav()[..30] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedWavs))]
+    public void A_damaged_sound_is_refused_as_invalid_data_naming_it(string why, byte[] bytes)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"prismfall-wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            var ex = Assert.ThrowsAny<Exception>(() => WavFile.Read(path));
+            Assert.True(ex is InvalidDataException or EndOfStreamException, $"{why}: {ex}");
+            if (ex is InvalidDataException) Assert.Contains(path, ex.Message);
+        }
+        finally { File.Delete(path); }
+        Assert.Equal(100, WavFile.Read(new MemoryStream(Wav()), "s", "s").samples.Length);
+    }
+
+    public static TheoryData<string> Specials => new(DamagedFiles.SpecialKinds.Where(k => k != "dangling link"));
+
+    [Prismfall.Testing.LinuxTheory]
+    [MemberData(nameof(Specials))]
+    public async Task A_special_file_in_place_of_a_sound_is_refused_at_once(string kind)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"prismfall-wav-{Guid.NewGuid():N}.wav");
+        DamagedFiles.MakeSpecial(path, kind);
+        try { await Assert.ThrowsAsync<InvalidDataException>(() => Task.Run(() => WavFile.Read(path)).WaitAsync(TimeSpan.FromSeconds(30))); }
+        finally { if (Directory.Exists(path)) Directory.Delete(path); else File.Delete(path); }
+    }
 }

@@ -55,7 +55,27 @@ public class SceneDataTests : IDisposable
         { "a position beyond a float", "{ \"name\": \"L\", \"pos\": [1e400, 0] }", "", "scenes/Bad.scene.json: /L: pos: expected [x, y] or [x, y, z]" },
         { "a colour beyond a float", "{ \"name\": \"L\", \"components\": [ { \"type\": \"DataProbe\", \"tint\": [1, 1e400, 0] } ] }", "", "scenes/Bad.scene.json: /L: DataProbe.tint: expected" },
         { "JSON syntax error", "{ \"name\": \"L\",\n  \"children\": [ { \"name\": } ] }", "", "scenes/Bad.scene.json: line 2: JSON syntax error" },
+        { "prefabs that fan out without end", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"F1\" } ] }", FanOut(5, 30), "prefabs/F5.prefab.json: /L/F1/F2/F3/F4: more than 20000 objects in one scene" },
+        { "prefabs nested too deep", "{ \"name\": \"L\", \"children\": [ { \"prefab\": \"F1\" } ] }", FanOut(20, 1), "prefabs/F16.prefab.json: /L/F1/F2/F3/F4/F5/F6/F7/F8/F9/F10/F11/F12/F13/F14/F15/F16/F17: prefab: prefabs nested more than 16 deep" },
     };
+
+    /// <summary>Prefabs F1 to F<paramref name="levels"/>, each holding <paramref name="children"/> of the next.</summary>
+    static string FanOut(int levels, int children) => string.Join("|", Enumerable.Range(1, levels).Select(k =>
+        $"prefabs/F{k}.prefab.json>{{ \"name\": \"F{k}\", \"children\": [ {(k == levels ? "" : string.Join(", ", Enumerable.Repeat($"{{ \"prefab\": \"F{k + 1}\" }}", children)))} ] }}"));
+
+    // What sits where a scene file belongs and is no file: neither may be read to its end or waited on (a folder
+    // or a dangling link is no scene at all).
+    public static TheoryData<string> SpecialScenes => new("fifo", "link to /dev/zero");
+
+    [Prismfall.Testing.LinuxTheory]
+    [MemberData(nameof(SpecialScenes))]
+    public async Task A_special_file_in_place_of_a_scene_fails_its_load_by_name(string kind)
+    {
+        DamagedFiles.MakeSpecial(Path.Combine(content.root, "scenes", "Bad.scene.json"), kind);
+        var source = content.Source();
+        var ex = await Assert.ThrowsAsync<SceneDataException>(() => Task.Run(() => source.Parse("Bad")).WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.StartsWith("content/scenes/Bad.scene.json: cannot be read", ex.Message);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

@@ -51,7 +51,7 @@ public sealed class AssetRegistry
         {
             if (!File.Exists(path)) return null;
             try { return WavFile.Read(path); }
-            catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or IOException)
+            catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or IOException or UnauthorizedAccessException)
             {
                 throw new SceneDataException($"{ContentPaths.Display(root, path)}: {ex.Message}", ex);
             }

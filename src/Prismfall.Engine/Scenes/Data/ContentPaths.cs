@@ -8,6 +8,10 @@ namespace Prismfall.Engine;
 public static class ContentPaths
 {
     public const string EnvironmentVariable = "PRISMFALL_CONTENT";
+
+    // What each kind of content file may hold, far above the largest the game ships (a 1.3 MB scene, a 3 MB
+    // song, a 4.6 MB font): a larger one, like a link to a device, is refused by name rather than read to the end.
+    public const int MaxJsonBytes = 16 << 20, MaxSoundBytes = 64 << 20, MaxFontBytes = 32 << 20;
     static string? current;
 
     /// <summary>The content folder in use; found on first use unless set.</summary>

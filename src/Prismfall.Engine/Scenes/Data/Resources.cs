@@ -36,7 +36,7 @@ public static class Resources
         if (!File.Exists(path)) throw new FileNotFoundException($"{shown}: no resource \"{name}\"", path);
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(SmallFile.ReadAll(path, ContentPaths.MaxJsonBytes));
             return JsonSerializer.Deserialize(stream, type) ?? throw new InvalidDataException($"{shown}: the file holds null, not a {typeof(T).Name}");
         }
         catch (JsonException ex)

@@ -10,11 +10,16 @@ internal static class SceneJson
     /// <summary>The file's top-level value; a syntax error names the file and the line.</summary>
     public static JsonElement Read(string path, string shown)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException ex) { throw new SceneDataException($"{shown}: cannot be read: {ex.Message}", ex); }
+        byte[] bytes;
+        try { bytes = SmallFile.ReadAll(path, ContentPaths.MaxJsonBytes); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new SceneDataException($"{shown}: cannot be read: {ex.Message}", ex);
+        }
         try
         {
+            // Read as text, as editors write it: a byte-order mark dropped, a byte that is not UTF-8 replaced.
+            string text = System.Text.Encoding.UTF8.GetString(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes);
             using var doc = JsonDocument.Parse(text, options);
             return doc.RootElement.Clone();
         }

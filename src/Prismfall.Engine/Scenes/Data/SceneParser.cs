@@ -16,6 +16,11 @@ internal sealed partial class SceneParser
     readonly List<string> prefabStack = new();
     readonly HashSet<string> templatesInProgress;
     List<NodeDesc> roots = new();
+    int objects;
+
+    // Far above what any scene of the game holds (the main scene is about two thousand objects, prefabs nest
+    // three deep): a file past them is a mistake, such as prefabs that fan out without end, not a scene.
+    public const int MaxObjects = 20_000, MaxPrefabDepth = 16;
 
     public SceneParser(JsonSceneSource source, HashSet<string>? templatesInProgress = null)
     {
@@ -67,6 +72,7 @@ internal sealed partial class SceneParser
     {
         string where = parent is null ? "/" : parent.Path;
         if (e.ValueKind != JsonValueKind.Object) throw SceneJson.Fail(origin.file, where, "", $"expected an object, found {SceneJson.Describe(e)}");
+        if (++objects > MaxObjects) throw SceneJson.Fail(origin.file, where, "", $"more than {MaxObjects} objects in one scene");
         string? nameGiven = e.TryGetProperty("name", out var n) ? Text(n, origin, where, "name") : null;
 
         NodeDesc node;
@@ -109,6 +115,8 @@ internal sealed partial class SceneParser
     {
         if (prefabStack.Contains(prefab))
             throw SceneJson.Fail(origin.file, where, "prefab", $"prefab cycle: {string.Join(" → ", prefabStack.SkipWhile(x => x != prefab))} → {prefab}");
+        if (prefabStack.Count >= MaxPrefabDepth)
+            throw SceneJson.Fail(origin.file, where, "prefab", $"prefabs nested more than {MaxPrefabDepth} deep: {string.Join(" → ", prefabStack)} → {prefab}");
         var (json, shown) = PrefabFile(prefab, where, "prefab", origin);
         prefabStack.Add(prefab);
         var node = Expand(json, parent, new DataOrigin { file = shown, isPrefab = true }, prefab);
