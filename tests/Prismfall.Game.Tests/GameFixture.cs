@@ -9,6 +9,13 @@ public abstract class GameFixture : RuntimeTest, IDisposable
 {
     protected readonly string dataDir;
 
+    /// <summary>Taps a shown introduction away, as a player who has read it would; always true, to sit in a wait's condition.</summary>
+    protected static bool TapThroughIntroduction()
+    {
+        if (InGameManager.instance is { myGameStat: InGameStat.ShowText, canTouch: true }) DropTaps.Tap();
+        return true;
+    }
+
     protected GameFixture()
     {
         Dialogue.Reset();

@@ -103,7 +103,8 @@ public class WorldButtonTests : GameFixture
         // The press, then the hand-off the button makes once its triangle has opened.
         button.OnButtonPressed();
         LevelManager.instance!.ButtonCallingForLoadLevel(button.gameObject);
-        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing or InGameStat.ReadyToStart }, 600);
+        // A level that brings new pieces stops first on their introduction.
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing or InGameStat.ReadyToStart or InGameStat.ShowText }, 600);
         string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.NotNull(Runtime.Current.Scenes.GetSceneByName(name));
         Assert.Equal(name, InGameManager.instance!.transform.root.name);

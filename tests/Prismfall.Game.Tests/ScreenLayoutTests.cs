@@ -80,7 +80,7 @@ public class ScreenLayoutTests : GameFixture
         // page not on screen never opens.
         button.openButton = false;
         Lm.ButtonCallingForLoadLevel(button.gameObject);
-        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing, ballMng.myBalls: [{ ballStatus: BallStatus.active }, ..] }
+        FramesUntil(() => TapThroughIntroduction() && InGameManager.instance is { myGameStat: InGameStat.Playing, ballMng.myBalls: [{ ballStatus: BallStatus.active }, ..] }
             && !Lm.transMng!.isSliding);
         var queue = InGameManager.instance!.ballMng!;
         Assert.All(queue.myBalls, b => Assert.NotEqual(BallStatus.dropped, b.ballStatus));

@@ -94,8 +94,10 @@ public static class LevelSelect
             buttons.Add(LevelButton(level, j, ButtonPath(level)));
         }
         var title = Label("Title", 0, 640, 900, 100, "world_" + Num(w + 1), 64);
+        // The world's new pieces, each introduced again on the first level that uses it.
+        var news = Widget("News", 0, 535, 1000, 90, V(Text("", 32, Neon.Perfect), Comp<WorldNews>(c => new() { [nameof(c.world)] = w })));
         int x = PageW * w - FirstPageAt;
-        if (w == 0) return Widget("World1", x, 0, PageW, 1500, [], [.. buttons, title]);
+        if (w == 0) return Widget("World1", x, 0, PageW, 1500, [], [.. buttons, title, news]);
         var panel = Widget("Buttons", 0, 0, PageW, 1500,
             V(Comp<SHowLock>(c => new() { [nameof(c.Locks)] = "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks" + Num(w + 1) })),
             buttons.ToArray(), active: false);
@@ -122,6 +124,7 @@ public static class LevelSelect
         }
         children.Add(overlay);
         children.Add(title);
+        children.Add(news);
         return Widget("World" + Num(w + 1), x, 0, PageW, 1500, [], children.ToArray());
     }
 

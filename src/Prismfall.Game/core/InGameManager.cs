@@ -16,6 +16,8 @@ public class InGameManager : Behaviour
     static InGameManager() => Runtime.OnReset(static () => instance = null);
     public InGameStat myGameStat = InGameStat.Waiting;
     public bool tutorialText;
+    /// <summary>The level whose new pieces the tutorial line introduces (0: the line is the scene's own, if any).</summary>
+    public int introduction;
     public int basketBallsForWin;
     public BallManager? ballMng;
     public GameObject? baskets;

@@ -55,7 +55,12 @@ public sealed class MainScenePlay : ScriptedPlay
         if (button is null) { failure = $"no button for level {level}"; return; }
         if (IsLocked(button)) { locked = true; return; }
         button.GetComponent<Button>()!.onClick.Invoke();
-        if (!WaitFor("the level to start", () => InGameManager.instance is { myGameStat: InGameStat.Playing })) return;
+        // A level that brings new pieces first shows their introduction: a player reads it and taps.
+        if (!WaitFor("the level to start", () =>
+            {
+                if (InGameManager.instance is { myGameStat: InGameStat.ShowText, canTouch: true }) DropTaps.Tap();
+                return InGameManager.instance is { myGameStat: InGameStat.Playing };
+            })) return;
 
         PlayDrops();
         if (failure is not null) return;

@@ -203,6 +203,7 @@ public sealed class LevelManager : Behaviour
         var down = pointToLoadDown is not null ? pointToLoadDown.transform.position : default;
         root.transform.position = new System.Numerics.Vector3(down.X, down.Y, 0);
         levelLoaded = root;
+        PieceIntroductions.Introduce(root.GetComponentInChildren<InGameManager>(), button.myLevelNum);
         if (loadNextLevel)
         {
             TransitionToNextLevelActive();
@@ -326,8 +327,10 @@ public sealed class LevelManager : Behaviour
     public void ShowTutorialText()
     {
         if (myTutoText is null) return;
-        var line = InGameManager.instance?.myTutorialText?.GetComponent<TextLineScript>();
+        var game = InGameManager.instance;
+        var line = game?.myTutorialText?.GetComponent<TextLineScript>();
         if (line is not null) myTutoText.text = Dialogue.GetLine(line.id);
+        else if (game is { introduction: > 0 } && PieceIntroductions.Introduction(game.introduction) is { } introduction) myTutoText.text = introduction;
         myTutoText.enabled = true;
     }
 

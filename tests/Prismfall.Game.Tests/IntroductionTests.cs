@@ -1,0 +1,84 @@
+using System.Numerics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>New pieces introduced on the first level that uses them, and marked on their world's page.</summary>
+public class IntroductionTests : GameFixture
+{
+    static LevelManager Lm => LevelManager.instance!;
+
+    static void OpenLevelSelect(int unlocked, int completedThrough = 0)
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount)
+                .Select(n => new LevelInfo("Level" + n) { completed = n <= completedThrough }).ToArray(),
+            lastLevelUnlocked = unlocked,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        Camera.screenSize = new Vector2(540, 960);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+    }
+
+    static void Enter(int level)
+    {
+        var button = Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == level);
+        button.OnButtonPressed();
+        button.openButton = false;
+        Lm.ButtonCallingForLoadLevel(button.gameObject);
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing or InGameStat.ShowText } && !Lm.transMng!.isSliding
+            && InGameManager.instance.transform.root.name == "Level" + level, 2000);
+    }
+
+    [Fact]
+    public void The_first_level_with_new_pieces_introduces_them_before_play_until_it_is_won()
+    {
+        OpenLevelSelect(unlocked: 7);
+        // Level 6 is the first with an any-colour basket and a sticky one; level 7 brings nothing new.
+        Assert.Equal(new[] { "sticky_basket", "white_basket" }, PieceIntroductions.NewIn(6).Select(k => k.id).Order(StringComparer.Ordinal));
+        Assert.Empty(PieceIntroductions.NewIn(7));
+
+        Enter(6);
+        var game = InGameManager.instance!;
+        Assert.Equal(InGameStat.ShowText, game.myGameStat);
+        FramesUntil(() => game.canTouch, 200);
+        string shown = Lm.myTutoText!.text;
+        Assert.Contains(Dialogue.GetLine("intro_sticky_basket").Split(':')[0], shown);
+        Assert.Contains(Dialogue.GetLine("intro_white_basket").Split(':')[0], shown);
+        Assert.All(shown.Split('\n'), line => Assert.True(line.Length <= PieceIntroductions.LineChars, $"\"{line}\" is wider than the text"));
+
+        // Read, then tapped away: the balls come, and a restart does not show it again.
+        DropTaps.Tap();
+        FramesUntil(() => game.myGameStat == InGameStat.Playing, 200);
+        Lm.RestartLevelFromInGame();
+        FramesUntil(() => game.myGameStat == InGameStat.Playing, 200);
+        Assert.False(game.tutorialText);
+    }
+
+    [Fact]
+    public void A_won_level_and_a_level_with_nothing_new_start_at_once()
+    {
+        OpenLevelSelect(unlocked: 7, completedThrough: 6);
+        Enter(6);
+        Assert.Equal(InGameStat.Playing, InGameManager.instance!.myGameStat);
+    }
+
+    [Fact]
+    public void Each_world_page_names_the_pieces_it_brings()
+    {
+        OpenLevelSelect(unlocked: 1);
+        var news = Lm.Worlds!.GetComponentsInChildren<WorldNews>(true).OrderBy(n => n.world).ToArray();
+        Assert.Equal(Enumerable.Range(0, 6), news.Select(n => n.world));
+        string world1 = news[0].GetComponent<Text>()!.text;
+        Assert.StartsWith(Dialogue.GetLine("new_pieces"), world1);
+        Assert.Contains(Dialogue.GetLine("piece_white_basket"), world1);
+        Assert.DoesNotContain(Dialogue.GetLine("piece_deadly_ring"), world1);
+        Assert.Contains(Dialogue.GetLine("piece_deadly_ring"), news[1].GetComponent<Text>()!.text);
+    }
+}
