@@ -28,9 +28,14 @@ public class CarouselDragWindowTests
         try
         {
             var window = new GameWindow(screen);
+            // The title slides in under the pointer: a click that came while it moved is tried again.
             window.WaitFor(() => window.Pixel(PlayButton).b > 200, "the title's Play button");
-            window.Click(PlayButton);
-            window.WaitFor(() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200, "the level select on world 1");
+            bool AtLevelSelect() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200;
+            for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
+            {
+                window.Click(PlayButton);
+                window.WaitFor(AtLevelSelect, "the level select on world 1", TimeSpan.FromSeconds(tries < 4 ? 8 : 60), fail: tries == 4);
+            }
             Thread.Sleep(1000);
             var rest = window.Grab();
 
@@ -66,23 +71,28 @@ public class CarouselDragWindowTests
     {
         readonly VirtualScreen screen;
         readonly string id;
-        readonly int left, top;
 
         public GameWindow(VirtualScreen screen)
         {
             this.screen = screen;
             id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
-            var geometry = screen.Tool("getwindowgeometry", "--shell", id).Split('\n')
-                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
-            left = int.Parse(geometry["X"], CultureInfo.InvariantCulture);
-            top = int.Parse(geometry["Y"], CultureInfo.InvariantCulture);
         }
 
-        /// <summary>The window's picture: 0xRRGGBB a pixel, row by row.</summary>
+        /// <summary>Where the window stands on the screen and how big it is now (it may still be opening).</summary>
+        (int left, int top, int width, int height) Geometry()
+        {
+            var g = screen.Tool("getwindowgeometry", "--shell", id).Split('\n')
+                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], CultureInfo.InvariantCulture));
+            return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        }
+
+        /// <summary>The window's picture: 0xRRGGBB a pixel, row by row; black while it is not yet whole on the screen.</summary>
         public int[] Grab()
         {
-            var (w, _, pixels) = screen.Grab();
             var own = new int[Width * Height];
+            var (left, top, width, height) = Geometry();
+            var (w, h, pixels) = screen.Grab();
+            if (width != Width || height != Height || left < 0 || top < 0 || left + Width > w || top + Height > h) return own;
             for (int y = 0; y < Height; y++) Array.Copy(pixels, (top + y) * w + left, own, y * Width, Width);
             return own;
         }
@@ -127,12 +137,18 @@ public class CarouselDragWindowTests
 
         public void Release() => screen.Tool("mouseup", "1");
 
-        public void WaitFor(Func<bool> condition, string what)
+        public void WaitFor(Func<bool> condition, string what) => WaitFor(condition, what, TimeSpan.FromSeconds(60), fail: true);
+
+        public void WaitFor(Func<bool> condition, string what, TimeSpan most, bool fail)
         {
             var clock = Stopwatch.StartNew();
             while (!condition())
             {
-                if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"waited 60 s for {what}");
+                if (clock.Elapsed > most)
+                {
+                    if (fail) Assert.Fail($"waited {most.TotalSeconds:0} s for {what}");
+                    return;
+                }
                 Thread.Sleep(100);
             }
         }
