@@ -61,8 +61,9 @@ public static partial class PieceIntroductions
         {
             string path = ContentPaths.Scene(source.ContentRoot, "Level" + level.ToString(CultureInfo.InvariantCulture));
             string json;
-            try { json = File.ReadAllText(path); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            // A level that cannot be read brings nothing here; opening it reports why.
+            try { json = System.Text.Encoding.UTF8.GetString(SmallFile.ReadAll(path, ContentPaths.MaxJsonBytes)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException) { continue; }
             foreach (var kind in UsedIn(json)) found.TryAdd(kind, level);
         }
         return firstUse = found;
