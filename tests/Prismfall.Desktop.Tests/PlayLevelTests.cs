@@ -21,8 +21,8 @@ public class PlayLevelTests
         string data = GameProcess.TempDir();
         var won = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "1", "--drops", RecordedDrops(1));
         Assert.True(won.exitCode == 0, won.ToString());
-        Assert.Equal(new[] { "result: completed=true star=true time=true", "saved: completed=false star=false time=false perfect=true", "reason: none" },
-            Lines(won)[^3..]);
+        Assert.Matches("^result: completed=true star=true time=true frames=[0-9]+$", Lines(won)[^3]);
+        Assert.Equal(new[] { "saved: completed=false star=false time=false perfect=true", "reason: none" }, Lines(won)[^2..]);
 
         var locked = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "3", "--drops", "1,1,1");
         Assert.True(locked.exitCode == 3, locked.ToString());
@@ -36,7 +36,8 @@ public class PlayLevelTests
         // The last ball held back until the clock has run out still scores: completed, but late.
         var late = GameProcess.Run(Timeout, "--headless", "--data-dir", data, "--play-level", "1", "--drops", "379,27,750");
         Assert.True(late.exitCode == 0, late.ToString());
-        Assert.Equal(new[] { "result: completed=true star=true time=false", "reason: time" }, new[] { Lines(late)[^3], Lines(late)[^1] });
+        Assert.StartsWith("result: completed=true star=true time=false frames=", Lines(late)[^3]);
+        Assert.Equal("reason: time", Lines(late)[^1]);
     }
 
     [Fact]

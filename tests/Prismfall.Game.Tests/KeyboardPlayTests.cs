@@ -12,7 +12,7 @@ public class KeyboardPlayTests : GameFixture
     static KeyboardFocus Focus => KeyboardFocus.instance!;
 
     // The level's scene is parsed on a worker thread: each frame gives it time.
-    static void Step() { Steps.Frames(1); Thread.Sleep(1); }
+    static void Step() => Steps.Frames(1);
 
     static void Key(KeyCode key)
     {

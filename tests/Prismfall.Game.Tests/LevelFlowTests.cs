@@ -57,8 +57,6 @@ public class LevelFlowTests : GameFixture
     {
         File.Delete(Path.Combine(content, "scenes", "Level1.scene.json"));
         ToLevelSelect();
-        // The scene is read on a worker: on a loaded machine 120 frames could pass before its failure is known.
-        Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
         var button = Button(1);
         button.OnButtonPressed();
         Frames(120);

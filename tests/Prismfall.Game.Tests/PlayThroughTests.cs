@@ -15,12 +15,7 @@ public class PlayThroughTests : GameFixture
         return doc.RootElement.GetProperty("drops").EnumerateArray().Select(e => e.GetInt32()).ToArray();
     }
 
-    static void Step()
-    {
-        Steps.InputFrames(1);
-        // The level's scene is parsed on a worker thread, which these frames would outrun.
-        if (MainScenePlay.LevelLoading) Thread.Sleep(1);
-    }
+    static void Step() => Steps.InputFrames(1);
 
     static MainScenePlay Play(int level, int[] drops)
     {

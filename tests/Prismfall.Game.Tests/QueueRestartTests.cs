@@ -11,7 +11,7 @@ public class QueueRestartTests : GameFixture
     static InGameManager Game => InGameManager.instance!;
     static BallManager Queue => Game.ballMng!;
 
-    static void Step() { Steps.Frames(1); Thread.Sleep(1); }
+    static void Step() => Steps.Frames(1);
 
     static void Until(Func<bool> done, string what)
     {

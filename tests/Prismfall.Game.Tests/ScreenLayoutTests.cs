@@ -135,7 +135,7 @@ public class ScreenLayoutTests : GameFixture
 public class ResultPlayTests : GameFixture
 {
     // The level's scene is parsed on a worker thread: each frame gives it time.
-    static void Step() { Steps.InputFrames(1); Thread.Sleep(1); }
+    static void Step() => Steps.InputFrames(1);
 
     static BallManager Queue => InGameManager.instance!.ballMng!;
 

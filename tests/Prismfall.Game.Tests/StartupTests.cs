@@ -34,7 +34,6 @@ public class StartupTests : GameFixture
         {
             Frames(1);
             if (bar.fillImage != null) shown.Add(bar.fillImage.fillAmount);
-            Thread.Sleep(1);
         }
         Assert.Contains("MainScene", Loaded());
         // The bar rose while the scene loaded and never showed the finished load.

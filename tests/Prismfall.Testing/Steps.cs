@@ -24,19 +24,11 @@ public static class Steps
     /// </summary>
     public static void InputFrames(int count, float delta = FrameDelta) => Frames(count, delta, Input.EndFrame);
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>; the frames it took.
-    /// Scene files are parsed on a worker thread, so a load may need more frames than the flow itself: the wait
-    /// gives the worker time between frames.
-    /// </summary>
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>; the frames it took.</summary>
     public static int FramesUntil(Func<bool> done, int maxFrames = 5000, float delta = FrameDelta)
     {
         int frames = 0;
-        for (; frames < maxFrames && !done(); frames++)
-        {
-            Runtime.Current.Frame(delta);
-            if (!done()) Thread.Sleep(1);
-        }
+        for (; frames < maxFrames && !done(); frames++) Runtime.Current.Frame(delta);
         Assert.True(done(), $"the awaited state was not reached in {maxFrames} frames");
         return frames;
     }

@@ -13,8 +13,6 @@ public static class HeadlessHost
 
     public static int Run(RunSettings settings, LevelRun? level, TextWriter output)
     {
-        // Frames here take no real time, so a scene load must not depend on how fast its file is read.
-        Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
         int frames = settings.Frames ?? (level is null ? DefaultFrames : LevelFrameLimit);
         bool untilDecided = level is not null && settings.Frames is null;
         int done = 0;

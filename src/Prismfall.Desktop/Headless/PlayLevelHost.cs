@@ -31,8 +31,6 @@ public static class PlayLevelHost
         var play = MainScenePlay.Run(level, drops, () =>
         {
             if (bench is null) Update(); else bench.Measure(Update);
-            // Outside the measured frame: the wait is the host's, not the game's.
-            if (MainScenePlay.LevelLoading) Thread.Sleep(1);
         });
         if (play.locked)
         {
@@ -46,7 +44,7 @@ public static class PlayLevelHost
         }
         if (bench is not null) foreach (var line in bench.Lines()) output.WriteLine(line);
         var (completed, star, time) = play.result;
-        output.WriteLine(ResultLines.Result(completed, star, time));
+        output.WriteLine(ResultLines.Result(completed, star, time, play.frames));
         LevelInfo[] records;
         try { records = GameManager.ReadSavedLevels(GameManager.ProgressPath); }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)

@@ -84,8 +84,9 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         // A played game keeps to the display's refresh.
         if (!Unpaced) pacer = new FramePacer(FramePacer.RefreshOf(Window.Handle));
         Camera.screenSize = ScreenSize;
-        // Its fixed frames run faster than real time: a scene load must take the same frames every time.
-        if (Unpaced) Runtime.Current.Scenes.FinishLoadsInNextFrame = true;
+        // A paced window shows the loading screen's progress while a scene is read; unpaced, its fixed frames
+        // run faster than real time and a load must take the same frames every time.
+        if (!Unpaced) Runtime.Current.Scenes.LoadPolicy = SceneLoadPolicy.Background;
         if (!Startup.LoadStartScene(settings, out run)) { ExitCode = ExitCodes.SceneUnloadable; Exit(); }
     }
 

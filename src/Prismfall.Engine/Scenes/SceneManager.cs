@@ -13,11 +13,8 @@ public sealed class SceneManager
     Scene? active;
     Scene? persistent;
 
-    /// <summary>
-    /// An additive load waits for its parse and completes in the frame after it starts, however slow the
-    /// machine: a run at a fixed frame time then takes the same frames every time.
-    /// </summary>
-    public bool FinishLoadsInNextFrame { get; set; }
+    /// <summary>How additive loads finish; a runtime starts with the policy that replays exactly, and only a host whose frames follow real time chooses the background.</summary>
+    public SceneLoadPolicy LoadPolicy { get; set; } = SceneLoadPolicy.NextFrame;
 
     /// <summary>Scene names by build index.</summary>
     public List<string> BuildList { get; } = new();
@@ -113,7 +110,7 @@ public sealed class SceneManager
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            if (!p.parse.IsCompleted && !FinishLoadsInNextFrame) { p.op.progress = Math.Min(0.8f, p.op.progress + 0.1f); continue; }
+            if (!p.parse.IsCompleted && LoadPolicy == SceneLoadPolicy.Background) { p.op.progress = Math.Min(0.8f, p.op.progress + 0.1f); continue; }
             // A failed parse is reported below, from the task.
             if (!p.parse.IsCompleted) ((IAsyncResult)p.parse).AsyncWaitHandle.WaitOne();
             pending.RemoveAt(i--);

@@ -34,12 +34,6 @@ public sealed class MainScenePlay : ScriptedPlay
 
     static LevelManager? Flow => LevelManager.instance;
 
-    /// <summary>
-    /// A level scene is still being parsed on a worker thread. Headless frames with nothing to draw come
-    /// faster than the worker: a host stepping that fast gives it time between frames while this holds.
-    /// </summary>
-    public static bool LevelLoading => Flow is { levelOnLoad: true, levelLoaded: null };
-
     void Play()
     {
         // A new player meets the tutorial first; the level drops are not its drops.

@@ -182,6 +182,8 @@ public class SceneDataTests : IDisposable
         Runtime.Current.Scenes.Source = content.Source();
         var first = new GameObject("Resident");
 
+        // The paced window's policy: frames go on while the worker reads the scene.
+        Runtime.Current.Scenes.LoadPolicy = SceneLoadPolicy.Background;
         var op = Runtime.Current.Scenes.LoadSceneAsync("Sandbox");
         var seen = new List<float> { op.progress };
         RunUntilDone(op, () => seen.Add(op.progress));
@@ -195,6 +197,31 @@ public class SceneDataTests : IDisposable
         Assert.NotNull(first.scene);
         // Built in the frame's load step, so the first frame callbacks follow in the same frame; the inactive root sleeps.
         Assert.Equal(new[] { "A.Awake speed=3", "A.OnEnable", "B.Awake speed=5", "B.OnEnable", "A.Start", "B.Start" }, DataProbe.log);
+    }
+
+    /// <summary>A scene source that reads slowly, as a busy machine does.</summary>
+    sealed class SlowSource(ISceneSource inner, int milliseconds) : ISceneSource
+    {
+        public object Parse(string sceneName) { Thread.Sleep(milliseconds); return inner.Parse(sceneName); }
+        public IReadOnlyList<GameObject> Build(object parsed, string sceneName) => inner.Build(parsed, sceneName);
+    }
+
+    [Fact]
+    public void A_runtime_finishes_an_additive_load_in_the_next_frame_however_slow_the_read_unless_its_host_chose_the_background()
+    {
+        content.Scene("Sandbox", """{ "roots": [ { "name": "A" } ] }""");
+        SceneSetup.UseContent(Array.Empty<string>(), content.root);
+        Runtime.Current.Scenes.Source = new SlowSource(content.Source(), 300);
+        var op = Runtime.Current.Scenes.LoadSceneAsync("Sandbox");
+        Runtime.Current.Frame(1f / 60f);
+        Assert.True(op.isDone, "the load took more than one frame");
+
+        Runtime.Current.Scenes.LoadPolicy = SceneLoadPolicy.Background;
+        var background = Runtime.Current.Scenes.LoadSceneAsync("Sandbox");
+        Runtime.Current.Frame(1f / 60f);
+        Assert.False(background.isDone);
+        RunUntilDone(background);
+        Assert.True(background.isDone);
     }
 
     [Fact]
@@ -215,7 +242,7 @@ public class SceneDataTests : IDisposable
         Assert.Equal((4, 2, 0), (a.GetComponent<ProbeReceiver>()!.total, b.GetComponent<ProbeReceiver>()!.total, template.GetComponent<ProbeReceiver>()!.total));
     }
 
-    /// <summary>Runs frames until the load is done; parsing runs on a worker, so frames also wait for it a little.</summary>
+    /// <summary>Runs frames until the load is done; in the background policy the frames also wait for the worker a little.</summary>
     static void RunUntilDone(AsyncOperation op, Action? afterFrame = null)
     {
         for (int frame = 0; frame < 5000 && !op.isDone; frame++)
