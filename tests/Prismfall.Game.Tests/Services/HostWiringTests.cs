@@ -34,7 +34,8 @@ public class HostWiringTests : GameFixture
         Runtime.Current.Scenes.LoadScene("MainScene");
 
         var lm = LevelManager.instance!;
-        FramesUntil(() => Runtime.Current.Routines.RunningCount == 0 && server.Targets().Length == 1);
+        // The reply comes over a real socket in real time.
+        ServiceWorld.RunUntil(() => Runtime.Current.Routines.RunningCount == 0 && server.Targets().Length == 1);
         Frames(1);
         // The host bridge and the timer service share the start's one request.
         Assert.Single(server.Targets());
