@@ -36,21 +36,26 @@ public class IntroductionTests : GameFixture
             && InGameManager.instance.transform.root.name == "Level" + level, 2000);
     }
 
+    /// <summary>The first level that brings a new piece, and one after it that brings none (read from the content, which changes).</summary>
+    static (int introducing, int plain) Levels()
+    {
+        SceneList.UseContent();
+        int introducing = Enumerable.Range(1, SceneList.LevelCount).First(l => PieceIntroductions.NewIn(l).Count > 0);
+        int plain = Enumerable.Range(introducing + 1, SceneList.LevelCount - introducing).First(l => PieceIntroductions.NewIn(l).Count == 0);
+        return (introducing, plain);
+    }
+
     [Fact]
     public void The_first_level_with_new_pieces_introduces_them_before_play_until_it_is_won()
     {
-        OpenLevelSelect(unlocked: 7);
-        // Level 6 is the first with an any-colour basket and a sticky one; level 7 brings nothing new.
-        Assert.Equal(new[] { "sticky_basket", "white_basket" }, PieceIntroductions.NewIn(6).Select(k => k.id).Order(StringComparer.Ordinal));
-        Assert.Empty(PieceIntroductions.NewIn(7));
-
-        Enter(6);
+        var (level, _) = Levels();
+        OpenLevelSelect(unlocked: level);
+        Enter(level);
         var game = InGameManager.instance!;
         Assert.Equal(InGameStat.ShowText, game.myGameStat);
         FramesUntil(() => game.canTouch, 200);
         string shown = Lm.myTutoText!.text;
-        Assert.Contains(Dialogue.GetLine("intro_sticky_basket").Split(':')[0], shown);
-        Assert.Contains(Dialogue.GetLine("intro_white_basket").Split(':')[0], shown);
+        foreach (var kind in PieceIntroductions.NewIn(level)) Assert.Contains(Dialogue.GetLine(kind.IntroLine).Split(':')[0], shown);
         Assert.All(shown.Split('\n'), line => Assert.True(line.Length <= PieceIntroductions.LineChars, $"\"{line}\" is wider than the text"));
 
         // Read, then tapped away: the balls come, and a restart does not show it again.
@@ -61,11 +66,15 @@ public class IntroductionTests : GameFixture
         Assert.False(game.tutorialText);
     }
 
-    [Fact]
-    public void A_won_level_and_a_level_with_nothing_new_start_at_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_won_level_and_a_level_with_nothing_new_start_at_once(bool won)
     {
-        OpenLevelSelect(unlocked: 7, completedThrough: 6);
-        Enter(6);
+        var (introducing, plain) = Levels();
+        int level = won ? introducing : plain;
+        OpenLevelSelect(unlocked: level, completedThrough: won ? introducing : 0);
+        Enter(level);
         Assert.Equal(InGameStat.Playing, InGameManager.instance!.myGameStat);
     }
 
