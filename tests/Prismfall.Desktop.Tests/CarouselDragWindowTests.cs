@@ -29,7 +29,7 @@ public class CarouselDragWindowTests
         {
             var window = new GameWindow(screen);
             // The title slides in under the pointer: a click that came while it moved is tried again.
-            window.WaitFor(() => window.Pixel(PlayButton).b > 200, "the title's Play button");
+            window.WaitFor(() => window.PlayOutlineLit(), "the title's Play button");
             bool AtLevelSelect() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200;
             for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
             {
@@ -95,6 +95,13 @@ public class CarouselDragWindowTests
             if (width != Width || height != Height || left < 0 || top < 0 || left + Width > w || top + Height > h) return own;
             for (int y = 0; y < Height; y++) Array.Copy(pixels, (top + y) * w + left, own, y * Width, Width);
             return own;
+        }
+
+        /// <summary>The Play button's outline, at full light once the title has faded in, crosses its middle row near its left end.</summary>
+        public bool PlayOutlineLit()
+        {
+            var shot = Grab();
+            return Enumerable.Range(PlayButton.x - 115, 25).Any(x => (shot[PlayButton.y * Width + x] & 0xFF) >= 250);
         }
 
         public (int r, int g, int b) Pixel((int x, int y) at)

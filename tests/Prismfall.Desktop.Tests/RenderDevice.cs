@@ -41,6 +41,15 @@ public sealed class RenderDevice : IDisposable
         return pixels;
     }
 
+    /// <summary>Keeps a rendered picture as a PNG, for a person to look at what a test measured.</summary>
+    public void SavePng(XColor[] pixels, int width, int height, string path)
+    {
+        using var texture = new Texture2D(game.GraphicsDevice, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, width, height);
+    }
+
     public static DrawList Empty()
     {
         var list = new DrawList { background = new Prismfall.Engine.Color(0, 0, 0, 1), viewCenter = System.Numerics.Vector2.Zero, viewHalfHeight = 10f };

@@ -210,3 +210,56 @@ public class ResultPlayTests : GameFixture
         Assert.Equal((0, BallStatus.active), (Queue.currentBall, Queue.myBalls[0].ballStatus));
     }
 }
+
+/// <summary>The level select's grid as laid out in windows of the shapes players have.</summary>
+public class LevelGridLayoutTests : GameFixture
+{
+    static (Vector2 min, Vector2 max) Box(GameObject go)
+    {
+        var corners = new Vector3[4];
+        go.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        // A turned-over piece lists its corners the other way round.
+        var points = corners.Select(c => new Vector2(c.X, c.Y)).ToArray();
+        return (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(768, 1024)]
+    [InlineData(1366, 768)]
+    public void Each_lock_tile_covers_its_triangle_and_little_more_and_the_bottom_row_clears_the_page_dots(int width, int height)
+    {
+        Camera.screenSize = new Vector2(width, height);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameManager.instance!.tutorialCompleted = true;
+        GameManager.instance.Save();
+        Restart();
+        Camera.screenSize = new Vector2(width, height);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        var lm = LevelManager.instance!;
+        var dots = Box(lm.levelCanvas!.transform.Find("Stages/Stage1")!.gameObject);
+        // The first world's tiles: the other worlds' pages are laid out alike, behind their overlays.
+        var tiles = lm.Lockparent!.GetComponentsInChildren<LockBtn1>(true).Where(t => t.LVImage!.activeInHierarchy).ToList();
+        Assert.Equal(LevelManager.LevelsPerWorld - 1, tiles.Count);
+        foreach (var tile in tiles)
+        {
+            var button = tile.LVImage!;
+            // The whole triangle: the centre piece with its three corners.
+            var pieces = new[] { button }.Concat(new[] { "Down", "Left", "Right" }.Select(n => button.transform.Find(n)!.gameObject)).Select(Box).ToArray();
+            var triMin = pieces.Select(p => p.min).Aggregate(Vector2.Min);
+            var triMax = pieces.Select(p => p.max).Aggregate(Vector2.Max);
+            var (min, max) = Box(tile.gameObject);
+            string name = button.name;
+            Assert.True(min.X <= triMin.X && min.Y <= triMin.Y && max.X >= triMax.X && max.Y >= triMax.Y, $"{name}'s tile does not cover its triangle");
+            float ratio = (max.X - min.X) * (max.Y - min.Y) / ((triMax.X - triMin.X) * (triMax.Y - triMin.Y));
+            Assert.True(ratio < 1.25f, $"{name}'s tile is {ratio:0.00} times its triangle's box");
+            Assert.True(min.Y > dots.max.Y + 0.2f, $"{name}'s tile reaches down to the page dots");
+        }
+    }
+}

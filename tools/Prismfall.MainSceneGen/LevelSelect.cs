@@ -22,13 +22,28 @@ public static class LevelSelect
     static Obj PagesContent(object?[] pages) =>
         Node("Worlds", [Rt(0, 0, PageW * Worlds, 1500).With(new() { [nameof(RectTransform.pivot)] = V(0.5 / Worlds, 0.5) })], pages);
 
-    static (int X, int Y) Cell(int j) => (-320 + 320 * (j % 3), 330 - 250 * (j / 3));
+    // Rows close enough that the bottom one keeps clear of the page dots at every window shape.
+    static (int X, int Y) Cell(int j) => (-320 + 320 * (j % 3), 360 - 240 * (j / 3));
+
+    /// <summary>The side of a level button's centre piece; the whole triangle is twice as wide.</summary>
+    const int Side = 110;
+    static readonly double TriangleH = Side * 0.8660254;
+
+    /// <summary>Each locked world's overlay takes the hue of what the world brings, and shows those pieces.</summary>
+    static readonly (string Tint, string Fill, string[] Pieces)[] WorldLooks =
+    [
+        ("#FF5A7A", "#1E1020F4", ["MS_Ring", "MS_Box"]),                 // moving pieces, deadly rings
+        ("#39FF8A", "#0E1C1AF4", ["MS_Square", "MS_Circle"]),            // colour squares, gravity zones
+        ("#FFB84A", "#1E1810F4", ["MS_KeyRound", "MS_KeyholeRound"]),    // breakable bars, keys and locks
+        ("#4AE8FF", "#0E1A22F4", ["MS_Diamond", "MS_Diamond"]),          // shattering barriers
+        ("#FF4AE0", "#1C0E20F4", ["MS_Ring", "MS_KeyRound", "MS_Diamond"]), // every family at once
+    ];
 
     static Obj LevelButton(int level, int j, string path)
     {
         var (x, y) = Cell(j);
-        const int side = 86;
-        double h = side * 0.8660254;
+        const int side = Side;
+        double h = TriangleH;
         int slot = (level - 1) % PerWorld + 1;
         bool visible = slot == 1;
         var closed = CornerOffsets(side);
@@ -46,8 +61,8 @@ public static class LevelSelect
             pieces.Add(Widget(name + "N", cx, cy, 1, 1));
             pieces.Add(Widget(name + "F", ox, oy, 1, 1));
         }
-        pieces.Add(Widget("Number", 0, -h * 0.12, side, h * 0.7, V(Text(Num(level), 34, "#0A0C18"))));
-        pieces.Add(Widget("PerfectEffect", 0, -h / 3, 300, 300,
+        pieces.Add(Widget("Number", 0, -h * 0.16, side, h * 0.7, V(Text(Num(level), 50, "#0A0C18", bold: true))));
+        pieces.Add(Widget("PerfectEffect", 0, -h / 3, 380, 380,
             V(Picture(Neon.Perfect + "70", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true })), active: false));
         object?[] comps =
         [
@@ -101,14 +116,21 @@ public static class LevelSelect
         var panel = Widget("Buttons", 0, 0, PageW, 1500,
             V(Comp<SHowLock>(c => new() { [nameof(c.Locks)] = "/LevelsCanvas/WorldScroll/Viewport/Worlds/Lockparent/Locks" + Num(w + 1) })),
             buttons.ToArray(), active: false);
+        var look = WorldLooks[w - 1];
+        // A box stands for a bar: long, thin and tilted.
+        var shown = look.Pieces.Select((sprite, k) => (object?)Widget("Piece" + Num(k + 1), (k - (look.Pieces.Length - 1) / 2.0) * 200, 360,
+            sprite == "MS_Box" ? 190 : 130, sprite == "MS_Box" ? 36 : 130, V(Picture(look.Tint, sprite)), rot: sprite == "MS_Box" ? 20 : null));
         var overlay = Widget("LockPanel" + Num(w + 1), 0, 0, 1000, 1400,
-            V(Image(Neon.Lock, "MS_Box"), Comp<LockPanels>(c => new()
+            V(Image(look.Fill, "MS_Box"), Comp<LockPanels>(c => new()
             {
                 [nameof(c.perfectsForUnlock)] = Thresholds[w - 1], [nameof(c.text)] = "./Count", [nameof(c.buttons)] = UnlockedByPerfects(w),
             })),
-            V(Widget("Icon", 0, 180, 220, 220, V(Picture(Neon.Dim, "MS_Lock"))),
-              Widget("Count", 0, -40, 400, 140, V(Text(Num(Thresholds[w - 1]), 110, Neon.Perfect))),
-              Label("Needed", 0, -150, 900, 80, "perfects_needed", 44, Neon.Dim)));
+            [Widget("Glow", 0, 360, 760, 380, V(Picture(look.Tint + "30", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
+              .. shown,
+              Widget("Icon", 0, 110, 150, 150, V(Picture(look.Tint, "MS_Lock"))),
+              Widget("Count", 0, -70, 400, 140, V(Text(Num(Thresholds[w - 1]), 110, Neon.Perfect, bold: true, glow: Neon.Perfect + "50"))),
+              Label("Needed", 0, -180, 900, 80, "perfects_needed", 44, Neon.Text),
+              Widget("Outline", 0, 0, 1000, 1400, V(Picture(look.Tint, "MS_Frame")))]);
         var children = new List<object?> { panel };
         if (w + 1 == GateWorld)
         {
@@ -138,12 +160,15 @@ public static class LevelSelect
             {
                 int level = PerWorld * w + j + 1;
                 var (x, y) = Cell(j);
-                children.Add(Widget("LockW" + Num(w + 1) + "L" + Num(level), x, y, 210, 200, [], V(
-                    Widget("Button", 0, 0, 210, 200, V(
+                // The tile covers the level's triangle and little more: centred on it, its rounded corners just past the triangle's.
+                double w2 = 2 * Side + 16, h2 = 2 * TriangleH + 16;
+                children.Add(Widget("LockW" + Num(w + 1) + "L" + Num(level), x, y - TriangleH / 6, w2, h2, [], V(
+                    Widget("Button", 0, 0, w2, h2, V(
                         Image(Neon.Lock, "MS_Box"),
                         Button(Call<Lock_Button>(LockConfirm, nameof(Lock_Button.ClickLock), ButtonPath(level))),
                         Comp<LockBtn1>(c => new() { [nameof(c.LVImage)] = ButtonPath(level) })),
-                        V(Widget("Icon", 0, 0, 80, 80, V(Picture(Neon.Dim, "MS_Lock"))))))));
+                        V(Widget("Icon", 0, 0, 80, 80, V(Picture(Neon.Dim, "MS_Lock"))),
+                          Widget("Outline", 0, 0, w2, h2, V(Picture(Neon.Neutral, "MS_Frame"))))))));
             }
             worlds.Add(Widget("Locks" + Num(w + 1), PageW * w, 0, PageW, 1500, [], children.ToArray(), active: w == 0));
         }
@@ -182,11 +207,11 @@ public static class LevelSelect
               Widget("Center", 0, 0, 1, 1)));
         var confirm = Widget("LockConfirm", 0, 0, 1, 1, V(Comp<Lock_Button>(c => new() { [nameof(c.Plane)] = "./Plane" })), V(
             Widget("Plane", 0, 0, 1080, 1920, V(Image("#05060CDD", "MS_Square")), V(
-                Widget("Box", 0, 0, 860, 520, V(Image(Neon.Panel, "MS_Box")), V(
+                Card("Box", 860, 520, V(
                     Label("Question", 0, 110, 780, 200, "lock_question", 46),
                     TextButton("Yes", -190, -140, 300, 110, "yes", [Call<Lock_Button>(LockConfirm, nameof(Lock_Button.YesBtn))]),
                     TextButton("No", 190, -140, 300, 110, "no", [Call<Lock_Button>(LockConfirm, nameof(Lock_Button.NoBtn))],
-                        color: Neon.Neutral)))), active: false)));
+                        color: Neon.Dim)))), active: false)));
         object?[] children =
         [
             Label("Header", 0, 860, 900, 100, "levels_title", 58),

@@ -20,7 +20,9 @@ public static class MainScene
             Sprite("MS_Spark", "Glow").With(new() { ["size"] = V(0.35, 0.35) }),
             Sprite("MS_MusicOn", "Note"), Sprite("MS_MusicOff", "NoteOff"),
             Sprite("MS_FxOn", "Speaker"), Sprite("MS_FxOff", "SpeakerOff"),
-            Sprite("MS_Clock", "Clock"), Sprite("MS_Pause", "Pause")),
+            Sprite("MS_Clock", "Clock"), Sprite("MS_Pause", "Pause"), Sprite("MS_TriangleFrame", "TriangleFrame"),
+            Sprite("MS_Ring", "Ring"), Sprite("MS_Diamond", "Diamond"),
+            Sprite("MS_KeyRound", "KeyRound"), Sprite("MS_KeyholeRound", "KeyholeRound")),
     };
 
     static Obj Sprite(string name, string shape) => new() { ["name"] = name, ["shape"] = shape };
@@ -122,11 +124,11 @@ public static class MainScene
         const string panel = "/EvaluateCanvas";
         return CanvasRoot("EvaluateCanvas", 0, V(
             Widget("Blocker", 0, 0, 1080, 1920, V(Image("#000000A0", null))),
-            Widget("Panel", 0, 0, 900, 640, V(Image(Neon.Panel, "MS_Box")), V(
+            Card("Panel", 900, 640, V(
                 Label("Question", 0, 150, 800, 220, "rate_question", 52),
                 TextButton("Rate", 0, -70, 560, 130, "rate_yes", [Call<Evaluate>(panel, nameof(Evaluate.GoEvaluate))]),
                 TextButton("Later", 0, -230, 560, 110, "rate_later", [Call<Evaluate>(panel, nameof(Evaluate.closePlane))],
-                    color: Neon.Neutral)))),
+                    color: Neon.Dim)))),
             active: false, order: 50, extra: V(Comp<Evaluate>()));
     }
 

@@ -48,19 +48,26 @@ public static class PlayScreens
         var closed = CornerOffsets(side);
         var opened = OpenOffsets(side);
 
-        Obj Corner(string name, params object?[] icons)
+        // Every piece keeps a faint rim of light: a missed corner reads as an unlit tube, not a hole.
+        Obj Rim() => Widget("Rim", 0, 0, side * 0.95, h * 0.95, V(Picture("#FFFFFF50", "MS_TriangleFrame")));
+
+        Obj Corner(string name, params object?[][] icons)
         {
             var (cx, cy) = closed[name];
-            return Widget(name, cx, cy, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle")), icons, rot: 180);
+            return Widget(name, cx, cy, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle")), [.. icons.SelectMany(i => i), Rim()], rot: 180);
         }
 
-        // The corner is turned over; its icons turn back upright.
-        static Obj Icon(string name, int x, int y, int size, string sprite) =>
-            Widget(name, x, y, size, size, V(Picture("#FFFFFF", sprite)), rot: 180);
+        // The corner is turned over; its icons turn back upright. Each sits on a dark shade a little larger
+        // than itself, so an icon painted the colour of its piece (a perfect floods both) still shows.
+        static object?[] Icon(string name, int x, int y, int size, string sprite) =>
+        [
+            Widget(name + "Shade", x, y, size * 1.3, size * 1.3, V(Picture("#0A0C18A0", sprite)), rot: 180),
+            Widget(name, x, y, size, size, V(Picture("#FFFFFF", sprite)), rot: 180),
+        ];
 
         var pieces = new List<object?>
         {
-            Widget("Center", 0, 0, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle"))),
+            Widget("Center", 0, 0, side * 0.95, h * 0.95, V(Picture("#FFFFFF", "MS_Triangle")), V(Rim())),
             Corner("Down", Icon("Compl1", -30, 22, 26, "MS_Circle"), Icon("Compl2", 0, 22, 26, "MS_Circle"),
                 Icon("Compl3", 30, 22, 26, "MS_Circle")),
             Corner("Left", Icon("TimeIcon", 0, 18, 56, "MS_Clock")),
@@ -77,6 +84,18 @@ public static class PlayScreens
         return pieces.ToArray();
     }
 
+    /// <summary>Behind the pieces, centred on the whole triangle: the light a perfect result switches on.</summary>
+    /// A second, wide light lies under the verdict line (520 canvas units below the triangle's centre piece).
+    static Obj PerfectGlow(int side = 200)
+    {
+        double y = -side * 0.8660254 / 2;
+        return Widget("PerfectGlow", 0, y, 1000, 1000, V(
+            Picture(Neon.Perfect, "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }),
+            Comp<GlowPulse>(c => new() { [nameof(c.strength)] = 0.6, [nameof(c.bloomTime)] = 0.35 })), V(
+            Widget("VerdictGlow", 0, -520 - y, 760, 220, V(Picture(Neon.Perfect + "60", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true })))),
+            active: false);
+    }
+
     public static Obj WinCanvas()
     {
         var triangle = Widget("Triangle", 0, 260, 700, 700, V(Comp<WinTriangle>(c => new()
@@ -87,7 +106,7 @@ public static class PlayScreens
             [nameof(c.t_rightC)] = Neon.Star,
             [nameof(c.iconsInitialColor)] = Neon.Neutral,
             [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
-            [nameof(c.animTime)] = 0.45, [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst",
+            [nameof(c.animTime)] = 0.45, [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst", [nameof(c.myPerfectGlow)] = "./PerfectGlow",
             [nameof(c.myClips)] = V("@result_phase1", "@result_phase2", "@result_phase3"), [nameof(c.mixerGroup)] = "@Fx",
             [nameof(c.compl1)] = "./Down/Compl1", [nameof(c.compl2)] = "./Down/Compl2", [nameof(c.compl3)] = "./Down/Compl3",
             [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
@@ -103,15 +122,16 @@ public static class PlayScreens
             [nameof(c.animTime)] = 0.45,
             [nameof(c.comp1)] = "./Down/Compl1", [nameof(c.comp2)] = "./Down/Compl2", [nameof(c.comp3)] = "./Down/Compl3",
             [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
-        })), TrianglePieces());
+        })), [PerfectGlow(), .. TrianglePieces()]);
 
+        // Icon above its label, both centred on the item, so the row stays centred in every language.
         static Obj LegendItem(string name, int x, string sprite, string color, string lineId, object? rot = null) =>
-            Widget(name, x, 0, 340, 80, [], V(
-                Widget("Icon", -125, 0, 56, 56, V(Picture(color, sprite)), rot: rot),
-                Widget("Label", 40, 0, 260, 80, V(Text(lineId, 44, Neon.Text, nameof(TextAnchor.MiddleLeft)), Line(lineId)))));
+            Widget(name, x, 0, 340, 130, [], V(
+                Widget("Icon", 0, 30, 56, 56, V(Picture(color, sprite)), rot: rot),
+                Widget("Label", 0, -34, 340, 60, V(Text(lineId, 40, Neon.Text), Line(lineId)))));
 
         // What the three corners stand for, in the corners' own order: time left, completed below, star right.
-        var legend = Widget("Legend", 0, -110, 1040, 90, [], V(
+        var legend = Widget("Legend", 0, -110, 1040, 130, [], V(
             LegendItem("Time", -340, "MS_Clock", Neon.Time, "legend_time"),
             LegendItem("Completed", 0, "MS_Triangle", Neon.Completed, "legend_completed", rot: 180),
             LegendItem("Star", 340, "MS_Star", Neon.Star, "legend_star")));
@@ -129,7 +149,7 @@ public static class PlayScreens
         return CanvasRoot("WinCanvas", -SlideY, V(
             triangle,
             legend,
-            Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text)),
+            Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text, bold: true)),
                 V(Widget("Reason", 0, -110, 960, 80, V(Text("", 50, Neon.Dim)))), active: false),
             buttons), active: false, extra: V(Comp<WinContainerActve>(c => new()
         {

@@ -26,12 +26,14 @@ public static class TitleScreen
     }
 
     public static Obj Canvas() => CanvasRoot("TitleCanvas", -SlideY, V(
-        Widget("Logo", 0, 420, 1000, 220, V(Text("PRISMFALL", 130, Neon.Text))),
-        Label("Subtitle", 0, 270, 960, 90, "title_subtitle", 44, Neon.Dim),
-        Widget("Triangle", 0, -20, 360, 312, V(Picture(Neon.Perfect, "MS_Triangle"))),
-        Widget("Play", 0, -420, 420, 150, V(Image(Neon.Accent, "MS_Box"),
-                Button(Call<PlayToLevels>("/TitleCanvas", nameof(PlayToLevels.WhenPlayPressed)))),
-            V(Label("Label", 0, 0, 420, 150, "title_play", 64)))),
+        // The wordmark as a neon tube: white-hot strokes in a magenta halo, over a cyan underline.
+        Widget("Logo", 0, 430, 1000, 220, V(Text("PRISMFALL", 150, "#FFF0FC", bold: true, glow: Neon.Perfect + "B0"))),
+        Widget("Underline", 0, 325, 640, 10, V(Picture(Neon.Time, "MS_Box"))),
+        Widget("UnderlineGlow", 0, 325, 760, 70, V(Picture(Neon.Time + "60", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
+        Label("Subtitle", 0, 250, 960, 90, "title_subtitle", 44, Neon.Text),
+        Widget("Triangle", 0, -20, 360, 312, V(Picture(Neon.Perfect + "30", "MS_Triangle")), V(
+            Widget("Outline", 0, 0, 360, 312, V(Picture(Neon.Perfect, "MS_TriangleFrame"))))),
+        TextButton("Play", 0, -420, 420, 150, "title_play", [Call<PlayToLevels>("/TitleCanvas", nameof(PlayToLevels.WhenPlayPressed))], size: 64)),
         extra: V(Comp<PlayToLevels>(c => new()
         {
             [nameof(c.pointForPlay)] = "/Markers/PointUp", [nameof(c.playCanvas)] = "/TitleCanvas",

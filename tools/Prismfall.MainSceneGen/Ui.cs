@@ -17,6 +17,8 @@ public static class Ui
         public const string Completed = "#39FF8A", Star = "#FFD84A", Time = "#4AB8FF", Perfect = "#FF4AE0";
         public const string Neutral = "#3A3F55", Panel = "#0C0F1CF0", Text = "#E8ECFF", Dim = "#8A90B0";
         public const string Accent = "#6C7CFF", Lock = "#141828FF";
+        /// <summary>A button is a dark pane under a lit outline, so its label stays light on dark.</summary>
+        public const string ButtonFill = "#10142AF2";
     }
 
     public static object?[] V(params object?[] values) => values;
@@ -60,11 +62,17 @@ public static class Ui
     public static Obj Picture(string color, string sprite, Obj? extra = null) =>
         Image(color, sprite, new Obj { [nameof(Graphic.raycastTarget)] = false }.With(extra ?? new()));
 
-    public static Obj Text(string value, int size = 48, string color = Neon.Text, string align = nameof(TextAnchor.MiddleCenter)) =>
-        Comp<Text>(c => new()
+    public static Obj Text(string value, int size = 48, string color = Neon.Text, string align = nameof(TextAnchor.MiddleCenter),
+        bool bold = false, string? glow = null)
+    {
+        var t = Comp<Text>(c => new()
         {
             [nameof(c.text)] = value, [nameof(c.fontSize)] = size, [nameof(c.color)] = color, [nameof(c.alignment)] = align,
         });
+        if (bold) t[nameof(Engine.Text.bold)] = true;
+        if (glow is not null) t[nameof(Engine.Text.glowColor)] = glow;
+        return t;
+    }
 
     public static Obj Line(string lineId) => Comp<Prismfall.Game.TextLineScript>(c => new() { [nameof(c.id)] = lineId });
 
@@ -114,9 +122,19 @@ public static class Ui
     public static Obj ClickSource() =>
         Comp<AudioSource>(c => new() { [nameof(c.clip)] = "@click", [nameof(c.outputAudioMixerGroup)] = "@Fx" });
 
-    public static Obj TextButton(string name, object x, object y, object w, object h, string lineId, Obj[] calls, bool active = true,
-        string color = Neon.Accent) =>
-        Widget(name, x, y, w, h, V(Image(color, "MS_Box"), Button(calls)), V(Widget("Label", 0, 0, w, h, V(Text(lineId, 44), Line(lineId)))), active);
+    /// <summary>A modal's card: a dark pane with a lit outline, so it stands clear of the dimmed screen behind it.</summary>
+    public static Obj Card(string name, double w, double h, object?[] children, string color = Neon.Accent) =>
+        Widget(name, 0, 0, w, h, V(Image(Neon.Panel, "MS_Box")), [.. children,
+            Widget("Halo", 0, 0, w * 1.35, h * 1.6, V(Picture(color + "30", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
+            Widget("Outline", 0, 0, w, h, V(Picture(color, "MS_Frame")))]);
+
+    /// <summary>A neon button: a dark pane, its label, and a lit outline of <paramref name="color"/> in a soft halo of it.</summary>
+    public static Obj TextButton(string name, object x, object y, double w, double h, string lineId, Obj[] calls, bool active = true,
+        string color = Neon.Accent, int size = 44) =>
+        Widget(name, x, y, w, h, V(Image(Neon.ButtonFill, "MS_Box"), Button(calls)), V(
+            Widget("Label", 0, 0, w, h, V(Text(lineId, size, Neon.Text, bold: true), Line(lineId))),
+            Widget("Halo", 0, 0, w * 1.4, h * 2.2, V(Picture(color + "38", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
+            Widget("Outline", 0, 0, w, h, V(Picture(color, "MS_Frame")))), active);
 
     // The objective triangle points down and is cut into four: an upright centre piece and three downward
     // corners (lower: completed, left: time, right: star). Offsets are from the centre piece.

@@ -141,13 +141,16 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Rounded boxes and frames in nine pieces, so a long bar or a wide button keeps round corners
-    /// sized by its short side instead of stretched ones.
+    /// sized by its short side (up to <see cref="MaxCorner"/> units) instead of stretched ones.
     /// </summary>
+    const float MaxCorner = 0.45f;
+
     void DrawSliced(in DrawItem d)
     {
         const int n = ShapeAtlas.Size, edge = n / 4;
         float w = MathF.Abs(d.size.X), h = MathF.Abs(d.size.Y);
-        float corner = MathF.Min(w, h) * edge / n;
+        // A big card keeps the corners and the outline stroke of a button, not ones grown with its size.
+        float corner = MathF.Min(MathF.Min(w, h) * edge / n, MaxCorner);
         Span<float> worldW = stackalloc float[] { corner, w - 2 * corner, corner };
         Span<float> worldH = stackalloc float[] { corner, h - 2 * corner, corner };
         Span<int> texStart = stackalloc int[] { 0, edge, n - edge };

@@ -71,10 +71,18 @@ public static class ShapeCoverage
         SpriteShape.SpeakerOff => SpeakerIcon(x, y) || Cross(x, y),
         SpriteShape.Clock => ClockIcon(x, y),
         SpriteShape.Pause => Box(x, y, -0.55f, 0.7f, -0.15f, -0.7f) || Box(x, y, 0.15f, 0.7f, 0.55f, -0.7f),
+        SpriteShape.TriangleFrame => Polygon(x, y, Triangle) && !Polygon(x, y, TriangleInset),
+        SpriteShape.KeyRound => KeyShape(x, y, round: true),
+        SpriteShape.KeySquare => KeyShape(x, y, round: false),
+        SpriteShape.KeyholeRound => Disc(x, y, 0f, 0.28f, 0.42f) || Polygon(x, y, KeyholeSlot),
+        SpriteShape.KeyholeSquare => Box(x, y, -0.4f, 0.7f, 0.4f, -0.1f) || Polygon(x, y, KeyholeSlot),
         _ => false,
     };
 
     static readonly (float x, float y)[] Triangle = { (-1f, -1f), (1f, -1f), (0f, 1f) };
+    // The triangle shrunk about its incentre (0, −0.382; inradius 0.618), so the stroke is 0.15 on every side.
+    static readonly (float x, float y)[] TriangleInset = { (-0.757f, -0.85f), (0.757f, -0.85f), (0f, 0.665f) };
+    static readonly (float x, float y)[] KeyholeSlot = { (-0.16f, 0.2f), (0.16f, 0.2f), (0.34f, -0.85f), (-0.34f, -0.85f) };
     static readonly (float x, float y)[] PlayTriangle = { (-0.55f, -0.75f), (0.75f, 0f), (-0.55f, 0.75f) };
     static readonly (float x, float y)[] NextTriangle = { (-0.7f, -0.7f), (0.4f, 0f), (-0.7f, 0.7f) };
     static readonly (float x, float y)[] Arrow = { (-1f, -0.25f), (0.2f, -0.25f), (0.2f, -0.65f), (1f, 0f), (0.2f, 0.65f), (0.2f, 0.25f), (-1f, 0.25f) };
@@ -150,6 +158,17 @@ public static class ShapeCoverage
         bool rim = Annulus(x, y, 0f, 0f, 0.74f, 0.95f);
         bool hands = Box(x, y, -0.07f, 0.6f, 0.07f, -0.07f) || Box(x, y, -0.07f, 0.07f, 0.45f, -0.07f);
         return rim || hands;
+    }
+
+    /// <summary>A key lying across: its bow (a ring or a square frame) at the left, the shaft and two teeth of its bit to the right.</summary>
+    static bool KeyShape(float x, float y, bool round)
+    {
+        bool bow = round
+            ? Annulus(x, y, -0.55f, 0f, 0.18f, 0.42f)
+            : Box(x, y, -0.95f, 0.38f, -0.17f, -0.38f) && !Box(x, y, -0.73f, 0.16f, -0.39f, -0.16f);
+        bool shaft = Box(x, y, -0.2f, 0.1f, 0.95f, -0.1f);
+        bool teeth = Box(x, y, 0.5f, -0.05f, 0.64f, -0.45f) || Box(x, y, 0.76f, -0.05f, 0.95f, -0.34f);
+        return bow || shaft || teeth;
     }
 
     static bool GearIcon(float x, float y)

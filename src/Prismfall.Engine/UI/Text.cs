@@ -21,6 +21,10 @@ public sealed class Text : Graphic
     public int fontSize = 40;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool richText = true;
+    /// <summary>Heavier strokes: the font has one weight, so each run is drawn three times a hair apart.</summary>
+    public bool bold;
+    /// <summary>A neon halo behind each run, added as light (its alpha is its strength); clear draws none.</summary>
+    public Color glowColor = Color.clear;
 
     readonly List<TextRun> runs = new();
     string? parsedText;
@@ -99,6 +103,23 @@ public sealed class Text : Graphic
     void Emit(DrawList list, in TextRun r, Vector2 localCenter, Vector2 localBox, int align, float scale, Color tint, float depth, int order)
     {
         var p = transform.TransformPoint(new Vector3(localCenter, 0));
-        list.AddText(r.text, new Vector2(p.X, p.Y), localBox * scale, r.size * scale, r.color * tint, align, depth, order);
+        var at = new Vector2(p.X, p.Y);
+        var color = r.color * tint;
+        if (glowColor.a > 0f)
+        {
+            // The halo spans the run as drawn, not its box: a short word in a wide box glows around itself.
+            float width = MathF.Min(RichText.EstimateWidth(r.text, r.size), localBox.X);
+            float haloX = align switch { 0 => localCenter.X - localBox.X / 2f + width / 2f, 2 => localCenter.X + localBox.X / 2f - width / 2f, _ => localCenter.X };
+            var halo = transform.TransformPoint(new Vector3(haloX, localCenter.Y, 0));
+            var haloColor = glowColor * tint;
+            list.AddSprite(SpriteShape.Glow, new Vector2(halo.X, halo.Y), new Vector2(width + r.size * 1.6f, r.size * 2.6f) * scale, 0f, haloColor, depth, order, additive: true);
+        }
+        if (bold)
+        {
+            var step = transform.TransformPoint(new Vector3(localCenter.X + r.size * 0.035f, localCenter.Y, 0)) - p;
+            list.AddText(r.text, at - new Vector2(step.X, step.Y), localBox * scale, r.size * scale, color, align, depth, order);
+            list.AddText(r.text, at + new Vector2(step.X, step.Y), localBox * scale, r.size * scale, color, align, depth, order);
+        }
+        list.AddText(r.text, at, localBox * scale, r.size * scale, color, align, depth, order);
     }
 }

@@ -36,6 +36,8 @@ public sealed class WinTriangle : Behaviour
     public float animTime = 0.5f;
     public float currentTime;
     public GameObject? myPerfectParticles;
+    /// <summary>The light a perfect result leaves around the triangle while the result shows.</summary>
+    public GameObject? myPerfectGlow;
     GameObject? myWinPartReference;
     public Image? compl1, compl2, compl3;
     public Image? star;
@@ -151,6 +153,7 @@ public sealed class WinTriangle : Behaviour
     void FinishPerfect(LevelManager? lm)
     {
         if (myPerfectParticles is not null) myWinPartReference = Burst(myPerfectParticles);
+        myPerfectGlow?.SetActive(true);
         myAs4 = PhaseEndSound(2);
         MenuSounds.Perfect();
         centerAnim = false;
@@ -193,6 +196,7 @@ public sealed class WinTriangle : Behaviour
         foreach (var piece in new[] { t_down, t_center, t_left, t_right }) SetColor(ImageOf(piece), Color.white);
         foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
         completAnim = starAnim = timeAnim = centerAnim = false;
+        myPerfectGlow?.SetActive(false);
         currentTime = 0;
         foreach (var source in new[] { myAs1, myAs2, myAs3, myAs4 }) if (source is not null) Destroy(source);
         myAs1 = myAs2 = myAs3 = myAs4 = null;
