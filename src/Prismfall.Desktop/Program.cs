@@ -4,6 +4,8 @@ using System.Globalization;
 using Prismfall.Desktop;
 using Prismfall.Desktop.Launch;
 
+// A closed standard stream, or one on a full disk, costs its lines, never the run.
+Prismfall.Engine.GivingUpWriter.GuardStandardStreams();
 // First: the reads every run starts with go ahead on a worker while the command line is parsed.
 Warmup.StartReads();
 

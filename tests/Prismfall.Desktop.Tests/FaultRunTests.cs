@@ -8,12 +8,12 @@ public class FaultRunTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>A headless run of 120 frames with its standard streams redirected by a shell as <paramref name="redirect"/> says.</summary>
+    /// <summary>The tutorial played headless (its log and its result line both written) with its standard streams redirected by a shell as <paramref name="redirect"/> says.</summary>
     static (int exitCode, string stderr) RunRedirected(string data, string redirect)
     {
         var info = new ProcessStartInfo("bash") { RedirectStandardError = !redirect.Contains("2>", StringComparison.Ordinal), UseShellExecute = false };
         info.ArgumentList.Add("-c");
-        info.ArgumentList.Add($"exec dotnet \"$0\" --headless --frames 120 --data-dir \"$1\" {redirect}");
+        info.ArgumentList.Add($"exec dotnet \"$0\" --headless --play-tutorial --data-dir \"$1\" {redirect}");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Prismfall.dll"));
         info.ArgumentList.Add(data);
         info.Environment["ALSOFT_DRIVERS"] = "null";
@@ -33,12 +33,13 @@ public class FaultRunTests
     [InlineData(">/dev/full")]
     [InlineData(">/dev/full 2>/dev/full")]
     [InlineData(">&- 2>&-")]
+    [InlineData("2>&-")]
     public void A_standard_stream_closed_or_on_a_full_disk_costs_the_console_its_lines_not_the_run(string redirect)
     {
         string data = GameProcess.TempDir();
         var (exitCode, stderr) = RunRedirected(data, redirect);
         Assert.True(exitCode == 0, stderr);
-        Assert.Contains("headless run of 120 frames done", File.ReadAllText(Path.Combine(data, "prismfall.log")));
+        Assert.Contains("tutorial played through", File.ReadAllText(Path.Combine(data, "prismfall.log")));
     }
 
     [LinuxTheory]

@@ -99,19 +99,16 @@ public static class Log
         }
     }
 
-    // A standard stream that failed once (closed, or on a full disk) is given up while it stays the stream.
-    static TextWriter? outGivenUp, errorGivenUp;
+    // Each standard stream behind a writer that gives it up at its first failed line, made again if it is replaced.
+    static GivingUpWriter? guardedOut, guardedError;
 
     static void ToStandard(bool error, string line)
     {
-        var writer = error ? Console.Error : Console.Out;
-        if (ReferenceEquals(writer, error ? errorGivenUp : outGivenUp)) return;
-        try { writer.WriteLine(line); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
-        {
-            if (error) errorGivenUp = writer;
-            else outGivenUp = writer;
-        }
+        var stream = error ? Console.Error : Console.Out;
+        ref GivingUpWriter? guarded = ref error ? ref guardedError : ref guardedOut;
+        if (stream is GivingUpWriter already) guarded = already;
+        else if (guarded?.Inner != stream) guarded = new GivingUpWriter(stream);
+        guarded.WriteLine(line);
     }
 
     static string Name(LogLevel level) => level switch
