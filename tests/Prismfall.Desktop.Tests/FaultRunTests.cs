@@ -130,17 +130,6 @@ public class FaultRunTests
         finally { first.Kill(); }
     }
 
-    static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     [LinuxFact]
     public void A_read_only_data_folder_is_played_with_its_saves_refused_and_logged()
     {
@@ -149,15 +138,15 @@ public class FaultRunTests
         Assert.True(first.exitCode == 0, first.ToString());
         var before = Directory.GetFiles(data).ToDictionary(f => f, File.ReadAllBytes);
         // Nothing in it may change (needs root and a file system with the immutable flag; elsewhere nothing to try).
-        var frozen = before.Keys.Append(data).Where(f => Chattr("+i", f)).ToList();
-        if (frozen.Count != before.Count + 1) { foreach (var f in frozen) Chattr("-i", f); return; }
+        var frozen = before.Keys.Append(data).Where(f => FileFlags.Immutable(f, true)).ToList();
+        if (frozen.Count != before.Count + 1) { foreach (var f in frozen) FileFlags.Immutable(f, false); return; }
         try
         {
             var r = GameProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", data);
             Assert.True(r.exitCode == 0, r.ToString());
             Assert.Contains("could not be written", r.stderr);
         }
-        finally { foreach (var f in frozen) Chattr("-i", f); }
+        finally { foreach (var f in frozen) FileFlags.Immutable(f, false); }
         Assert.All(before, kv => Assert.Equal(kv.Value, File.ReadAllBytes(kv.Key)));
     }
 }

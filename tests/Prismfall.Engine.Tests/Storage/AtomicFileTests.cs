@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Prismfall.Engine;
 using Prismfall.Testing;
 
@@ -54,17 +53,6 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Single(Directory.GetFiles(data.Path));
     }
 
-    static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     [LinuxFact]
     public void A_file_that_cannot_be_moved_aside_is_never_copied_and_said_once()
     {
@@ -72,7 +60,7 @@ public sealed class AtomicFileTests : IDisposable
         // system with the immutable flag; elsewhere the test has nothing to try).
         string key = data.File("install.key");
         File.WriteAllBytes(key, new byte[4 << 20]);
-        if (!Chattr("+i", key)) return;
+        if (!FileFlags.Immutable(key, true)) return;
         try
         {
             ProtectedPreferences.Reload();
@@ -83,6 +71,6 @@ public sealed class AtomicFileTests : IDisposable
             Assert.Single(LogLines.Recent, l => l.Contains("nor moved aside", StringComparison.Ordinal));
             Assert.Equal(0, ProtectedPreferences.GetInt("PassCount1"));
         }
-        finally { Chattr("-i", key); }
+        finally { FileFlags.Immutable(key, false); }
     }
 }
