@@ -63,6 +63,31 @@ public class MenuSoundTests : GameFixture
         Assert.Equal((1, 1), (perfect, unlock));
     }
 
+    [Fact]
+    public void A_clock_that_runs_out_sounds_its_cue_once()
+    {
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        var before = Live();
+        var heard = new HashSet<NullPlayback>();
+        // The first ball slides on past the level's whole clock before its tap.
+        var drops = RecordedDrops(1).Select((d, i) => i == 0 ? (int)(LevelTime(1) * 60) + 120 : d).ToArray();
+        var play = MainScenePlay.Run(1, drops, () =>
+        {
+            Steps.InputFrames(1);
+            heard.UnionWith(Backend.Playbacks.Where(p => p.clip.name == "time_up" && p.gain > 0f && !before.Contains(p)));
+        });
+        Assert.Null(play.failure);
+        Assert.False(play.result.time);
+        Assert.Single(heard);
+    }
+
+    static float LevelTime(int level)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.Current, "levels", "solutions", $"Level{level}.json")));
+        return doc.RootElement.GetProperty("levelTime").GetSingle();
+    }
+
     static int[] RecordedDrops(int level)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.Current, "levels", "solutions", $"Level{level}.json")));

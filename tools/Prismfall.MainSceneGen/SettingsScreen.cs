@@ -65,8 +65,9 @@ public static class SettingsScreen
         Node("MenuSounds", V(Comp<MenuSounds>(c => new()
         {
             [nameof(c.clickSource)] = Sound + "/MenuSounds/Click", [nameof(c.unlockSource)] = Sound + "/MenuSounds/Unlock",
-            [nameof(c.perfectSource)] = Sound + "/MenuSounds/Perfect",
-        })), V(EffectSource("Click", "@click"), EffectSource("Unlock", "@unlock"), EffectSource("Perfect", "@perfect")))));
+            [nameof(c.perfectSource)] = Sound + "/MenuSounds/Perfect", [nameof(c.timeUpSource)] = Sound + "/MenuSounds/TimeUp",
+        })), V(EffectSource("Click", "@click"), EffectSource("Unlock", "@unlock"), EffectSource("Perfect", "@perfect"),
+            EffectSource("TimeUp", "@time_up")))));
 
     static Obj EffectSource(string name, string clip) =>
         Node(name, V(Comp<AudioSource>(c => new() { [nameof(c.clip)] = clip, [nameof(c.outputAudioMixerGroup)] = "@Fx" })));

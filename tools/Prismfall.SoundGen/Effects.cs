@@ -109,6 +109,16 @@ public static class Effects
         return m.LowPass(5000).Echo(0.12, 0.35, 0.3).Fades();
     }
 
+    /// <summary>Time up: two short falling beeps, the second lower and longer, over a soft low thud.</summary>
+    public static Mix TimeUp()
+    {
+        var m = new Mix(0.6);
+        m.Add(0, 0.14, t => 0.7 * Triangle(Midi(88), t) * Swell(t, 0.14, 0.005, 0.05));
+        m.Add(0.18, 0.4, t => 0.7 * Triangle(Midi(83), t) * Swell(t, 0.4, 0.005, 0.25));
+        m.Add(0, 0.3, t => 0.6 * Sine(Midi(47), t) * Pluck(t, 0.005, 0.1));
+        return m.LowPass(5000).Fades();
+    }
+
     /// <summary>A lock opening: a metallic click, then two rising dings.</summary>
     public static Mix Unlock()
     {

@@ -21,6 +21,7 @@ var sounds = new (string name, Func<Mix> make, double lufs)[]
     ("result_phase3", () => Effects.ResultPhase(3), effect),
     ("perfect", Effects.Perfect, effect),
     ("unlock", Effects.Unlock, effect),
+    ("time_up", Effects.TimeUp, effect),
     ("song1", () => Songs.Render(Songs.Song1), song),
     ("song2", () => Songs.Render(Songs.Song2), song),
     ("song3", () => Songs.Render(Songs.Song3), song),

@@ -132,6 +132,7 @@ public sealed class LevelManager : Behaviour
 
     public void instantiateParticleDeadTime()
     {
+        MenuSounds.TimeUp();
         if (ParticleDeadTime is not null && levelTimeImage is not null) Instantiate(ParticleDeadTime, levelTimeImage.transform);
     }
 

@@ -4,7 +4,7 @@ namespace Prismfall.Game;
 
 /// <summary>
 /// The sounds every screen shares: the click of any button press (the runtime reports each one, however it was
-/// made), the unlock of a lock, a gate or a world, and the perfect result's fanfare. A press whose own
+/// made), the unlock of a lock, a gate or a world, the perfect result's fanfare and the cue of a clock run out. A press whose own
 /// operation already clicked in the same frame is heard once: the engine does not sound one clip twice in a frame.
 /// </summary>
 public sealed class MenuSounds : Behaviour
@@ -15,6 +15,7 @@ public sealed class MenuSounds : Behaviour
     public AudioSource? clickSource;
     public AudioSource? unlockSource;
     public AudioSource? perfectSource;
+    public AudioSource? timeUpSource;
 
     protected override void Awake()
     {
@@ -38,4 +39,7 @@ public sealed class MenuSounds : Behaviour
 
     /// <summary>The result has just turned perfect.</summary>
     public static void Perfect() => instance?.perfectSource?.Play();
+
+    /// <summary>The level's clock has just run out.</summary>
+    public static void TimeUp() => instance?.timeUpSource?.Play();
 }
