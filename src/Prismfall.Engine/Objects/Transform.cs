@@ -21,6 +21,10 @@ public sealed class Transform : Component
     Matrix4x4 localToWorld_;
     Quaternion worldRotation_;
     bool worldDirty = true;
+    // Children of a moving body are placed through its inverse every step, and the game converts points into
+    // a level's frame every frame: the inverse is kept until the world matrix it was made from changes.
+    Matrix4x4 worldToLocal_;
+    bool inverseDirty = true;
 
     /// <summary>Grows whenever this transform or an ancestor changes; bodies compare it to know when code moved them.</summary>
     internal long version = ++versionCounter;
@@ -42,14 +46,28 @@ public sealed class Transform : Component
 
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return localToWorld_; } }
 
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, made once per change of it.</summary>
+    internal Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(localToWorld_, out worldToLocal_);
+                inverseDirty = false;
+            }
+            return worldToLocal_;
+        }
+    }
+
     public Vector3 position
     {
         get { UpdateWorld(); return localToWorld_.Translation; }
         set
         {
             if (parent_ is null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent_.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, parent_.worldToLocalMatrix);
         }
     }
 
@@ -87,11 +105,7 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
     public void Translate(Vector3 delta) => position += delta;
@@ -187,6 +201,7 @@ public sealed class Transform : Component
         if (parent_ is null) { localToWorld_ = local; worldRotation_ = localRotation_; }
         else { localToWorld_ = local * parent_.localToWorldMatrix; worldRotation_ = Quaternion.Normalize(parent_.rotation * localRotation_); }
         worldDirty = false;
+        inverseDirty = true;
     }
 
     /// <summary>Physics writes body poses back without counting as a move made by code.</summary>
@@ -199,11 +214,7 @@ public sealed class Transform : Component
         worldDirty = true;
         var target = new Vector3(x, y, position.Z);
         if (parent_ is null) localPosition_ = target;
-        else
-        {
-            Matrix4x4.Invert(parent_.localToWorldMatrix, out var inv);
-            localPosition_ = Vector3.Transform(target, inv);
-        }
+        else localPosition_ = Vector3.Transform(target, parent_.worldToLocalMatrix);
         MarkDirty();
     }
 }
