@@ -7,14 +7,19 @@ namespace Prismfall.LevelCheck;
 /// <summary>The checker's commands; each returns the process exit code (0 when everything held).</summary>
 static class Commands
 {
-    public static int Solve(LevelRunner runner, int workers, string level, int budget, int samples, int enough)
+    /// <param name="from">A perfect line to refine instead of searching, or null to search.</param>
+    public static int Solve(LevelRunner runner, int workers, string level, int budget, int samples, int enough, string? from = null)
     {
         Solver.Outcome outcome;
+        int[]? seed = null;
+        if (from is not null && (seed = DropList(from)) is null) return Fail(level, $"--from \"{from}\" is not a list of frame counts");
         try
         {
             var layout = runner.Describe(level);
+            if (seed is not null && seed.Length != layout.balls) return Fail(level, $"--from gives {seed.Length} drops for {layout.balls} balls");
             using var pool = Runs(runner, workers);
-            outcome = new Solver(pool.Runs, layout, budget, enough).Solve(level, samples);
+            var solver = new Solver(pool.Runs, layout, budget, enough);
+            outcome = seed is null ? solver.Solve(level, samples) : solver.Refine(level, seed, samples);
         }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException) { return Fail(level, ex.Message); }
         Console.WriteLine($"{level}: {outcome.Runs} runs in {outcome.Seconds:0.0} s ({outcome.Runs / Math.Max(outcome.Seconds, 1e-9):0} runs/s, {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")})");
@@ -256,11 +261,16 @@ static class Commands
         return missing == 0 ? 0 : 1;
     }
 
+    /// <summary>"20,80,150" as frame counts; null when it is not such a list.</summary>
+    static int[]? DropList(string text)
+    {
+        try { return text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); }
+        catch (FormatException) { return null; }
+    }
+
     public static int Play(LevelRunner runner, string level, string drops, int trace, string? picture)
     {
-        int[] frames;
-        try { frames = drops.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); }
-        catch (FormatException) { return Fail(level, $"--drops \"{drops}\" is not a list of frame counts"); }
+        if (DropList(drops) is not { } frames) return Fail(level, $"--drops \"{drops}\" is not a list of frame counts");
         if (picture is not null)
         {
             var sketched = Pictures.Sketch(runner, level, frames, picture);

@@ -18,8 +18,9 @@ var budget = new Option<int>("--budget") { Description = "Most runs the coarse s
 var samples = new Option<int>("--samples") { Description = "Seeded ±3-frame jitters of the line for the jitter share (at least 200)", DefaultValueFactory = _ => LevelFairness.DefaultSamples };
 samples.Validators.Add(r => { if (r.GetValue(samples) < LevelFairness.DefaultSamples) r.AddError($"--samples must be at least {LevelFairness.DefaultSamples}"); });
 var enough = new Option<int>("--enough") { Description = "Frames of window past which a wider one counts no more and the earlier line wins (lower it for a clock that binds)", DefaultValueFactory = _ => Solver.DefaultEnough };
-var solve = new Command("solve", "Searches drop timings for a perfect run and records the centre of the widest windows, with the windows and the jitter share.") { level, budget, samples, enough };
-solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(workers), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples), r.GetValue(enough)));
+var from = new Option<string?>("--from") { Description = "Refine this perfect line (drops, e.g. 108,182) instead of searching: the line the level is meant to be played by" };
+var solve = new Command("solve", "Searches drop timings for a perfect run and records the centre of the widest windows, with the windows and the jitter share.") { level, budget, samples, enough, from };
+solve.SetAction(r => Commands.Solve(Runner(r), r.GetValue(workers), r.GetValue(level)!, r.GetValue(budget), r.GetValue(samples), r.GetValue(enough), r.GetValue(from)));
 root.Subcommands.Add(solve);
 
 var levels = new Argument<string[]>("levels") { Description = "Levels to replay", Arity = ArgumentArity.ZeroOrMore };

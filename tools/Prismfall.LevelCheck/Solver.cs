@@ -94,8 +94,29 @@ sealed class Solver
             return new Outcome(null, null, $"no perfect run found: the best completes with star={Flag(best.Result.star)} time={Flag(best.Result.time)} (--drops {Key(best.Drops)})",
                 count, clock.Elapsed.TotalSeconds);
         }
+        return Record(level, perfectLines.Select(c => c.Drops), samples, shareAfter, clock);
+    }
+
+    /// <summary>
+    /// Refines a line the author gives instead of searching: the way the level is meant to be played, which a
+    /// beam of the widest early ways can miss when an early ball must take a narrower way to open a later one.
+    /// </summary>
+    public Outcome Refine(string level, int[] seed, int samples)
+    {
+        var clock = Stopwatch.StartNew();
+        var first = runs.Run(level, new[] { new RunRequest(seed) })[0];
+        count++;
+        if (!first.perfect)
+            return new Outcome(null, null, $"--from {Key(seed)} is not perfect ({first.Line()})", count, clock.Elapsed.TotalSeconds);
+        return Record(level, new[] { seed }, samples, new Dictionary<string, double>(), clock);
+    }
+
+    /// <summary>Centres each perfect line, keeps the one whose narrowest window is widest and measures it.</summary>
+    Outcome Record(string level, IEnumerable<int[]> perfectLines, int samples, Dictionary<string, double> shareAfter, Stopwatch clock)
+    {
+        int n = layout.balls;
         // Past enough frames a wider window helps no one; then the earlier line wins, played on the balls' first pass.
-        var (drops, line) = perfectLines.Select(c => Centre(level, c.Drops))
+        var (drops, line) = perfectLines.Select(d => Centre(level, d))
             .OrderByDescending(x => Math.Min(x.windows.Min(), enough)).ThenBy(x => x.line.lastDrop).Select(x => (x.drops, x.line)).First();
         var fairness = LevelFairness.Measure(runs, level, drops, samples);
         count += fairness.runs;
