@@ -68,6 +68,18 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void AHorizontallyFilledRoundedBoxEndsRoundAtItsFill()
+    {
+        // An 8 × 2 bar (80 × 20 pixels, x 10 to 90) filled to 0.5: lit from x 10 to 50, its right end rounded.
+        var list = RenderDevice.Empty();
+        list.AddSprite(SpriteShape.RoundedBox, Vector2.Zero, new Vector2(8, 2), 0, Red, 0, fill: 0.5f, fillMethod: (int)FillMethod.Horizontal);
+        var px = device.Render(list, W, H);
+        Assert.Equal(0, Lit(px, 52, 0, W, H));
+        Assert.True(px[H / 2 * W + 48].R > 200, "the filled part's end is not drawn");
+        Assert.True(px[(H / 2 - 10) * W + 49].R < 60, "the filled part's end is cut square, not rounded");
+    }
+
+    [Fact]
     public void AdditiveGlowsAddUpAtFullStrength()
     {
         byte Centre(int glows)

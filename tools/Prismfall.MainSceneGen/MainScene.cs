@@ -50,6 +50,10 @@ public static class MainScene
                 [nameof(c.stopAction)] = nameof(ParticleStopAction.Destroy),
             })),
         });
+        // Time up: a red flash swells from the gauge and fades.
+        yield return ("MS_TimeUpFlash", Widget("TimeUpFlash", 0, 0, 420, 180, V(
+            Picture("#FF5A7A", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }),
+            Comp<FlashFade>(c => new() { [nameof(c.strength)] = 0.95, [nameof(c.duration)] = 0.7, [nameof(c.growth)] = 1.8 }))));
         yield return ("MS_PerfectBurst", new Obj
         {
             ["name"] = "PerfectBurst", ["pos"] = V(0, 1.5, 0), ["components"] = V(Comp<ParticleSystem>(c => new()
@@ -99,7 +103,7 @@ public static class MainScene
                 [nameof(c.configCanvas)] = "/ConfigCanvas", [nameof(c.transitionTime)] = 0.6,
                 [nameof(c.protectionPanel)] = "/ProtectionCanvas", [nameof(c.inGamePanel)] = "/InGameCanvas", [nameof(c.winPanel)] = "/WinCanvas",
                 [nameof(c.restartButtonFromWin)] = "/WinCanvas/Buttons/RestartWin", [nameof(c.winTriangle)] = "/WinCanvas/Triangle",
-                [nameof(c.loseTriangle)] = "/WinCanvas/Triangle",
+                [nameof(c.loseTriangle)] = "/WinCanvas/Triangle", [nameof(c.ParticleDeadTime)] = "prefab:MS_TimeUpFlash",
                 [nameof(c.levelTimeImage)] = "/InGameCanvas/TimeGauge/Fill", [nameof(c.levelTimeImage_frame)] = "/InGameCanvas/TimeGauge/Frame",
                 [nameof(c.levelTimeImage_top)] = "/InGameCanvas/TimeGauge/Top",
                 [nameof(c.homeButtonWin)] = "/WinCanvas/Buttons/Home", [nameof(c.nextButtonWin)] = "/WinCanvas/Buttons/Next",

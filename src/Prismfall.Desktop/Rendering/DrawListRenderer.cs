@@ -114,7 +114,11 @@ public sealed class DrawListRenderer : IDisposable
         if (d.fill <= 0f || d.color.a <= 0f) return;
         if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
         Begin();
-        if (d.fill >= 1f && d.shape is SpriteShape.RoundedBox or SpriteShape.Frame) { DrawSliced(d); return; }
+        if (d.shape is SpriteShape.RoundedBox or SpriteShape.Frame && (d.fill >= 1f || d.fillMethod == (int)FillMethod.Horizontal))
+        {
+            DrawSliced(d, MathF.Min(d.fill, 1f));
+            return;
+        }
         const int n = ShapeAtlas.Size;
         var source = new Rectangle(0, 0, n, n);
         var origin = new XVector2(n / 2f, n / 2f);
@@ -141,14 +145,17 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Rounded boxes and frames in nine pieces, so a long bar or a wide button keeps round corners
-    /// sized by its short side (up to <see cref="MaxCorner"/> units) instead of stretched ones.
+    /// sized by its short side (up to <see cref="MaxCorner"/> units) instead of stretched ones; a horizontal
+    /// fill draws the box shortened to its filled part.
     /// </summary>
     const float MaxCorner = 0.45f;
 
-    void DrawSliced(in DrawItem d)
+    void DrawSliced(in DrawItem d, float fill)
     {
         const int n = ShapeAtlas.Size, edge = n / 4;
-        float w = MathF.Abs(d.size.X), h = MathF.Abs(d.size.Y);
+        float full = MathF.Abs(d.size.X), w = full * fill, h = MathF.Abs(d.size.Y);
+        // A horizontal fill is a shorter box from the left edge, so the filled end is rounded like the box.
+        float shift = (w - full) / 2f;
         // A big card keeps the corners and the outline stroke of a button, not ones grown with its size.
         float corner = MathF.Min(MathF.Min(w, h) * edge / n, MaxCorner);
         Span<float> worldW = stackalloc float[] { corner, w - 2 * corner, corner };
@@ -167,7 +174,7 @@ public sealed class DrawListRenderer : IDisposable
             {
                 if (worldW[col] > 1e-5f && worldH[row] > 1e-5f)
                 {
-                    float lx = left + worldW[col] / 2f, ly = top - worldH[row] / 2f;
+                    float lx = shift + left + worldW[col] / 2f, ly = top - worldH[row] / 2f;
                     var centre = d.position + new System.Numerics.Vector2(lx * cos - ly * sin, lx * sin + ly * cos);
                     var source = new Rectangle(at.X + texStart[col], at.Y + texStart[row], texSize[col], texSize[row]);
                     var scale = new XVector2(worldW[col] * ppu / texSize[col], worldH[row] * ppu / texSize[row]);

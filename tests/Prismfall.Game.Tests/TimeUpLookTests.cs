@@ -1,0 +1,50 @@
+using System.Numerics;
+using Prismfall.Engine;
+using Prismfall.Game;
+
+namespace Prismfall.Game.Tests;
+
+/// <summary>The in-game time gauge of a level played from the level select, as the clock runs out.</summary>
+public class TimeUpLookTests : GameFixture
+{
+    static LevelManager Lm => LevelManager.instance!;
+
+    [Fact]
+    public void The_gauge_keeps_its_colour_turns_red_near_the_end_and_flashes_once_at_time_up()
+    {
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
+            lastLevelUnlocked = 1,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        Camera.screenSize = new Vector2(540, 960);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+        var button = Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1);
+        button.OnButtonPressed();
+        button.openButton = false;
+        Lm.ButtonCallingForLoadLevel(button.gameObject);
+        FramesUntil(() => InGameManager.instance is { myGameStat: InGameStat.Playing } && !Lm.transMng!.isSliding);
+        var game = InGameManager.instance!;
+        var fill = Lm.levelTimeImage!;
+
+        // In play the bar is the gauge's own cyan, as in the tutorial (not white).
+        Frames(5);
+        Assert.Equal(game.colorBlink1, fill.color);
+        Assert.True(fill.color.b > 0.9f && fill.color.r < 0.6f, $"bar {fill.color}");
+
+        FramesUntil(() => game.currentTime < game.StartTimeBlink - 0.5f);
+        Assert.True(fill.color.r > 0.9f && fill.color.g < 0.5f, $"bar near the end {fill.color}");
+
+        Assert.Empty(fill.GetComponentsInChildren<FlashFade>());
+        FramesUntil(() => game.stopTime, 2000);
+        Frames(2);
+        Assert.Single(fill.GetComponentsInChildren<FlashFade>());
+        Frames(60);
+        Assert.Empty(fill.GetComponentsInChildren<FlashFade>());
+    }
+}
