@@ -195,6 +195,27 @@ public class ProgressStoreTests : GameFixture
         Assert.Equal(6, SavedPlayerData.ReadFrom(GameManager.ProgressPath).lastLevelUnlocked);
     }
 
+    [Fact]
+    public void A_button_above_the_level_list_saves_no_level_beyond_it_and_an_older_file_that_did_is_brought_down()
+    {
+        var gm = NewGameManager(levels: 15, lastLevelUnlocked: 5);
+        gm.SetLastLevelPlayed(20);
+        Assert.Equal(15, SavedPlayerData.ReadFrom(GameManager.ProgressPath).lastLevelUnlocked);
+
+        // A checksummed file from a build that stored the button's number: the progress stays, the level is clamped.
+        new SavedPlayerData
+        {
+            infoLevelList = Enumerable.Range(1, 15).Select(n => new LevelInfo("Level" + n) { completed = n < 4 }).ToArray(),
+            lastLevelUnlocked = 20,
+            tutorialCompleted = true,
+        }.WriteTo(GameManager.ProgressPath);
+        Restart();
+        gm = NewGameManager(levels: 15);
+        Assert.Equal(15, gm.lastLevelUnlocked);
+        Assert.True(gm.infoLevelList[2].completed);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(GameManager.ProgressPath)!, "*.corrupt-*"));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Other, Language.cn)]
     [InlineData(SystemLanguage.Korean, Language.ko)]

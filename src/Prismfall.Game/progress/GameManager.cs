@@ -204,6 +204,8 @@ public sealed class GameManager : Behaviour
 
     public void SetLastLevelPlayed(int levelNum)
     {
+        // A button above the level list opens no level the list could keep.
+        levelNum = Math.Min(levelNum, infoLevelList.Length);
         if (lastLevelUnlocked < levelNum)
         {
             lastLevelUnlocked = levelNum;

@@ -22,6 +22,8 @@ sealed class SavedPlayerData
     public int perfects;
     public bool tutorialCompleted;
     public string[] videoUnlocks = Array.Empty<string>();
+    /// <summary>Read from a file whose checksum held: its values were written by the game, not by damage.</summary>
+    bool checksummed;
 
     public void WriteTo(string path) => RecordFile.Write(path, Magic, Version, w =>
     {
@@ -57,6 +59,7 @@ sealed class SavedPlayerData
             };
         }
         data.infoLevelList = levels;
+        data.checksummed = version >= FirstWithChecksum;
         data.lastLevelUnlocked = r.ReadInt32();
         data.perfects = r.ReadInt32();
         data.tutorialCompleted = RecordFile.ReadFlag(r);
@@ -72,11 +75,14 @@ sealed class SavedPlayerData
 
     /// <summary>
     /// Throws <see cref="InvalidDataException"/> when a count lies outside what a game of
-    /// <paramref name="configuredLevels"/> levels can reach: such a file was damaged, not played.
+    /// <paramref name="configuredLevels"/> levels can reach: such a file was damaged, not played. A highest
+    /// level above the list in a checksummed file was written by the game (an older build stored any button's
+    /// number) and is brought down to the last level instead: the player's progress is no reason to discard.
     /// </summary>
     public void CheckRanges(int configuredLevels)
     {
         int levels = Math.Max(configuredLevels, infoLevelList.Length);
+        if (lastLevelUnlocked > levels && checksummed) lastLevelUnlocked = levels;
         if (lastLevelUnlocked < 0 || lastLevelUnlocked > levels)
             throw new InvalidDataException($"highest level opened {lastLevelUnlocked} is not one of the {levels} levels");
         int perfectFlags = infoLevelList.Count(l => l.perfect);
