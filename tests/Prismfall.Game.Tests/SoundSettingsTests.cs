@@ -214,6 +214,25 @@ public class SoundSettingsTests : GameFixture
         Assert.True(Start().firstTimePassed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_returning_player_whose_sound_file_is_missing_or_damaged_hears_music_at_the_first_start_values(bool damaged)
+    {
+        Start().FirstTimeMusicOn();
+        if (damaged) File.WriteAllBytes(SoundManager.SoundPath, "hello"u8.ToArray());
+        else File.Delete(SoundManager.SoundPath);
+
+        Restart();
+        TutorialFinished();
+        NewGameManager(tutorialCompleted: false);
+        var sm = Start();
+        Assert.Equal((true, -5f, true, -10f), (sm.musicState, Db(SoundManager.MusicParameter), sm.fxState, Db(SoundManager.FxParameter)));
+        Assert.True(sm.myAudioSource!.isPlaying);
+        Restart();
+        Assert.True(Start().musicState);
+    }
+
     /// <summary>A sound file as builds before the checksum wrote it: version 1, the record, nothing after.</summary>
     static byte[] OlderFile(bool music, bool fx, bool first, float musicVol, float fxVol, float oldMusic, float oldFx)
     {

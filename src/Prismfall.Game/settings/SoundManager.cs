@@ -82,6 +82,9 @@ public sealed class SoundManager : Behaviour
         if (!firstTimePassed)
         {
             FxFirstTimeOn();
+            // A player past the tutorial whose sound file went missing or was kept aside would never meet
+            // the tutorial's end that turns the music on.
+            if (GameManager.instance is { tutorialCompleted: true }) FirstTimeMusicOn();
             return;
         }
         if (musicState) MusicOn(); else MusicOff();
@@ -193,7 +196,7 @@ public sealed class SoundManager : Behaviour
         SaveSounds();
     }
 
-    /// <summary>The end of the tutorial: music on at −5 dB for a new player.</summary>
+    /// <summary>The end of the tutorial (or a returning player's lost settings): music on at −5 dB.</summary>
     public void FirstTimeMusicOn()
     {
         musicVol = FirstMusicVolume;
