@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Testing;
 using Prismfall.Game;
 
 namespace Prismfall.Game.Tests;
@@ -58,6 +59,28 @@ public class MainSceneTests : GameFixture
         Assert.Equal(new[] { 8, 18, 28, 40, 52 }, lm.mylockPanels.Select(p => p.perfectsForUnlock));
         Assert.Single(Runtime.Current.Scenes.GetSceneByName("MainScene")!.GetRootGameObjects()
             .SelectMany(r => r.GetComponentsInChildren<BigLevelBtn>(true)));
+    }
+}
+
+public class FirstTitleTests : GameFixture
+{
+    [Fact]
+    public void A_new_players_first_title_still_has_its_three_balls_after_the_tutorials_taps()
+    {
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(2);
+        var title = EngineObject.FindObjectsOfType<TitleBalls>(includeInactive: true).Single();
+        Assert.False(title.gameObject.activeInHierarchy, "the title is live during the tutorial");
+
+        var tutorial = TutorialPlay.Run(Array.Empty<int>(), () => Steps.InputFrames(1));
+        Assert.Null(tutorial.failure);
+        Assert.True(title.gameObject.activeInHierarchy);
+        Assert.Equal(0, title.i);
+        Input.SimulateTap(new System.Numerics.Vector2(270, 480));
+        Steps.InputFrames(1);
+        Assert.Equal(1, title.i);
+        Assert.Equal(2f, title.myTitleBalls[0]!.gravityScale);
     }
 }
 

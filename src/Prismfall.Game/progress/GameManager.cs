@@ -131,6 +131,10 @@ public sealed class GameManager : Behaviour
         }
         else
         {
+            // The title is switched on when the tutorial's end shows it: active off-screen, its balls would
+            // fall at the tutorial's taps.
+            playScreen?.SetActive(false);
+            playCanvas?.SetActive(false);
             tutorialCanvas?.SetActive(true);
             tutorialScreen?.SetActive(true);
         }
