@@ -56,13 +56,16 @@ public class WorldGateTests : GameFixture
     }
 
     // World 5's last level won: Next is offered only once both the overlay and the gate of world 6 are gone.
+    // Perfects won in this run (the level select not shown since) count as much as those it started with.
     [Theory]
-    [InlineData(10, false, false)]
-    [InlineData(52, false, false)]
-    [InlineData(52, true, true)]
-    public void The_end_of_world_five_offers_next_only_past_an_open_gate(int perfects, bool gateOpened, bool nextOffered)
+    [InlineData(10, 0, false, false)]
+    [InlineData(52, 0, false, false)]
+    [InlineData(52, 0, true, true)]
+    [InlineData(10, 42, true, true)]
+    public void The_end_of_world_five_offers_next_only_past_an_open_gate(int perfects, int wonSince, bool gateOpened, bool nextOffered)
     {
         Start(perfects, gateOpened);
+        GameManager.instance!.perfects += wonSince;
         var lm = LevelManager.instance!;
         lm.levelId = 75;
         lm.judgeLevel();

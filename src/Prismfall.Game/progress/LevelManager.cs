@@ -488,7 +488,7 @@ public sealed class LevelManager : Behaviour
         }
         var overlay = NextWorldOverlay(level);
         // A world whose perfects are met may still stand behind its video gate: Next would walk past it.
-        if (overlay is not null && (overlay.activeSelf || NextWorldGated(level)))
+        if (overlay is not null && (StillShut(overlay) || NextWorldGated(level)))
         {
             homeButtonWin?.SetActive(true);
             restartBtn?.SetActive(true);
@@ -614,6 +614,14 @@ public sealed class LevelManager : Behaviour
     public static bool IsInnerWorldEnd(int level) => level >= LevelsPerWorld && level < LastJudgedLevel && level % LevelsPerWorld == 0;
 
     /// <summary>The lock overlay of the world after the one <paramref name="level"/> ends, or null.</summary>
+    /// <summary>
+    /// The overlay holds its world shut by today's perfect count, not by how it was left when the level select
+    /// was last shown: perfects won since then open it.
+    /// </summary>
+    static bool StillShut(GameObject overlay) => overlay.GetComponent<LockPanels>() is { } panel
+        ? (GameManager.instance?.perfects ?? 0) < panel.perfectsForUnlock
+        : overlay.activeSelf;
+
     public GameObject? NextWorldOverlay(int level) => IsInnerWorldEnd(level) ? (level / LevelsPerWorld) switch
     {
         1 => LockPanel2,
