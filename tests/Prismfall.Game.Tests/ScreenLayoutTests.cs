@@ -141,6 +141,8 @@ public class ResultPlayTests : GameFixture
 
     static void Open()
     {
+        // A returning player: the title opens at once (a new player's title waits for the tutorial's end).
+        TutorialFinished();
         Camera.screenSize = new Vector2(540, 960);
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");

@@ -11,6 +11,7 @@ public class WorldBrowsingTests : GameFixture
 
     static void OpenLevelSelect()
     {
+        TutorialFinished();
         Camera.screenSize = new Vector2(540, 960);
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
