@@ -3,7 +3,7 @@ using Mono.Cecil;
 using Prismfall.PhysicsPatch;
 
 // Prismfall.PhysicsPatch PACKAGE_DLL OUTPUT_DLL: writes the physics library with its per-step allocations
-// removed (README.md). The build runs it; it refuses any file but the one the rewrites were checked against.
+// and clock reads removed (README.md). The build runs it; it refuses any file but the one the rewrites were checked against.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: Prismfall.PhysicsPatch <package Aether.Physics2D.dll> <output dll>");
@@ -19,6 +19,7 @@ try
     using var module = ModuleDefinition.ReadModule(input, new ReaderParameters { InMemory = true });
     ProxyBuffers.Apply(module);
     ToiBodies.Apply(module);
+    StoppedClocks.Apply(module);
 
     // Written beside the target and moved over it: a build of another configuration running the
     // rewrite at the same time, or one stopped half-way, never leaves a torn file to copy.
