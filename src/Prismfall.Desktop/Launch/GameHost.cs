@@ -36,7 +36,7 @@ public static class GameHost
         {
             if (settings.PlayLevel is not null || settings.PlayTutorial)
             {
-                if (settings.PlayLevel is not null) Warmup.Physics();
+                if (settings.PlayLevel is not null) PhysicsWarmup.Run();
                 return PlayLevelHost.Run(settings, Console.Out);
             }
             if (!window)
