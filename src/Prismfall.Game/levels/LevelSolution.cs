@@ -36,7 +36,7 @@ public sealed class LevelSolution
     {
         string path = PathOf(contentRoot, level);
         if (!File.Exists(path)) return null;
-        return JsonSerializer.Deserialize<LevelSolution>(File.ReadAllText(path), options)
+        return JsonSerializer.Deserialize<LevelSolution>(SmallFile.ReadAll(path, ContentPaths.MaxJsonBytes), options)
             ?? throw new InvalidDataException(path + ": empty solution");
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
@@ -44,7 +45,7 @@ public sealed class WorldGoals
     {
         string path = PathOf(contentRoot);
         if (!System.IO.File.Exists(path)) return new Dictionary<int, WorldGoals>();
-        var file = JsonSerializer.Deserialize<File>(System.IO.File.ReadAllText(path), options)
+        var file = JsonSerializer.Deserialize<File>(SmallFile.ReadAll(path, ContentPaths.MaxJsonBytes), options)
             ?? throw new InvalidDataException(path + ": empty world goals");
         return file.worlds.ToDictionary(w => w.world);
     }
