@@ -38,7 +38,12 @@ public class StartupTests : GameFixture
         Assert.Contains("MainScene", Loaded());
         // The bar rose while the scene loaded and never showed the finished load.
         Assert.All(shown, f => Assert.True(f < 1f, $"fill {f}"));
+        // It rose in steps a player sees, not in one jump at the end.
+        Assert.True(shown.Count(f => f is > 0.1f and < 0.9f) >= 10, $"fills shown: {string.Join(", ", shown)}");
+        // The main scene's camera takes over at once; the loading canvas fades out over its first screen.
         Frames(2);
+        Assert.Equal("MainCamera", Camera.main!.gameObject.name);
+        Frames(40);
         Assert.Null(GameObject.Find("LoadingCanvas"));
         Assert.Null(GameObject.Find("LoadingCamera"));
         Assert.Equal("MainCamera", Camera.main!.gameObject.name);
