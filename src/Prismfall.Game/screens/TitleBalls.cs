@@ -35,12 +35,21 @@ public sealed class TitleBalls : Behaviour
         if (Input.touchCount > 0)
         {
             for (int t = 0; t < Input.touchCount; t++)
-                if (Input.GetTouch(t).phase == TouchPhase.Began) DropBall();
+                if (Input.GetTouch(t).phase == TouchPhase.Began && !OnAButton(Input.GetTouch(t).position)) DropBall();
         }
-        else if (Input.GetMouseButtonDown(0))
+        else if (Input.GetMouseButtonDown(0) && !OnAButton(Input.mousePosition))
         {
             DropBall();
         }
+    }
+
+    /// <summary>A tap on a button is the button's: Play must not also let a ball fall across the next screen.</summary>
+    static bool OnAButton(Vector2 screen)
+    {
+        var camera = Camera.main;
+        if (camera is null) return false;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return EventSystem.RaycastTop(world)?.GetComponentInParent<Selectable>() is not null;
     }
 
     void DropBall()
