@@ -34,7 +34,7 @@ public static class SettingsScreen
         // The language list opens below its control, four options tall: it must end above Back.
         Label("LanguageLabel", 0, -30, 900, 90, "settings_language", 48, Neon.Dim),
         Widget("Language", 0, -150, 640, 110, V(
-            Image(Neon.Panel, "MS_Box"),
+            Image(Neon.ButtonFill, "MS_Box"),
             Comp<Dropdown>(c => new()
             {
                 [nameof(c.options)] = V(new Obj { ["text"] = "English" }, new Obj { ["text"] = "Español" }, new Obj { ["text"] = "한국어" },
@@ -42,7 +42,12 @@ public static class SettingsScreen
                 [nameof(c.captionText)] = "./Caption",
                 [nameof(c.onValueChanged)] = V(Call<DialogueTest>("/ConfigCanvas/Language", nameof(DialogueTest.ChangeLanguage))),
             }),
-            Comp<DialogueTest>()), V(Widget("Caption", 0, 0, 600, 100, V(Text("English", 46))))),
+            Comp<DialogueTest>()), V(
+            // A picker, not a field: the chosen language bold beside a chevron, in a lit outline.
+            Widget("Caption", -30, 0, 540, 100, V(Text("English", 46, Neon.Text, bold: true))),
+            Widget("Chevron", 265, 0, 44, 44, V(Picture(Neon.Accent, "MS_Arrow")), rot: -90),
+            Widget("Divider", 215, 0, 4, 70, V(Picture(Neon.Accent + "80", "MS_Box"))),
+            Widget("Outline", 0, 0, 640, 110, V(Picture(Neon.Accent, "MS_Frame"))))),
         TextButton("Back", 0, -760, 420, 140, "back", [LevelManagerCall(nameof(LevelManager.TransitionToLevelsFromConfig))])),
         active: false);
 
