@@ -85,6 +85,7 @@ public static class MainScene
             ClickSource(),
             Comp<TransitionManager>(),
             Comp<BackKey>(),
+            Comp<HintLine>(c => new() { [nameof(c.button)] = "/WinCanvas/Buttons/Hint", [nameof(c.ghost)] = "/HintGhost" }),
             Comp<KeyboardFocus>(c => new()
             {
                 [nameof(c.ring)] = "/FocusCanvas/Ring",
@@ -180,6 +181,7 @@ public static class MainScene
             LevelSelect.Canvas(),
             PlayScreens.InGameCanvas(),
             PlayScreens.WinCanvas(),
+            PlayScreens.HintGhost(),
             SettingsScreen.Canvas(),
             EvaluateCanvas(),
             TutorialScene.Conductor(),

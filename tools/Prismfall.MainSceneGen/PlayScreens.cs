@@ -32,6 +32,11 @@ public static class PlayScreens
             Comp<OverlayClearance>(c => new() { [nameof(c.pieces)] = V("./Pause", "./Restart", "./TimeGauge"), [nameof(c.narrows)] = "./TimeGauge" }),
             Comp<PauseMenu>(c => new() { [nameof(c.panel)] = "./PausePanel" })));
 
+    /// <summary>The ring the hint closes on each ball where and when its recorded tap falls; shown only then.</summary>
+    public static Obj HintGhost() => Node("HintGhost", V(
+        Comp<SpriteRenderer>(c => new() { [nameof(c.sprite)] = "@MS_Ring", [nameof(c.color)] = Neon.Perfect, [nameof(c.additive)] = true })),
+        active: false);
+
     /// <summary>Over the level while paused: the word, and resume, restart and home.</summary>
     static Obj PausePanel() => Widget("PausePanel", 0, 0, 1080, 1920, V(Image("#05060CD0", "MS_Square")), V(
         Label("Title", 0, 260, 900, 120, "pause_title", 80),
@@ -145,7 +150,9 @@ public static class PlayScreens
                 active: false, lineId: "restart"),
             IconButton("Next", 0, 0, 170, "MS_Next", [LevelManagerCall(nameof(LevelManager.NextLevelButton))], active: false, lineId: "next"),
             IconButton("VoidNext", 0, 0, 170, "MS_Play", [LevelManagerCall(nameof(LevelManager.VoidNextLevelButton))], active: false,
-                color: Neon.Star, lineId: "unlock_next")));
+                color: Neon.Star, lineId: "unlock_next"),
+            IconButton("Hint", 0, 0, 170, "MS_Ring", [Call<HintLine>(Managers, nameof(HintLine.OnHintPressed))], active: false,
+                color: Neon.Perfect, lineId: "hint")));
         return CanvasRoot("WinCanvas", -SlideY, V(
             triangle,
             legend,

@@ -68,6 +68,7 @@ public sealed class WinTriangle : Behaviour
         myStar = star;
         myTime = onTime;
         playedLevel = LevelManager.instance?.levelId ?? 0;
+        HintLine.instance?.Result(playedLevel, completed);
         start = true;
         completAnim = true;
     }
