@@ -36,13 +36,12 @@ public class CarouselDragWindowTests
                 window.Click(PlayButton);
                 window.WaitFor(AtLevelSelect, "the level select on world 1", TimeSpan.FromSeconds(tries < 4 ? 8 : 60), fail: tries == 4);
             }
-            Thread.Sleep(1000);
-            var rest = window.Grab();
+            var rest = window.GrabSettled();
 
             // Pulled right past the first world from the level-1 button: the content gives, less than the pointer.
             var level1 = window.LevelOneButton(rest);
             window.Drag(level1, dx: 200, release: false);
-            int give = VirtualScreen.Shift(rest, window.Grab(), Band);
+            int give = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(give, 10, 150);
             window.Release();
             window.WaitFor(() => VirtualScreen.Shift(rest, window.Grab(), Band) == 0, "the carousel springing back to world 1");
@@ -52,7 +51,7 @@ public class CarouselDragWindowTests
 
             // Dragged left: the content follows the pointer while the button is held, and the release turns one world.
             window.Drag(LockedLevel, dx: -150, release: false);
-            int followed = VirtualScreen.Shift(rest, window.Grab(), Band);
+            int followed = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(followed, -150, -125);
             window.Release();
             window.WaitFor(() => window.ShownWorld() == 1, "world 2 after the drag");
@@ -102,6 +101,21 @@ public class CarouselDragWindowTests
         {
             var shot = Grab();
             return Enumerable.Range(PlayButton.x - 115, 25).Any(x => (shot[PlayButton.y * Width + x] & 0xFF) >= 250);
+        }
+
+        /// <summary>The picture once the game has drawn all it had to (a loaded machine draws late): two grabs alike.</summary>
+        public int[] GrabSettled()
+        {
+            var clock = Stopwatch.StartNew();
+            var last = Grab();
+            while (clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(300);
+                var now = Grab();
+                if (now.AsSpan().SequenceEqual(last)) return now;
+                last = now;
+            }
+            return last;
         }
 
         public (int r, int g, int b) Pixel((int x, int y) at)
