@@ -14,9 +14,15 @@ public static class LevelsFloor
     public static int Run(TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        // One round first so every path is compiled and tiered up; the second is measured.
-        Round(out _, out _, out _);
+        // The first round compiles every path as it goes: it is printed as the cold figure. Then rounds run
+        // until the tiering JIT has settled (at least WarmRounds and WarmSeconds), and the next is measured.
+        Round(out _, out double coldWall, out double coldFloor);
+        var clock = Stopwatch.StartNew();
+        int rounds = 0;
+        while (rounds < WarmRounds || clock.Elapsed.TotalSeconds < WarmSeconds) { Round(out _, out _, out _); rounds++; }
         Round(out long frames, out double wall, out double floor);
+        output.WriteLine(string.Create(inv, $"cold-sim-ratio: {coldFloor / coldWall:0.000}"));
+        output.WriteLine(string.Create(inv, $"warm-up-rounds: {rounds} ({clock.Elapsed.TotalSeconds:0.0} s)"));
         double simulated = frames / 60.0;
         output.WriteLine(string.Create(inv, $"levels-frames: {frames}"));
         output.WriteLine(string.Create(inv, $"sim-speed: {simulated / wall:0.0}"));
@@ -24,6 +30,9 @@ public static class LevelsFloor
         output.WriteLine(string.Create(inv, $"sim-ratio: {floor / wall:0.000}"));
         return 0;
     }
+
+    const int WarmRounds = 2;
+    const double WarmSeconds = 5;
 
     static void Round(out long frames, out double wall, out double floor)
     {

@@ -37,11 +37,16 @@ public class CommandLineTests
             Assert.True(r.exitCode == 0, r.ToString());
             return r.stdout.Replace("\r", "").Split('\n');
         }
-        var plain = Run().Single(l => l.StartsWith("result: ", StringComparison.Ordinal));
-        var bench = Run("--bench");
+        var plainRun = Run("--state-hash");
+        var plain = plainRun.Single(l => l.StartsWith("result: ", StringComparison.Ordinal));
+        var bench = Run("--bench", "--state-hash");
         Assert.Equal(plain, bench.Single(l => l.StartsWith("result: ", StringComparison.Ordinal)));
+        // The warm play after the warm-up plays ends where a plain run does.
+        Assert.Equal(plainRun.Single(l => l.StartsWith("state-hash: ", StringComparison.Ordinal)), bench.Single(l => l.StartsWith("state-hash: ", StringComparison.Ordinal)));
         var frames = plain[(plain.IndexOf("frames=", StringComparison.Ordinal) + 7)..];
         Assert.Contains("frames-measured: " + frames, bench);
+        Assert.Contains("cold-frames-measured: " + frames, bench);
+        Assert.Matches("^warm-up-plays: ([3-9]|[1-9][0-9]+)$", bench.Single(l => l.StartsWith("warm-up-plays: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -16,18 +16,21 @@ public static class HeadlessHost
         int frames = settings.Frames ?? (level is null ? DefaultFrames : LevelFrameLimit);
         bool untilDecided = level is not null && settings.Frames is null;
         int done = 0;
-        if (settings.Bench)
+        if (settings.Bench && untilDecided) done = BenchLevel(settings, ref level!, output);
+        else if (settings.Bench)
         {
-            // A level is measured over every frame it plays, so the run and its result line stay those
-            // of a plain run; a scene warms up over the first half of its frames.
-            int warmup = untilDecided ? 0 : BenchReport.WarmupFrames(frames);
-            for (; done < warmup; done++) { Step(level); Runtime.Current.Drawing.Build(); }
+            // A scene is measured over the second half of its frames; the first half, where the JIT is still
+            // compiling and the scene still filling, is shown beside it as the cold figures.
+            int warmup = BenchReport.WarmupFrames(frames);
+            var cold = new BenchReport(warmup);
+            cold.Begin();
+            for (; done < warmup; done++) cold.MeasureFrame(GameLoop.HeadlessDelta);
+            cold.End();
             var report = new BenchReport(frames - warmup);
-            Action? before = level is null ? null : level.BeforeFrame;
-            Action? after = level is null ? null : () => level.AfterFrame(GameLoop.HeadlessDelta);
             report.Begin();
-            for (; done < frames && !(untilDecided && level!.Finished); done++) report.MeasureFrame(GameLoop.HeadlessDelta, before, after);
+            for (; done < frames; done++) report.MeasureFrame(GameLoop.HeadlessDelta);
             report.End();
+            foreach (var line in cold.Lines()) output.WriteLine("cold-" + line);
             foreach (var line in report.Lines()) output.WriteLine(line);
         }
         else
@@ -39,6 +42,55 @@ public static class HeadlessHost
         if (level is not null) output.WriteLine(level.ResultLine);
         if (settings.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Compute()));
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// A level is measured over every frame it plays, so the run and its result line stay those of a plain
+    /// run. Its first play in a fresh process is all warm-up (the JIT compiles as it goes): that one is shown
+    /// as the cold figures, then the level is played again from a fresh start until the code has settled
+    /// (at least <see cref="WarmRounds"/> plays and <see cref="WarmSeconds"/> s), and the next play is measured.
+    /// </summary>
+    static int BenchLevel(RunSettings settings, ref LevelRun level, TextWriter output)
+    {
+        var cold = PlayMeasured(level, out _);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int rounds = 0;
+        while (rounds < WarmRounds || (clock.Elapsed.TotalSeconds < WarmSeconds && rounds < MaxWarmRounds))
+        {
+            level = Reopen(settings);
+            while (!level.Finished) Step(level);
+            rounds++;
+        }
+        level = Reopen(settings);
+        var warm = PlayMeasured(level, out int frames);
+        foreach (var line in cold.Lines()) output.WriteLine("cold-" + line);
+        output.WriteLine($"warm-up-plays: {rounds}");
+        foreach (var line in warm.Lines()) output.WriteLine(line);
+        return frames;
+    }
+
+    const int WarmRounds = 3, MaxWarmRounds = 50;
+    const double WarmSeconds = 2;
+
+    static BenchReport PlayMeasured(LevelRun level, out int frames)
+    {
+        var report = new BenchReport(LevelFrameLimit);
+        report.Begin();
+        for (frames = 0; frames < LevelFrameLimit && !level.Finished; frames++)
+            report.MeasureFrame(GameLoop.HeadlessDelta, level.BeforeFrame, () => level.AfterFrame(GameLoop.HeadlessDelta));
+        report.End();
+        return report;
+    }
+
+    /// <summary>The same level from a fresh start of the engine, as a new run of the program would have it.</summary>
+    static LevelRun Reopen(RunSettings settings)
+    {
+        Runtime.Reset();
+        SceneList.UseContent();
+        if (settings.Seed is { } seed) Rng.RunSeed = seed;
+        if (!Startup.LoadStartScene(settings, out var run) || run is null)
+            throw new InvalidOperationException($"level {settings.Level} could not be opened again");
+        return run;
     }
 
     static void Step(LevelRun? level)
