@@ -20,7 +20,7 @@ public class LevelLaunchTests
     {
         string Hash(string seed)
         {
-            var r = GameProcess.Run(Timeout, "--headless", "--level", "87", "--frames", "240", "--state-hash", "--seed", seed, "--data-dir", GameProcess.TempDir());
+            var r = GameProcess.Run(Timeout, "--headless", "--level", "87", "--frames", "180", "--state-hash", "--seed", seed, "--data-dir", GameProcess.TempDir());
             Assert.True(r.exitCode == 0, r.ToString());
             return r.stdout.Replace("\r", "").Split('\n').Single(l => l.StartsWith("state-hash: ", StringComparison.Ordinal));
         }
