@@ -1,13 +1,14 @@
 namespace Prismfall.Engine;
 
 /// <summary>
-/// The persistent key-value store of integers and strings ("prefs.json" in the data folder); a missing
-/// integer reads as 0. Every change is written at once: the file is small.
+/// The persistent key-value store of integers and strings ("prefs.json" in the data folder, with a checksum
+/// entry; a file from before it is still read); a missing integer reads as 0. Every change is written at once:
+/// the file is small.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
-    static readonly PreferenceFile file = new(FileName, stringsOnly: false);
+    static readonly PreferenceFile file = new(FileName, stringsOnly: false, checksummed: true);
 
     public static int GetInt(string key, int defaultValue = 0)
     {

@@ -137,4 +137,42 @@ public sealed class DamagedStoreTests : IDisposable
             Assert.True(readWhole || Directory.GetFiles(data.Path, "*.corrupt-*").Any(p => File.ReadAllBytes(p).SequenceEqual(bad)), $"seed {seed}");
         }
     }
+
+    static string Values() =>
+        $"{Preferences.GetInt("TTRegister")}|{Preferences.GetInt("FullScreen")}|{Preferences.GetString("timer_ctrl_data")}";
+
+    [Fact]
+    public void No_seeded_damage_to_the_preferences_is_read_as_other_values()
+    {
+        Preferences.SetInt("TTRegister", 1);
+        Preferences.SetInt("FullScreen", 0);
+        Preferences.SetString("timer_ctrl_data", "{\"last_time_ticks\":639346690969371299,\"countdown_Countdown1\":5000,\"daily_int_TestRefreshInt\":3}");
+        string expected = Values();
+        byte[] good = File.ReadAllBytes(data.File(Preferences.FileName));
+        var altered = new List<int>();
+        for (int seed = 0; seed < 512; seed++)
+        {
+            byte[] bad = DamagedFiles.Mutate(good, seed);
+            foreach (var f in Directory.GetFiles(data.Path)) File.Delete(f);
+            File.WriteAllBytes(data.File(Preferences.FileName), bad);
+            Preferences.Reload();
+            string read = Values();
+            bool keptAside = Directory.GetFiles(data.Path, "*.corrupt-*").Any(p => File.ReadAllBytes(p).SequenceEqual(bad));
+            if (!keptAside && read != expected) altered.Add(seed);
+        }
+        Assert.Empty(altered);
+    }
+
+    [Fact]
+    public void A_preferences_file_from_before_the_checksum_loads_and_the_next_save_adds_it()
+    {
+        File.WriteAllText(data.File(Preferences.FileName), "{\n  \"FullScreen\": 1,\n  \"TTRegister\": 1\n}");
+        Preferences.Reload();
+        Assert.Equal((1, 1), (Preferences.GetInt("FullScreen"), Preferences.GetInt("TTRegister")));
+        Preferences.SetInt("FullScreen", 0);
+        Assert.StartsWith("{\n  \"#checksum\": \"", File.ReadAllText(data.File(Preferences.FileName)).ReplaceLineEndings("\n"));
+        Preferences.Reload();
+        Assert.Equal((0, 1), (Preferences.GetInt("FullScreen"), Preferences.GetInt("TTRegister")));
+        Assert.Empty(Directory.GetFiles(data.Path, "*.corrupt-*"));
+    }
 }
