@@ -55,6 +55,28 @@ public class LevelCheckToolTests
     }
 
     [Fact]
+    public void Solve_from_an_authors_line_records_it_centred_and_refuses_a_line_that_is_not_perfect()
+    {
+        string root = ContentWithLevel1(scene => scene);
+        string written = Path.Combine(root, "levels", "solutions", "Level1.json");
+        var recorded = LevelSolution.Load(ContentPaths.Find(), "Level1")!.drops;
+
+        var (exit, output) = Check(root, "solve", "Level1", "--from", "1," + recorded[1], "--workers", "1");
+        Assert.Equal(1, exit);
+        Assert.Contains("--from 1," + recorded[1] + " is not perfect", output);
+        (exit, output) = Check(root, "solve", "Level1", "--from", string.Join(",", recorded.Append(30)), "--workers", "1");
+        Assert.Equal(1, exit);
+        Assert.Contains($"--from gives {recorded.Length + 1} drops for {recorded.Length} balls", output);
+        Assert.False(File.Exists(written));
+
+        // Moved off the centre of its windows, the line comes back to them.
+        var off = recorded.Select(d => d + 4).ToArray();
+        (exit, output) = Check(root, "solve", "Level1", "--from", string.Join(",", off), "--workers", "1");
+        Assert.Equal(0, exit);
+        Assert.Equal(recorded, LevelSolution.Load(root, "Level1")!.drops);
+    }
+
+    [Fact]
     public void Replay_names_a_level_whose_recorded_solution_no_longer_wins()
     {
         string root = ContentWithLevel1(scene => scene.Replace("\"BasketRed\"", "\"BasketBlue\""));
