@@ -134,7 +134,7 @@ sealed class TestLevel
         visual.AddComponent<ShapeRenderer>().sharedMaterial = new Material("Ball");
         go.AddComponent<AudioSource>();
         var animator = go.AddComponent<Animator>();
-        animator.clips.AddRange(AnimationClip.BounceSet());
+        animator.clips.AddRange(AnimationClip.NamedSet("Bounce")!);
         animator.target = visual.transform;
         go.AddComponent<CollisionFxScript>();
         var ball = go.AddComponent<BallMove>();

@@ -82,14 +82,6 @@ public sealed class AnimationClip
         };
     }
 
-    /// <summary>The ball's bounces, from a light touch ("Bounce") to a hard hit ("Bounce3"), each on its trigger of the same name.</summary>
-    public static List<AnimationClip> BounceSet() => new()
-    {
-        Squash("Bounce", "Bounce", 0.12f, 0.22f),
-        Squash("Bounce2", "Bounce2", 0.22f, 0.28f),
-        Squash("Bounce3", "Bounce3", 0.34f, 0.34f),
-    };
-
     /// <summary>A swell of the whole object and back, played while <paramref name="boolParameter"/> is true (an obstacle hit).</summary>
     public static AnimationClip Pulse(string name, string boolParameter, float amount, float duration) => new()
     {
@@ -104,14 +96,14 @@ public sealed class AnimationClip
         },
     };
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<List<AnimationClip>>> sets = new();
+
     /// <summary>
-    /// Clip sets a scene can name in <see cref="Animator.clipSet"/>: "Bounce" (the ball's "Bounce",
-    /// "Bounce2", "Bounce3" triggers) and "Pulse" (a swell on the bool "doAnim").
+    /// Makes a clip set known by the name a scene gives in <see cref="Animator.clipSet"/>: the game registers
+    /// its own (a ball's bounces, an obstacle's pulse); each animator gets fresh clips from <paramref name="make"/>.
     /// </summary>
-    public static List<AnimationClip>? NamedSet(string name) => name switch
-    {
-        "Bounce" => BounceSet(),
-        "Pulse" => new() { Pulse("Pulse", "doAnim", 0.12f, 0.3f) },
-        _ => null,
-    };
+    public static void RegisterSet(string name, Func<List<AnimationClip>> make) => sets[name] = make;
+
+    /// <summary>A new copy of the registered set, or null for a name nobody registered.</summary>
+    public static List<AnimationClip>? NamedSet(string name) => sets.TryGetValue(name, out var make) ? make() : null;
 }

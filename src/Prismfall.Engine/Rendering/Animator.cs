@@ -13,7 +13,7 @@ namespace Prismfall.Engine;
 public sealed class Animator : Behaviour
 {
     public List<AnimationClip> clips = new();
-    /// <summary>A built-in set added when the object wakes, e.g. "Bounce" (see <see cref="AnimationClip.NamedSet"/>).</summary>
+    /// <summary>A registered set added when the object wakes, e.g. the game's "Bounce" (see <see cref="AnimationClip.RegisterSet"/>).</summary>
     public string clipSet = "";
     public float speed = 1f;
     /// <summary>

@@ -30,7 +30,11 @@ public static class SceneList
         if (Runtime.Current.Scenes.Source is JsonSceneSource source) EngineObject.Instantiate(source.Template("HostServices"));
     }
 
-    public static void RegisterComponents() => JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
+    public static void RegisterComponents()
+    {
+        JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
+        ClipSets.Register();
+    }
 
     static string[] Make()
     {

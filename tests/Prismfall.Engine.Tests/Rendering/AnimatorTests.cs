@@ -5,7 +5,7 @@ namespace Prismfall.Engine.Tests;
 
 public class AnimatorTests
 {
-    public AnimatorTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
+    public AnimatorTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; RenderingFixture.RegisterSquashSet(); }
 
     static Animator Ball(out Transform t)
     {
@@ -13,7 +13,7 @@ public class AnimatorTests
         t = go.transform;
         t.localScale = new Vector3(0.8f, 0.8f, 1f);
         t.localPosition = new Vector3(1, 2, 0);
-        return go.Attach(new Animator { clipSet = "Bounce" });
+        return go.Attach(new Animator { clipSet = RenderingFixture.SquashSet });
     }
 
     [Theory]

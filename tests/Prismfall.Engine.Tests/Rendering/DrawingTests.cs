@@ -237,7 +237,8 @@ public class DrawingTests
             ball.Attach(new Light { range = 2f, intensity = 15f });
             var fx = ball.Attach(new ParticleSystem { loop = true, rateOverTime = 120f, burstCount = 30, gravityModifier = 1f, maxParticles = 150 });
             ball.Attach(new Sparker { fx = fx });
-            var anim = ball.Attach(new Animator { clipSet = "Bounce" });
+            RenderingFixture.RegisterSquashSet();
+            var anim = ball.Attach(new Animator { clipSet = RenderingFixture.SquashSet });
             anim.SetTrigger("Bounce");
         }
 
