@@ -7,6 +7,9 @@ namespace Prismfall.Desktop.Launch;
 /// <summary>What every run does before its first frame: data folder, log, platform facts, scenes.</summary>
 public static class Startup
 {
+    /// <summary>The application's name, which its data folder is named after.</summary>
+    public const string AppName = "Prismfall";
+
     // Held until the process ends: the operating system lets go of it however the run stops.
     static DataFolderLock? dataLock;
 
@@ -16,7 +19,7 @@ public static class Startup
         string data;
         try
         {
-            data = DataFolder.Resolve(settings.DataDir);
+            data = DataFolder.Resolve(settings.DataDir, AppName);
             Directory.CreateDirectory(data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -4,10 +4,11 @@ namespace Prismfall.Engine;
 public static class DataFolder
 {
     /// <summary>
-    /// The override if given; otherwise $XDG_DATA_HOME/prismfall (or ~/.local/share/prismfall) on Linux
-    /// and the local application data folder's Prismfall elsewhere. The folder is not created here.
+    /// The override if given; otherwise, for an application named "Prismfall", $XDG_DATA_HOME/prismfall (or
+    /// ~/.local/share/prismfall) on Linux, where data folders go in lower case, and the local application data
+    /// folder's Prismfall elsewhere. The host names the application. The folder is not created here.
     /// </summary>
-    public static string Resolve(string? overridePath)
+    public static string Resolve(string? overridePath, string appName)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
         if (OperatingSystem.IsLinux())
@@ -17,8 +18,8 @@ public static class DataFolder
             string home = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(home, "prismfall");
+            return Path.Combine(home, appName.ToLowerInvariant());
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Prismfall");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
     }
 }

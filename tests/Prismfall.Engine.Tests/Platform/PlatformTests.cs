@@ -32,8 +32,8 @@ public class PlatformTests
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgDataHome);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected.Replace("~", home), DataFolder.Resolve(null));
-            Assert.Equal(Path.GetFullPath("given/dir"), DataFolder.Resolve("given/dir"));
+            Assert.Equal(expected.Replace("~", home), DataFolder.Resolve(null, "Prismfall"));
+            Assert.Equal(Path.GetFullPath("given/dir"), DataFolder.Resolve("given/dir", "Prismfall"));
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
     }
