@@ -1,8 +1,9 @@
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class FrameOrderTests
+public class FrameOrderTests : RuntimeTest
 {
     sealed class Recorder : Behaviour
     {
@@ -18,7 +19,7 @@ public class FrameOrderTests
         protected internal override void OnDestroy() => log.Add($"{id}.OnDestroy");
     }
 
-    public FrameOrderTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; Recorder.log.Clear(); }
+    public FrameOrderTests() { Recorder.log.Clear(); }
 
     [Fact]
     public void Callbacks_run_in_frame_order_and_start_once_before_the_first_frame()

@@ -1,16 +1,15 @@
+using Prismfall.Testing;
 using R3;
 
 namespace Prismfall.Engine.Tests;
 
-public class FrameStreamTests
+public class FrameStreamTests : RuntimeTest
 {
     sealed class Updater : Behaviour
     {
         public readonly List<string> log = new();
         protected internal override void Update() => log.Add("Update");
     }
-
-    public FrameStreamTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
 
     [Fact]
     public void Per_frame_streams_step_once_a_frame_after_the_updates_until_disposed()
@@ -49,7 +48,7 @@ public class FrameStreamTests
         new GameObject("Bridge").AddComponent(new Replies());
         HostBridge.Send("Bridge", "Reply", "stale");
 
-        Runtime.Reset();
+        FreshRuntime();
         var got = new List<string>();
         new GameObject("Bridge").AddComponent(new Replies { got = got });
         Runtime.Current.Frame(1f / 60f);
@@ -63,8 +62,8 @@ public class FrameStreamTests
     public void A_registered_reset_runs_at_every_reset()
     {
         int before = resetsSeen;
-        Runtime.Reset();
-        Runtime.Reset();
+        FreshRuntime();
+        FreshRuntime();
         Assert.Equal(before + 2, resetsSeen);
     }
 

@@ -4,7 +4,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public sealed class LogTests : IDisposable
+public sealed class LogTests : RuntimeTest, IDisposable
 {
     readonly TempDataFolder data = new();
     readonly CultureInfo culture = CultureInfo.CurrentCulture;

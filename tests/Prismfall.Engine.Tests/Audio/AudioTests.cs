@@ -3,7 +3,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class AudioTests
+public class AudioTests : RuntimeTest
 {
     const float Frame = 1f / 60f;
     readonly NullAudioBackend backend = new();
@@ -15,8 +15,6 @@ public class AudioTests
 
     public AudioTests()
     {
-        Runtime.Reset();
-        Runtime.ThrowOnCallbackError = true;
         AudioSystem.Backend = backend;
         source = new GameObject("speaker").AddComponent<AudioSource>();
         source.clip = halfSecond;

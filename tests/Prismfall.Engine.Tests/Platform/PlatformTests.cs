@@ -4,7 +4,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class PlatformTests
+public class PlatformTests : RuntimeTest
 {
     [Theory]
     [InlineData("en-US", SystemLanguage.English)]

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class AnimatorTests
+public class AnimatorTests : RuntimeTest
 {
-    public AnimatorTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; RenderingFixture.RegisterSquashSet(); }
+    public AnimatorTests() { RenderingFixture.RegisterSquashSet(); }
 
     static Animator Ball(out Transform t)
     {

@@ -4,9 +4,8 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class DrawingTests
+public class DrawingTests : RuntimeTest
 {
-    public DrawingTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
 
     static Material Mat(string fill, Color fillColor, string? glow = null, Color glowColor = default)
     {

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class ParticleSystemTests
+public class ParticleSystemTests : RuntimeTest
 {
     const float Dt = RenderingFixture.Dt;
-
-    public ParticleSystemTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
 
     static void Run(float seconds) => RenderingFixture.RunFor(seconds);
 
@@ -160,7 +159,7 @@ public class ParticleSystemTests
 
     static Vector2[] Sparks()
     {
-        Runtime.Reset();
+        FreshRuntime();
         var go = new GameObject("fx");
         go.Attach(new ParticleSystem { burstCount = 16, gravityModifier = 1f });
         var other = new GameObject("fx2");

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public class TrailRendererTests
+public class TrailRendererTests : RuntimeTest
 {
-    public TrailRendererTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
 
     sealed class Mover : Behaviour
     {

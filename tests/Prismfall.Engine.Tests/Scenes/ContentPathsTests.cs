@@ -1,13 +1,12 @@
+using Prismfall.Testing;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Prismfall.Engine.Tests;
 
-public partial class ContentPathsTests : IDisposable
+public partial class ContentPathsTests : RuntimeTest, IDisposable
 {
     readonly ContentFolder content = new();
-
-    public ContentPathsTests() { Runtime.Reset(); Runtime.ThrowOnCallbackError = true; }
 
     public void Dispose() => content.Dispose();
 

@@ -1,15 +1,14 @@
+using Prismfall.Testing;
 using System.Numerics;
 
 namespace Prismfall.Engine.Tests;
 
-public class SceneDataTests : IDisposable
+public class SceneDataTests : RuntimeTest, IDisposable
 {
     readonly ContentFolder content = new();
 
     public SceneDataTests()
     {
-        Runtime.Reset();
-        Runtime.ThrowOnCallbackError = true;
         DataProbe.log.Clear();
         content.Write("assets/look.json", """
             { "colors": { "red": "#FF0000" },

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests.UI;
 
-public class LayoutTests
+public class LayoutTests : RuntimeTest
 {
     public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2> Anchoring => new()
     {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests.UI;
 
-public class PointerTests
+public class PointerTests : RuntimeTest
 {
     [Theory]
     [InlineData(true, true, 1)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests.UI;
 
@@ -8,7 +9,7 @@ namespace Prismfall.Engine.Tests.UI;
 /// changes one thing while the pointer stands still over a point with no button down, and checks that
 /// the pointer and the drawing see the change on the next frame.
 /// </summary>
-public class WidgetChangeTests
+public class WidgetChangeTests : RuntimeTest
 {
     static readonly Vector2 Point = new(0, 300);
 

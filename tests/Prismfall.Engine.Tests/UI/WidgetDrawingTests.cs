@@ -1,9 +1,10 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests.UI;
 
-public class WidgetDrawingTests
+public class WidgetDrawingTests : RuntimeTest
 {
     public static TheoryData<string, string[], float[], int[]> Tags => new()
     {
