@@ -50,6 +50,10 @@ public static class MainScene
                 [nameof(c.stopAction)] = nameof(ParticleStopAction.Destroy),
             })),
         });
+        // A lock, an overlay or a gate opening: a white-gold flare where it was.
+        yield return ("MS_UnlockFlash", Widget("UnlockFlash", 0, 0, 300, 300, V(
+            Picture("#FFE9A8", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }),
+            Comp<FlashFade>(c => new() { [nameof(c.strength)] = 1.0, [nameof(c.duration)] = 1.0, [nameof(c.growth)] = 1.5 }))));
         // Time up: a red flash swells from the gauge and fades.
         yield return ("MS_TimeUpFlash", Widget("TimeUpFlash", 0, 0, 420, 180, V(
             Picture("#FF5A7A", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }),
@@ -74,6 +78,7 @@ public static class MainScene
     {
         const string worlds = "/LevelsCanvas/WorldScroll/Viewport/Worlds";
         return Node("Managers", V(
+            Comp<UnlockFlash>(c => new() { [nameof(c.flash)] = "prefab:MS_UnlockFlash" }),
             Comp<GameManager>(c => new()
             {
                 [nameof(c.infoLevelList)] = Enumerable.Range(1, SceneList.LevelCount)

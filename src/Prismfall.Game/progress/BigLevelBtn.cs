@@ -20,6 +20,7 @@ public sealed class BigLevelBtn : Behaviour
         // Stored only once the video was watched: a skipped video must not open the gate at the next start.
         ProtectedPreferences.SetInt(BigLevelName, 1);
         GameManager.instance?.RecordVideoUnlock(BigLevelName);
+        UnlockFlash.At(BigLock);
         Open();
         MenuSounds.Unlocked();
     });

@@ -514,6 +514,7 @@ public sealed class LevelManager : Behaviour
         var nextLock = NextLevelLock(level);
         if (nextLock is not null)
         {
+            if (nextLock.activeSelf) UnlockFlash.At(nextLock);
             nextLock.SetActive(false);
             ProtectedPreferences.SetInt(nextLock.name, 1);
         }
@@ -580,6 +581,7 @@ public sealed class LevelManager : Behaviour
                 overlay.gameObject.SetActive(false);
                 if (k < myButtonsPanels.Count) myButtonsPanels[k]?.SetActive(true);
                 MenuSounds.Unlocked();
+                UnlockFlash.At(overlay.gameObject);
             }
             unlockedPanels[k] = true;
         }

@@ -28,6 +28,7 @@ public sealed class Lock_Button : Behaviour
         if (LockBtn is null) return;
         LockBtn.SetActive(false);
         MenuSounds.Unlocked();
+        UnlockFlash.At(LockBtn);
         LockName = LockBtn.name;
         ProtectedPreferences.SetInt(LockName, 1);
         GameManager.instance?.RecordVideoUnlock(LockName);
