@@ -32,7 +32,7 @@ public static class LevelSelect
     /// <summary>Each locked world's overlay takes the hue of what the world brings, and shows those pieces.</summary>
     static readonly (string Tint, string Fill, string[] Pieces)[] WorldLooks =
     [
-        ("#FF5A7A", "#1E1020F4", ["MS_Ring", "MS_Box"]),                 // moving pieces, deadly rings
+        ("#FF5A7A", "#1E1020F4", ["MS_Ring", "MS_Box", "MS_KeyRound"]),  // moving pieces, deadly rings, first keys
         ("#39FF8A", "#0E1C1AF4", ["MS_Square", "MS_Circle"]),            // colour squares, gravity zones
         ("#FFB84A", "#1E1810F4", ["MS_KeyRound", "MS_KeyholeRound"]),    // breakable bars, keys and locks
         ("#4AE8FF", "#0E1A22F4", ["MS_Diamond", "MS_Diamond"]),          // shattering barriers
