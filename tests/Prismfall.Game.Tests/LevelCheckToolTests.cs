@@ -157,7 +157,8 @@ public class LevelCheckToolTests
     [Fact]
     public void Every_level_of_a_held_world_meets_the_plan_measures_and_the_world_its_goals()
     {
-        var (exit, output) = Check(TimeSpan.FromMinutes(10), ContentPaths.Find(), "puzzle", "--held");
+        // About 3 s a level on four workers (30 levels: 100 s); every world held is 90 levels, room for a loaded machine.
+        var (exit, output) = Check(TimeSpan.FromMinutes(20), ContentPaths.Find(), "puzzle", "--held");
         var misses = output.Split('\n').Where(l => l.Contains("FAIL") || l.Contains("misses ")).ToList();
         Assert.True(exit == 0, "Held worlds below their plan measures:\n" + string.Join("\n", misses) + "\n" + output);
     }
