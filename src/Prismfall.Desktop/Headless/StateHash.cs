@@ -8,11 +8,9 @@ namespace Prismfall.Desktop.Headless;
 /// </summary>
 public static class StateHash
 {
-    const ulong Offset = 14695981039346656037UL, Prime = 1099511628211UL;
-
     public static ulong Compute()
     {
-        ulong h = Offset;
+        ulong h = Fnv64.Offset;
         foreach (var scene in Runtime.Current.Scenes.LoadedScenes)
         {
             foreach (var root in scene.GetRootGameObjects()) h = AddTree(h, root.transform);
@@ -25,27 +23,17 @@ public static class StateHash
     static ulong AddTree(ulong h, Transform t)
     {
         var go = t.gameObject;
-        h = Add(h, go.activeSelf ? 1u : 0u);
+        h = Fnv64.Add(h, go.activeSelf ? 1u : 0u);
         if (go.GetComponent<Rigidbody2D>() is { } body)
         {
             var p = body.position;
             var v = body.velocity;
-            h = Add(h, BitConverter.SingleToUInt32Bits(p.X));
-            h = Add(h, BitConverter.SingleToUInt32Bits(p.Y));
-            h = Add(h, BitConverter.SingleToUInt32Bits(v.X));
-            h = Add(h, BitConverter.SingleToUInt32Bits(v.Y));
+            h = Fnv64.Add(h, BitConverter.SingleToUInt32Bits(p.X));
+            h = Fnv64.Add(h, BitConverter.SingleToUInt32Bits(p.Y));
+            h = Fnv64.Add(h, BitConverter.SingleToUInt32Bits(v.X));
+            h = Fnv64.Add(h, BitConverter.SingleToUInt32Bits(v.Y));
         }
         for (int i = 0; i < t.childCount; i++) h = AddTree(h, t.GetChild(i));
-        return h;
-    }
-
-    static ulong Add(ulong h, uint value)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            h ^= (byte)(value >> (8 * i));
-            h *= Prime;
-        }
         return h;
     }
 }

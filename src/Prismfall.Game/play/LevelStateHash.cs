@@ -9,11 +9,9 @@ namespace Prismfall.Game;
 /// </summary>
 public static class LevelStateHash
 {
-    const ulong Offset = 14695981039346656037UL, Prime = 1099511628211UL;
-
     public static ulong Compute(InGameManager game)
     {
-        ulong h = Offset;
+        ulong h = Fnv64.Offset;
         if (game.gameObject.scene is { } scene)
             foreach (var root in scene.GetRootGameObjects()) h = AddTree(h, root.transform);
         return h;
@@ -26,17 +24,17 @@ public static class LevelStateHash
         var colliders = go.GetComponents<Collider2D>();
         if (body is not null || colliders.Length > 0)
         {
-            h = Add(h, go.activeSelf ? 1u : 0u);
-            foreach (var c in colliders) h = Add(h, c.enabled ? 1u : 0u);
+            h = Fnv64.Add(h, go.activeSelf ? 1u : 0u);
+            foreach (var c in colliders) h = Fnv64.Add(h, c.enabled ? 1u : 0u);
             var p = t.position;
-            h = Add(h, Bits(p.X));
-            h = Add(h, Bits(p.Y));
-            h = Add(h, Bits(t.angleZ));
+            h = Fnv64.Add(h, Bits(p.X));
+            h = Fnv64.Add(h, Bits(p.Y));
+            h = Fnv64.Add(h, Bits(t.angleZ));
             if (body is not null)
             {
-                h = Add(h, Bits(body.velocity.X));
-                h = Add(h, Bits(body.velocity.Y));
-                h = Add(h, Bits(body.angularVelocity));
+                h = Fnv64.Add(h, Bits(body.velocity.X));
+                h = Fnv64.Add(h, Bits(body.velocity.Y));
+                h = Fnv64.Add(h, Bits(body.angularVelocity));
             }
         }
         for (int i = 0; i < t.childCount; i++) h = AddTree(h, t.GetChild(i));
@@ -44,14 +42,4 @@ public static class LevelStateHash
     }
 
     static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
-
-    static ulong Add(ulong h, uint value)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            h ^= (byte)(value >> (8 * i));
-            h *= Prime;
-        }
-        return h;
-    }
 }
