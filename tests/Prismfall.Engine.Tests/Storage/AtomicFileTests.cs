@@ -3,7 +3,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public sealed class AtomicFileTests : IDisposable
+public sealed class AtomicFileTests : RuntimeTest, IDisposable
 {
     readonly TempDataFolder data = new();
 

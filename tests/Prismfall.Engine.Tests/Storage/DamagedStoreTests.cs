@@ -1,10 +1,11 @@
 using System.Text;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
 /// <summary>Damaged and special files in place of the engine's stores: no hang, no crash, nothing good lost.</summary>
-public sealed class DamagedStoreTests : IDisposable
+public sealed class DamagedStoreTests : RuntimeTest, IDisposable
 {
     readonly TempDataFolder data = new();
 

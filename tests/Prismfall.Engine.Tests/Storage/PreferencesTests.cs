@@ -1,8 +1,9 @@
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : RuntimeTest, IDisposable
 {
     readonly TempDataFolder data = new();
 

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using Prismfall.Engine;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
-public sealed class ProtectedPreferencesTests : IDisposable
+public sealed class ProtectedPreferencesTests : RuntimeTest, IDisposable
 {
     readonly TempDataFolder data = new();
 
