@@ -49,12 +49,7 @@ public class FrameClipRenderTests
 
     static void OpenLevelSelect(int width, int height, out Microsoft.Xna.Framework.Color background)
     {
-        Platform.persistentDataPath = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Platform.persistentDataPath);
-        Preferences.Reload();
-        ProtectedPreferences.Reload();
-        Platform.systemLanguage = SystemLanguage.English;
-        HostBridge.Host = null;
+        FreshPlayer.NewDataFolder();
         // A first start writes the progress file; the player who finished the tutorial starts again on it.
         LoadMainScene(width, height);
         GameManager.instance!.tutorialCompleted = true;

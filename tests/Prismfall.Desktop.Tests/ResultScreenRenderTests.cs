@@ -66,12 +66,7 @@ public class ResultScreenRenderTests
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
         Camera.screenSize = new Vector2(W, H);
-        Platform.persistentDataPath = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Platform.persistentDataPath);
-        Preferences.Reload();
-        ProtectedPreferences.Reload();
-        Platform.systemLanguage = SystemLanguage.English;
-        HostBridge.Host = null;
+        FreshPlayer.NewDataFolder();
         SceneList.UseContent();
         SceneList.BringUpHostServices();
         Runtime.Current.Scenes.LoadScene("MainScene");

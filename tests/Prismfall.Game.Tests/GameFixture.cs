@@ -63,6 +63,18 @@ public abstract class GameFixture : RuntimeTest, IDisposable
         }.WriteTo(GameManager.ProgressPath);
     }
 
+    /// <summary>A returning player's main scene on a screen of the given size, with Play pressed and the level select shown.</summary>
+    protected static void StartAtTheLevelSelect(int width = 540, int height = 960)
+    {
+        TutorialFinished();
+        Camera.screenSize = new System.Numerics.Vector2(width, height);
+        SceneList.UseContent();
+        Runtime.Current.Scenes.LoadScene("MainScene");
+        Frames(60);
+        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
+        Frames(200);
+    }
+
     /// <summary>The lock of level 9 as the pressed button of the event system, and the confirmation panel it opens.</summary>
     protected static (Lock_Button confirm, GameObject plane, GameObject lockObject) LockConfirmation()
     {

@@ -231,19 +231,7 @@ public class LevelGridLayoutTests : GameFixture
     [InlineData(1366, 768)]
     public void Each_lock_tile_covers_its_triangle_and_little_more_and_the_bottom_row_clears_the_page_dots(int width, int height)
     {
-        Camera.screenSize = new Vector2(width, height);
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
-        Frames(60);
-        GameManager.instance!.tutorialCompleted = true;
-        GameManager.instance.Save();
-        Restart();
-        Camera.screenSize = new Vector2(width, height);
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
-        Frames(60);
-        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
-        Frames(200);
+        StartAtTheLevelSelect(width, height);
         var lm = LevelManager.instance!;
         var dots = Box(lm.levelCanvas!.transform.Find("Stages/Stage1")!.gameObject);
         // The first world's tiles: the other worlds' pages are laid out alike, behind their overlays.

@@ -134,36 +134,20 @@ public class StartupTests : GameFixture
 /// <summary>The title's balls in the main scene, tapped as a player taps.</summary>
 public class TitleTapTests : GameFixture
 {
-    static void Click(Vector2 screen)
-    {
-        var down = new Input.Sample { mousePosition = screen };
-        down.buttons[0] = true;
-        Input.Apply(down);
-        Frames(1);
-        Input.Apply(new Input.Sample { mousePosition = screen });
-        Frames(1);
-    }
-
     [Fact]
     public void A_tap_beside_the_buttons_drops_a_title_ball_and_the_tap_on_Play_drops_none()
     {
-        new SavedPlayerData
-        {
-            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
-            tutorialCompleted = true,
-        }.WriteTo(GameManager.ProgressPath);
+        TutorialFinished();
         Camera.screenSize = new Vector2(540, 960);
         SceneList.UseContent();
         Runtime.Current.Scenes.LoadScene("MainScene");
         Frames(120);
         var balls = GameObject.Find("TitleFather")!.GetComponent<TitleBalls>()!;
-        var camera = Camera.main!;
-        var play = GameObject.Find("TitleCanvas")!.transform.Find("Play")!.position;
-        var onPlay = camera.WorldToScreenPoint(play);
 
-        Click(new Vector2(60, 150));
+        // Low on the left, away from every button; then the middle of Play.
+        Click(-420, -660);
         Assert.Equal(1, balls.i);
-        Click(new Vector2(onPlay.X, onPlay.Y));
+        Click(0, -420);
         Assert.Equal(1, balls.i);
         Assert.True(GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.playPressed, "the tap did not press Play");
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
 
@@ -12,18 +11,7 @@ public class TimeUpLookTests : GameFixture
     [Fact]
     public void The_gauge_keeps_its_colour_turns_red_near_the_end_and_flashes_once_at_time_up()
     {
-        new SavedPlayerData
-        {
-            infoLevelList = Enumerable.Range(1, SceneList.LevelCount).Select(n => new LevelInfo("Level" + n)).ToArray(),
-            lastLevelUnlocked = 1,
-            tutorialCompleted = true,
-        }.WriteTo(GameManager.ProgressPath);
-        Camera.screenSize = new Vector2(540, 960);
-        SceneList.UseContent();
-        Runtime.Current.Scenes.LoadScene("MainScene");
-        Frames(60);
-        GameObject.Find("TitleCanvas")!.GetComponent<PlayToLevels>()!.WhenPlayPressed();
-        Frames(200);
+        StartAtTheLevelSelect();
         var button = Lm.Worlds!.GetComponentsInChildren<ButtonLevelScript>(true).Single(b => b.myLevelNum == 1);
         button.OnButtonPressed();
         button.openButton = false;
