@@ -78,6 +78,13 @@ public class IntroductionTests : GameFixture
         Assert.Equal(InGameStat.Playing, InGameManager.instance!.myGameStat);
     }
 
+    [Theory]
+    [InlineData("Sticky basket: it holds a ball the moment it lands", "Sticky basket:\nit holds a ball the\nmoment it lands")]
+    [InlineData("Spinning bar: it turns all the time", "Spinning bar:\nit turns all the time")]
+    [InlineData("粘篮：球一落进去就被粘住", "粘篮：\n球一落进去就被粘住")]
+    public void An_introduction_puts_the_name_on_its_own_line_and_breaks_the_rest_evenly(string line, string shown) =>
+        Assert.Equal(shown, PieceIntroductions.Wrap(line));
+
     [Fact]
     public void Each_world_page_names_the_pieces_it_brings()
     {

@@ -86,6 +86,20 @@ public static partial class PieceIntroductions
     /// <summary>The widest line the tutorial text shows, in characters of a Latin script.</summary>
     public const int LineChars = 30;
 
+    /// <summary>Words filled into lines of at most <paramref name="width"/> characters (a longer word stands alone).</summary>
+    static List<string> Broken(string[] words, int width)
+    {
+        var lines = new List<string>();
+        var current = "";
+        foreach (var word in words)
+        {
+            if (current.Length > 0 && current.Length + 1 + word.Length > width) { lines.Add(current); current = word; }
+            else current = current.Length == 0 ? word : current + " " + word;
+        }
+        if (current.Length > 0) lines.Add(current);
+        return lines;
+    }
+
     /// <summary>The name on a line of its own, and the rest broken at spaces into lines of at most <see cref="LineChars"/>.</summary>
     public static string Wrap(string line)
     {
@@ -97,13 +111,15 @@ public static partial class PieceIntroductions
             lines.Add(line[..(colon + 1)]);
             rest = line[(colon + 1)..].Trim();
         }
-        var current = "";
-        foreach (var word in rest.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        // As few lines as the width allows, as even as they go: no word left alone on the last line.
+        var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var fewest = Broken(words, LineChars);
+        for (int width = words.Length == 0 ? LineChars : words.Max(static w => w.Length); width < LineChars; width++)
         {
-            if (current.Length > 0 && current.Length + 1 + word.Length > LineChars) { lines.Add(current); current = word; }
-            else current = current.Length == 0 ? word : current + " " + word;
+            var even = Broken(words, width);
+            if (even.Count <= fewest.Count) { fewest = even; break; }
         }
-        if (current.Length > 0) lines.Add(current);
+        lines.AddRange(fewest);
         return string.Join("\n", lines);
     }
 
