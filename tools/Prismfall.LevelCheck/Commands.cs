@@ -117,7 +117,7 @@ static class Commands
                 {
                     var solution = LevelSolution.Load(runner.ContentRoot, level) ?? throw new InvalidDataException("no recorded solution");
                     int number = LevelSolution.LevelNumber(level);
-                    var fairness = LevelFairness.Measure(pool.Runs, level, solution.drops, randomSeeds: true);
+                    var fairness = LevelFairness.Measure(pool.Runs, level, solution.drops);
                     misses.AddRange(FairnessTable.Misses(number, fairness));
                     var plan = PuzzleMeasure.Measure(runner, pool.Runs, level, solution, fairness);
                     misses.AddRange(PuzzleMeasure.Misses(plan));
@@ -129,7 +129,7 @@ static class Commands
                         misses.Add($"shares its layout with {(a == level ? b : a)}");
                     runs += fairness.runs + plan.Runs;
                     measured[level] = new WorldGoals.Level(number, plan.PlanClass, plan.Choice, solution.drops.Length);
-                    text = $"{PuzzleMeasure.Describe(plan)}; row {clear.RowGap:0.00}; {solution.drops.Length} balls; windows {string.Join(" ", fairness.perfectWindows)}, jitter share under random seeds {fairness.jitterShare:P0}";
+                    text = $"{PuzzleMeasure.Describe(plan)}; row {clear.RowGap:0.00}; {solution.drops.Length} balls; windows {string.Join(" ", fairness.perfectWindows)}, jitter share {fairness.jitterShare:P0}";
                 }
                 catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
                 {

@@ -63,7 +63,7 @@ static class PuzzleMeasure
         float earliest = recordedLast;
         foreach (var line in plan.Perfect.Where(l => l.Result.lastDrop < recorded.lastDrop).OrderBy(l => l.Result.lastDrop).Take(ClockCandidates))
         {
-            var f = LevelFairness.Measure(runs, level, line.Drops, randomSeeds: true);
+            var f = LevelFairness.Measure(runs, level, line.Drops);
             count += f.runs;
             if (FairnessTable.Misses(LevelSolution.LevelNumber(level), f).Count > 0) continue;
             earliest = line.Result.lastDrop * PlayLimits.Step;

@@ -4,7 +4,8 @@ namespace Prismfall.Game;
 /// What a person tapping in real time can hit on a level, measured frame by frame around a recorded line:
 /// per ball, the unbroken run of drop frames around its recorded drop that still wins perfectly (and,
 /// wider, that still completes) with the other balls at their recorded drops; and the jitter share, the
-/// share of perfect results when every drop is off by a random −3…+3 frames, a tapping player's spread.
+/// share of perfect results when every drop is off by a random −3…+3 frames, a tapping player's spread,
+/// each attempt under a random seed of its own.
 /// </summary>
 public static class LevelFairness
 {
@@ -23,14 +24,13 @@ public static class LevelFairness
         public int narrowest => perfectWindows.Length == 0 ? 0 : perfectWindows.Min();
     }
 
-    /// <param name="randomSeeds">Every jitter sample also plays under its own random seed, as a player's attempts do.</param>
-    public static Report Measure(ILevelRuns runs, string level, int[] drops, int samples = DefaultSamples, int seed = Seed, bool randomSeeds = false)
+    public static Report Measure(ILevelRuns runs, string level, int[] drops, int samples = DefaultSamples, int seed = Seed)
     {
         int count = 0;
         var line = runs.Run(level, new[] { new RunRequest(drops) })[0];
         count++;
         // The jitter samples ride along with the first frames of the windows, one batch for every worker.
-        var jitter = JitterBatch(drops, samples, seed, randomSeeds);
+        var jitter = JitterBatch(drops, samples, seed);
         var windows = Windows(runs, level, drops, Enumerable.Range(0, drops.Length).ToArray(), line, ref count, jitter, out var jittered);
         double share = samples <= 0 ? 0 : jittered.Count(r => r.perfect) / (double)samples;
         return new Report(windows.Select(w => w.perfect).ToArray(), windows.Select(w => w.complete).ToArray(),
@@ -115,18 +115,17 @@ public static class LevelFairness
     }
 
     /// <summary>
-    /// <paramref name="samples"/> seeded jitters of the whole line, every drop off by −3…+3 frames; with
-    /// <paramref name="randomSeeds"/> each attempt draws its own random numbers too, as a player's attempt
-    /// never draws the same sparks as the last.
+    /// <paramref name="samples"/> seeded jitters of the whole line, every drop off by −3…+3 frames, each
+    /// attempt under its own random seed too: a player's attempt never draws the same sparks as the last.
     /// </summary>
-    static List<RunRequest> JitterBatch(int[] drops, int samples, int seed, bool randomSeeds = false)
+    static List<RunRequest> JitterBatch(int[] drops, int samples, int seed)
     {
         var random = new Random(seed);
         var batch = new List<RunRequest>(Math.Max(0, samples));
         for (int s = 0; s < samples; s++)
         {
             var jittered = drops.Select(d => Math.Max(1, d + random.Next(-Jitter, Jitter + 1))).ToArray();
-            batch.Add(new RunRequest(jittered, seed: randomSeeds ? random.Next(1, int.MaxValue) : 0));
+            batch.Add(new RunRequest(jittered, seed: random.Next(1, int.MaxValue)));
         }
         return batch;
     }
