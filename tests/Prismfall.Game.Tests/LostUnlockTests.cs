@@ -34,7 +34,7 @@ public class LostUnlockTests : GameFixture
 
     const string OpenLevels = "2,3,4,5,6,7,8,9,11,13,14";
 
-    static string LockName(int level) => $"LockW{LevelManager.WorldOf(level) + 1}L{level}";
+    static string LockName(int level) => $"LockW{LevelNumbers.WorldOf(level) + 1}L{level}";
 
     /// <summary>What the level select shows after a start: the levels of world 1 whose lock is gone, and whether world 6's gate is open.</summary>
     static (string open, bool gate) Shown()

@@ -99,7 +99,7 @@ public class WorldOverlayReachTests : GameFixture
         var shortOf = new List<string>();
         for (int k = 0; k < thresholds.Length; k++)
         {
-            int before = LevelManager.LevelsPerWorld * (k + 1);
+            int before = LevelNumbers.PerWorld * (k + 1);
             int perfects = Enumerable.Range(1, before).Count(LevelManager.CanOpen);
             if (perfects < thresholds[k]) shortOf.Add($"world {k + 2} needs {thresholds[k]} perfects, levels 1-{before} give {perfects}");
         }

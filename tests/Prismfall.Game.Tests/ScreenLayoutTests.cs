@@ -236,7 +236,7 @@ public class LevelGridLayoutTests : GameFixture
         var dots = Box(lm.levelCanvas!.transform.Find("Stages/Stage1")!.gameObject);
         // The first world's tiles: the other worlds' pages are laid out alike, behind their overlays.
         var tiles = lm.Lockparent!.GetComponentsInChildren<LockBtn1>(true).Where(t => t.LVImage!.activeInHierarchy).ToList();
-        Assert.Equal(LevelManager.LevelsPerWorld - 1, tiles.Count);
+        Assert.Equal(LevelNumbers.PerWorld - 1, tiles.Count);
         foreach (var tile in tiles)
         {
             var button = tile.LVImage!;

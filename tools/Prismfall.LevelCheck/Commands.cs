@@ -30,7 +30,7 @@ static class Commands
         Console.WriteLine("  " + Figures(f));
         int number = LevelSolution.LevelNumber(level);
         var misses = FairnessTable.Misses(number, f);
-        if (misses.Count > 0) Console.WriteLine($"  misses its row (slot {FairnessTable.Slot(number)}): {string.Join("; ", misses)}");
+        if (misses.Count > 0) Console.WriteLine($"  misses its row (slot {LevelNumbers.SlotOf(number)}): {string.Join("; ", misses)}");
         if (s.lastDropSeconds > s.levelTime * 0.8f)
             Console.WriteLine($"  note: the clock leaves under 20% margin ({s.levelTime - s.lastDropSeconds:0.00} s)");
         Console.WriteLine($"  written {ContentPaths.Display(runner.ContentRoot, LevelSolution.PathOf(runner.ContentRoot, level))}");
@@ -81,7 +81,7 @@ static class Commands
             used = report.runs;
             var misses = FairnessTable.Misses(number, report);
             held = misses.Count == 0;
-            return $"slot {FairnessTable.Slot(number)}: {Figures(report)}: " + (held ? "pass" : "FAIL " + string.Join("; ", misses));
+            return $"slot {LevelNumbers.SlotOf(number)}: {Figures(report)}: " + (held ? "pass" : "FAIL " + string.Join("; ", misses));
         }
         catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
         {
@@ -146,7 +146,7 @@ static class Commands
         foreach (var (world, g) in goals.OrderBy(g => g.Key))
         {
             var mine = measured.Where(m => WorldGoals.WorldOf(m.Value.number) == world).Select(m => m.Value).ToList();
-            if (mine.Count < FairnessTable.WorldSize) continue;
+            if (mine.Count < LevelNumbers.PerWorld) continue;
             var misses = g.Misses(mine);
             Console.WriteLine(Invariant($"world {world}{(g.held ? " (held)" : " (not held)")}: class A {mine.Count(l => l.planClass == 'A')}, class B {mine.Count(l => l.planClass == 'B')}, class C {mine.Count(l => l.planClass == 'C')}, with a choice {mine.Count(l => l.choice)}, not three balls {mine.Count(l => l.balls != 3)}: ")
                 + (misses.Count == 0 ? "meets its goals" : "misses " + string.Join("; ", misses)));
@@ -251,7 +251,7 @@ static class Commands
         {
             var s = LevelSolution.Load(runner.ContentRoot, name);
             if (s is null) { Console.WriteLine($"{name,-8} (no recorded solution)"); missing++; continue; }
-            Console.WriteLine($"{name,-8} {FairnessTable.Slot(LevelSolution.LevelNumber(name)),4} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {string.Join(" ", s.perfectWindows),-16} {string.Join(" ", s.completeWindows),-17} {s.jitterShare,6:P0}");
+            Console.WriteLine($"{name,-8} {LevelNumbers.SlotOf(LevelSolution.LevelNumber(name)),4} {s.drops.Length,5} {s.levelTime,5:0.#}s {s.lastDropSeconds,5:0.0}s {(s.levelTime - s.lastDropSeconds) / Math.Max(s.levelTime, 1e-3f),6:P0}  {string.Join(" ", s.perfectWindows),-16} {string.Join(" ", s.completeWindows),-17} {s.jitterShare,6:P0}");
         }
         if (plot is not null)
         {

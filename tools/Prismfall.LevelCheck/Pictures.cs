@@ -101,7 +101,7 @@ static class Pictures
         jitter.MarkerSize = 8f;
         jitter.LegendText = "jitter share (%)";
         // Each world ramps on its own: a faint line where the next one starts.
-        for (int first = LevelManager.LevelsPerWorld + 1; first <= xs.DefaultIfEmpty(0).Max(); first += LevelManager.LevelsPerWorld)
+        for (int first = LevelNumbers.PerWorld + 1; first <= xs.DefaultIfEmpty(0).Max(); first += LevelNumbers.PerWorld)
         {
             var edge = plt.Add.VerticalLine(first - 0.5);
             edge.Color = SP.Colors.Gray.WithAlpha(0.5);

@@ -7,8 +7,8 @@ namespace Prismfall.MainSceneGen;
 /// <summary>The level select: a carousel of worlds, each a page of level buttons behind its locks.</summary>
 public static class LevelSelect
 {
-    public const int PerWorld = LevelManager.LevelsPerWorld;
-    public const int Worlds = SceneList.LevelCount / PerWorld;
+    public const int PerWorld = LevelNumbers.PerWorld;
+    public const int Worlds = LevelNumbers.Worlds;
     /// <summary>Perfects needed to open worlds 2 to 6.</summary>
     static readonly int[] Thresholds = [8, 18, 28, 40, 52];
     const int GateWorld = 6;
@@ -44,7 +44,7 @@ public static class LevelSelect
         var (x, y) = Cell(j);
         const int side = Side;
         double h = TriangleH;
-        int slot = (level - 1) % PerWorld + 1;
+        int slot = LevelNumbers.SlotOf(level);
         bool visible = slot == 1;
         var closed = CornerOffsets(side);
         var opened = OpenOffsets(side);
@@ -96,7 +96,7 @@ public static class LevelSelect
 
     static string ButtonPath(int level)
     {
-        int w = (level - 1) / PerWorld;
+        int w = LevelNumbers.WorldOf(level);
         return PagePath(w) + (w == 0 ? "/Level" : "/Buttons/Level") + Num(level);
     }
 

@@ -23,12 +23,12 @@ public static class FairnessTable
     /// <summary>No ball of any level narrower than this (100 ms).</summary>
     public const int Floor = 6;
 
-    public const int WorldSize = 15;
-
-    /// <summary>Level N's place in its world of fifteen, 1 to 15.</summary>
-    public static int Slot(int level) => level - WorldSize * ((level - 1) / WorldSize);
-
-    public static Row For(int level) => Rows.First(r => Slot(level) >= r.firstSlot && Slot(level) <= r.lastSlot);
+    /// <summary>The row of level N's slot in its world.</summary>
+    public static Row For(int level)
+    {
+        int slot = LevelNumbers.SlotOf(level);
+        return Rows.First(r => slot >= r.firstSlot && slot <= r.lastSlot);
+    }
 
     /// <summary>Every way the measured level misses its row, each naming the ball and the number; empty when it holds.</summary>
     public static IReadOnlyList<string> Misses(int level, LevelFairness.Report report)

@@ -74,7 +74,7 @@ public static partial class PieceIntroductions
 
     /// <summary>The kinds first used in world <paramref name="world"/> (from 0), in the order the levels bring them.</summary>
     public static IReadOnlyList<Kind> NewInWorld(int world) =>
-        FirstUse().Where(p => LevelManager.WorldOf(p.Value) == world).OrderBy(static p => p.Value).Select(static p => p.Key).ToArray();
+        FirstUse().Where(p => LevelNumbers.WorldOf(p.Value) == world).OrderBy(static p => p.Value).Select(static p => p.Key).ToArray();
 
     /// <summary>Level <paramref name="level"/>'s introduction, its new pieces' lines one under the other; null when it brings none.</summary>
     public static string? Introduction(int level)

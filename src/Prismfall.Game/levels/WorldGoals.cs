@@ -51,7 +51,7 @@ public sealed class WorldGoals
     }
 
     /// <summary>Level N's world, 1 for levels 1–15.</summary>
-    public static int WorldOf(int level) => (level - 1) / FairnessTable.WorldSize + 1;
+    public static int WorldOf(int level) => LevelNumbers.WorldOf(level) + 1;
 
     /// <summary>Every goal the world's measured levels miss, each with the figures; empty when it meets them all.</summary>
     public IReadOnlyList<string> Misses(IReadOnlyCollection<Level> levels)
@@ -59,9 +59,9 @@ public sealed class WorldGoals
         var misses = new List<string>();
         var a = levels.Where(l => l.planClass == 'A').ToList();
         if (a.Count > classAMax) misses.Add(Invariant($"{a.Count} levels of class A > {classAMax}"));
-        foreach (var l in a.Where(l => !classASlots.Contains(FairnessTable.Slot(l.number))))
-            misses.Add(Invariant($"level {l.number} is class A in slot {FairnessTable.Slot(l.number)}, not a teaching slot or the breather"));
-        int c = levels.Count(l => l.planClass == 'C' && FairnessTable.Slot(l.number) >= classCFromSlot);
+        foreach (var l in a.Where(l => !classASlots.Contains(LevelNumbers.SlotOf(l.number))))
+            misses.Add(Invariant($"level {l.number} is class A in slot {LevelNumbers.SlotOf(l.number)}, not a teaching slot or the breather"));
+        int c = levels.Count(l => l.planClass == 'C' && LevelNumbers.SlotOf(l.number) >= classCFromSlot);
         if (c < classCMin) misses.Add(Invariant($"{c} levels of class C from slot {classCFromSlot} on < {classCMin}"));
         int choices = levels.Count(l => l.choice);
         if (choices < choiceMin) misses.Add(Invariant($"{choices} levels with a choice < {choiceMin}"));

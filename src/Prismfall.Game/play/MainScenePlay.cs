@@ -93,7 +93,7 @@ public sealed class MainScenePlay : ScriptedPlay
         if (!button.gameObject.activeInHierarchy) return true;
         var image = button.GetComponent<Image>();
         if (image is not null && image.color.a == 0f) return true;
-        var levelLock = LevelManager.SlotOf(level) > 1 ? Flow!.NextLevelLock(level - 1) : null;
+        var levelLock = LevelNumbers.SlotOf(level) > 1 ? Flow!.NextLevelLock(level - 1) : null;
         return levelLock is { activeSelf: true };
     }
 

@@ -193,7 +193,7 @@ public sealed class GameManager : Behaviour
         if (level == lastLevelUnlocked) return true;
         if (RecordOf(level) is { } played && (played.completed || played.star || played.time || played.perfect)) return true;
         int before = level - 1;
-        return LevelManager.SlotOf(before) <= 8 && RecordOf(before) is { } r && (r.completed || r.perfect);
+        return LevelNumbers.SlotOf(before) <= 8 && RecordOf(before) is { } r && (r.completed || r.perfect);
     }
 
     /// <summary>Whether the lock or gate named <paramref name="key"/> is open, by its protected key or by the progress file.</summary>

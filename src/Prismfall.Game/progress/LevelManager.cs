@@ -9,7 +9,6 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    public const int LevelsPerWorld = 15;
     public const int LastJudgedLevel = SceneList.LevelCount;
 
     public static LevelManager? instance;
@@ -427,7 +426,7 @@ public sealed class LevelManager : Behaviour
     {
         if (level >= 1 && level <= LastJudgedLevel)
         {
-            int slot = SlotOf(level);
+            int slot = LevelNumbers.SlotOf(level);
             if (slot <= 14 && !CanOpen(level + 1))
             {
                 // Next would unload this level and find nothing to load: offer the level again instead.
@@ -467,7 +466,7 @@ public sealed class LevelManager : Behaviour
     {
         int level = levelId;
         if (level < 1 || level > LastJudgedLevel) return;
-        if (SlotOf(level) <= 14)
+        if (LevelNumbers.SlotOf(level) <= 14)
         {
             OpenNextLock(level);
             // Opened before the video, and nothing else in the progress would prove it.
@@ -609,11 +608,9 @@ public sealed class LevelManager : Behaviour
 
     // ---- Where a level's neighbours are in the level-select scene ----
 
-    public static int WorldOf(int level) => (level - 1) / LevelsPerWorld;
-    public static int SlotOf(int level) => level - LevelsPerWorld * WorldOf(level);
 
     /// <summary>Levels 15, 30, 45, 60 and 75: the last of a world that another world follows.</summary>
-    public static bool IsInnerWorldEnd(int level) => level >= LevelsPerWorld && level < LastJudgedLevel && level % LevelsPerWorld == 0;
+    public static bool IsInnerWorldEnd(int level) => level >= LevelNumbers.PerWorld && level < LastJudgedLevel && level % LevelNumbers.PerWorld == 0;
 
     /// <summary>The lock overlay of the world after the one <paramref name="level"/> ends, or null.</summary>
     /// <summary>
@@ -624,7 +621,7 @@ public sealed class LevelManager : Behaviour
         ? (GameManager.instance?.perfects ?? 0) < panel.perfectsForUnlock
         : overlay.activeSelf;
 
-    public GameObject? NextWorldOverlay(int level) => IsInnerWorldEnd(level) ? (level / LevelsPerWorld) switch
+    public GameObject? NextWorldOverlay(int level) => IsInnerWorldEnd(level) ? (level / LevelNumbers.PerWorld) switch
     {
         1 => LockPanel2,
         2 => LockPanel3,
@@ -636,7 +633,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Whether the world after the one <paramref name="level"/> ends has a gate whose video was not watched yet.</summary>
     public bool NextWorldGated(int level)
     {
-        var page = Child(Worlds, WorldOf(level) + 1);
+        var page = Child(Worlds, LevelNumbers.WorldOf(level) + 1);
         if (page is null) return false;
         foreach (var gate in page.GetComponentsInChildren<BigLevelBtn>(true))
             if (gate.BigLock is { activeSelf: true } && !GameManager.IsUnlocked(gate.gameObject.name)) return true;
@@ -646,15 +643,15 @@ public sealed class LevelManager : Behaviour
     /// <summary>The lock object of the level after <paramref name="level"/> (slots 1 to 14), or null.</summary>
     public GameObject? NextLevelLock(int level)
     {
-        int slot = SlotOf(level);
-        var world = Child(Lockparent, WorldOf(level));
+        int slot = LevelNumbers.SlotOf(level);
+        var world = Child(Lockparent, LevelNumbers.WorldOf(level));
         return slot <= 14 ? Child(world, slot) : null;
     }
 
     /// <summary>The image of the button of the level after <paramref name="level"/>, or null.</summary>
     public Image? NextLevelButtonImage(int level)
     {
-        int w = WorldOf(level), slot = SlotOf(level);
+        int w = LevelNumbers.WorldOf(level), slot = LevelNumbers.SlotOf(level);
         var panel = w == 0 ? Child(Worlds, 0) : Child(Child(Worlds, w), 0);
         return Child(panel, slot)?.GetComponent<Image>();
     }

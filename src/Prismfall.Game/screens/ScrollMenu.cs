@@ -113,7 +113,7 @@ public sealed class ScrollMenu : Behaviour
     }
 
     /// <summary>The world of a 1-based level number, kept inside the list.</summary>
-    int WorldIndex(int levelNumber) => Math.Clamp((levelNumber - 1) / LevelManager.LevelsPerWorld, 0, Math.Max(0, bttn.Length - 1));
+    int WorldIndex(int levelNumber) => Math.Clamp(LevelNumbers.WorldOf(levelNumber), 0, Math.Max(0, bttn.Length - 1));
 
     void PlaceWorlds(float entryX)
     {
