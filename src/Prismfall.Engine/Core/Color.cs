@@ -33,7 +33,6 @@ public struct Color : IEquatable<Color>
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
-    public Vector4 ToVector4() => new(r, g, b, a);
 
     public static Color Lerp(Color from, Color to, float t)
     {

@@ -34,10 +34,7 @@ public static class Input
 
     public static bool GetMouseButton(int button) => buttons[button];
     public static bool GetMouseButtonDown(int button) => buttonsDown[button];
-    public static bool GetMouseButtonUp(int button) => buttonsUp[button];
-    public static bool GetKey(KeyCode key) => keys.Contains(key);
     public static bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
 
     /// <summary>Host side: one frame's sample. Space and Enter count as a press of the primary button.</summary>
     public sealed class Sample

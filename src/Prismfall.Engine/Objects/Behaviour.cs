@@ -52,8 +52,6 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCloned() { }
 
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
-    public void StopCoroutine(Coroutine? routine) { if (routine is not null) Runtime.Current.Routines.Stop(routine); }
-    public void StopAllCoroutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Calls the public or private parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Current.Routines.Invoke(this, methodName, delay);

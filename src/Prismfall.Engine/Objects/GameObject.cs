@@ -157,26 +157,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>First live object with this tag in any loaded scene, in hierarchy order.</summary>
-    public static GameObject? FindWithTag(string tag)
-    {
-        foreach (var scene in Runtime.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.roots)
-            {
-                var found = FindTagged(root, tag);
-                if (found is not null) return found;
-            }
-        return null;
-    }
-
-    public static GameObject[] FindGameObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var scene in Runtime.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.roots) CollectTagged(root, tag, list);
-        return list.ToArray();
-    }
-
     /// <summary>First live active object named <paramref name="name"/>, or a "/"-path from a root.</summary>
     public static GameObject? Find(string name)
     {

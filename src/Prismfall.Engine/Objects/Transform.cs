@@ -106,9 +106,6 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
-
-    public void Translate(Vector3 delta) => position += delta;
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => localRotation = localRotation_ * Mathf.Euler(eulerDegrees);
@@ -116,8 +113,6 @@ public sealed class Transform : Component
     public void Rotate(Vector3 axis, float degrees) => localRotation = localRotation_ * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
     public void LookAt(Vector3 worldPoint, Vector3 worldUp) => rotation = Mathf.LookRotation(worldPoint - position, worldUp);
-
-    public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { rotation = rot; position = pos; }
 
     /// <summary>Finds a descendant by a "/"-separated path of child names.</summary>
     public Transform? Find(string path)
@@ -133,8 +128,6 @@ public sealed class Transform : Component
         }
         return t;
     }
-
-    public int GetSiblingIndex() => parent_?.children.IndexOf(this) ?? gameObject.scene?.RootIndex(gameObject) ?? 0;
 
     public void SetAsLastSibling()
     {

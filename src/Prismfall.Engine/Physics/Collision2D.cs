@@ -20,7 +20,6 @@ public sealed class Collision2D
     public Collider2D otherCollider { get; internal set; } = null!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
-    public Rigidbody2D? rigidbody => collider.attachedRigidbody;
     /// <summary>This side's velocity minus the other side's, just before the solver separated them.</summary>
     public Vector2 relativeVelocity { get; internal set; }
     internal readonly ContactPoint2D[] points = new ContactPoint2D[2];

@@ -44,7 +44,6 @@ public sealed class PhysicsWorld : IDisposable
         World.ContactManager.EndContact = OnEnd;
     }
 
-    public int BodyCount => bodies.Count;
     public IReadOnlyList<Rigidbody2D> Bodies => bodies;
 
     /// <summary>Total time spent inside the physics library's own step, for the bench report.</summary>

@@ -87,18 +87,6 @@ public sealed class Rigidbody2D : Behaviour
 
     public Vector2 position => body is null ? new Vector2(transform.position.X, transform.position.Y) : new Vector2(body.Position.X, body.Position.Y);
 
-    public void AddForce(Vector2 force) => body?.ApplyForce(new AVec(force.X, force.Y));
-
-    public void AddImpulse(Vector2 impulse) => body?.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
-
-    /// <summary>Teleports the body (and its transform) at once.</summary>
-    public void MovePosition(Vector2 p)
-    {
-        var pos = transform.position;
-        transform.position = new Vector3(p, pos.Z);
-        SyncFromTransform();
-    }
-
     protected internal override void OnEnable()
     {
         var world = Runtime.Current.Physics;

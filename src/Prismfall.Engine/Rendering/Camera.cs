@@ -29,8 +29,6 @@ public sealed class Camera : Behaviour
     }
 
     public float aspect => screenSize.X / MathF.Max(1f, screenSize.Y);
-    public int pixelWidth => (int)screenSize.X;
-    public int pixelHeight => (int)screenSize.Y;
 
     protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
     protected internal override void OnDisable() => all.Remove(this);

@@ -10,8 +10,6 @@ public sealed class Drawing
     internal void Add(Renderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
     internal void Remove(Renderer r) => renderers.Remove(r);
 
-    public int RendererCount => renderers.Count;
-
     /// <summary>
     /// A seed for the next random effect, from <see cref="ParticleSystem.randomSeed"/> and how many effects
     /// this runtime has seeded: the same run of the same scenes gets the same sparks.

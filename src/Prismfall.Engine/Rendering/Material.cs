@@ -33,7 +33,6 @@ public sealed class Material
         colors[property] = value;
         version++;
     }
-    public IEnumerable<string> PropertyNames => colors.Keys;
 
     public override string ToString() => name;
 }

@@ -10,7 +10,6 @@ public sealed class Scene
 
     internal Scene(string name, int buildIndex) { this.name = name; this.buildIndex = buildIndex; }
 
-    public int rootCount => roots.Count;
     public GameObject[] GetRootGameObjects() => roots.ToArray();
 
     /// <summary>Adds a root object; it comes alive at once when the scene is loaded.</summary>

@@ -35,7 +35,6 @@ public sealed class SceneManager
     }
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
-    public int sceneCount => loaded.Count;
     public Scene? ActiveScene => active;
 
     public Scene GetActiveScene() => active!;

@@ -44,7 +44,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (captionText is not null && value_ < options.Count) captionText.text = options[value_].text;
     }
 
-    public void ClearOptions() { options.Clear(); value_ = 0; }
     public void AddOptions(IEnumerable<string> texts) { foreach (var t in texts) options.Add(new OptionData(t)); }
 
     public bool IsExpanded => list != null;

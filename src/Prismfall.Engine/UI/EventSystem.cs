@@ -32,9 +32,6 @@ public sealed class EventSystem : Behaviour
 
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
-    /// <summary>Whether the pointer was over a widget at the last update (taps there are not for the world).</summary>
-    public bool IsPointerOverGameObject() => data.pointerCurrentRaycast != null;
-
     /// <summary>The pointer's state as of the last update.</summary>
     public PointerEventData pointer => data;
 

@@ -37,8 +37,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     bool hasPrev;
     Vector2 shownNormalized;
 
-    public bool isDragging => dragging;
-
     public Vector2 normalizedPosition => new(horizontalNormalizedPosition, verticalNormalizedPosition);
 
     public void StopMovement() => velocity = Vector2.Zero;

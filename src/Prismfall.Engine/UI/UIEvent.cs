@@ -21,7 +21,6 @@ public class UIEvent
 
     public void AddListener(Action a) => listeners.Add(a);
     public void RemoveListener(Action a) => listeners.Remove(a);
-    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke() => InvokeWith(null);
 
