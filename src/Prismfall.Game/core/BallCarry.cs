@@ -4,11 +4,20 @@ using Prismfall.Engine;
 namespace Prismfall.Game;
 
 /// <summary>
-/// One physics step of carrying the current ball up its launch column while the two behind it move one
-/// place along the queue; the level's queue and the tutorial's share it.
+/// What the level's queue and the tutorial's do alike: one physics step of carrying the current ball up its
+/// launch column while the two behind it move one place along the queue, and a tap's drop.
 /// </summary>
 static class BallCarry
 {
+    /// <summary>A tap: the current ball, if it is sliding, is dropped and the queue's turn passes to the next; false if none slides.</summary>
+    public static bool Drop(BallMove[] balls, ref int current)
+    {
+        if (current >= balls.Length || balls[current].ballStatus != BallStatus.active) return false;
+        balls[current].ballStatus = BallStatus.dropped;
+        current++;
+        return true;
+    }
+
     /// <summary>Moves the balls; true in the step the current ball reaches the launch height (then it slides).</summary>
     public static bool Step(BallMove[] balls, int current, Transform startPos1, Transform? startPos2, Transform? startPos3,
         Transform finalPos, ref float currentTime, float ballToPosTime)

@@ -46,9 +46,7 @@ public class BallManager : Behaviour
 
     void TryDrop()
     {
-        if (currentBall >= myBalls.Length || myBalls[currentBall].ballStatus != BallStatus.active) return;
-        myBalls[currentBall].ballStatus = BallStatus.dropped;
-        currentBall++;
+        if (!BallCarry.Drop(myBalls, ref currentBall)) return;
         if (currentBall == myBalls.Length)
         {
             if (InGameManager.instance is { } game) game.stopTime = true;

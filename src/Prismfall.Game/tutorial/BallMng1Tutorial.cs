@@ -44,9 +44,7 @@ public sealed class BallMng1Tutorial : Behaviour
 
     void TryDrop()
     {
-        if (currentBall >= myBalls.Length || myBalls[currentBall].ballStatus != BallStatus.active) return;
-        myBalls[currentBall].ballStatus = BallStatus.dropped;
-        currentBall++;
+        if (!BallCarry.Drop(myBalls, ref currentBall)) return;
         // A text still fading keeps its fade; the panel takes requests only when idle.
         if (myFaseCanvasTut is { currentTime: 0f } panel) panel.finishText = true;
     }
