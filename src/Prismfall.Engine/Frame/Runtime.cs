@@ -202,7 +202,31 @@ public sealed class Runtime
     void Unregister(Behaviour b)
     {
         updates.Remove(b); fixedUpdates.Remove(b); lateUpdates.Remove(b);
+        b.lateAsleep = false;
     }
+
+    /// <summary>
+    /// Takes a registered behaviour whose late update has nothing to do off the late-update list, so an idle
+    /// effect costs no call a frame. It keeps its place: <see cref="WakeLateUpdate"/> puts it back where it was
+    /// among the others, so every late update still runs in the order it would have had.
+    /// </summary>
+    internal void SleepLateUpdate(Behaviour b)
+    {
+        if (b.lateAsleep || b.slots[lateUpdates.Slot] < 0) return;
+        lateUpdates.Remove(b);
+        b.lateAsleep = true;
+    }
+
+    /// <summary>Returns a sleeping behaviour to the late-update list; it runs this frame when its place is still ahead.</summary>
+    internal void WakeLateUpdate(Behaviour b)
+    {
+        if (!b.lateAsleep) return;
+        b.lateAsleep = false;
+        lateUpdates.Reinsert(b);
+    }
+
+    /// <summary>Behaviours called in each frame's late update (asleep ones are not).</summary>
+    internal int LateUpdateCount => lateUpdates.Count;
 
     // ---- destruction ----
 
@@ -310,35 +334,70 @@ public sealed class Runtime
     sealed class CallbackList
     {
         readonly int slot;
-        readonly List<Behaviour?> items = new();
-        int holes;
+        // Each entry keeps the order number its behaviour was added with, so a sleeper finds its place again.
+        readonly List<(Behaviour? b, long order)> items = new();
+        long nextOrder;
+        int holes, cursor = -1, end;
 
         public CallbackList(int slot) { this.slot = slot; }
+
+        public int Slot => slot;
+        public int Count => items.Count - holes;
 
         public void Add(Behaviour b)
         {
             if (b.slots[slot] >= 0) return;
             b.slots[slot] = items.Count;
-            items.Add(b);
+            b.orders[slot] = nextOrder;
+            items.Add((b, nextOrder++));
         }
 
         public void Remove(Behaviour b)
         {
             int i = b.slots[slot];
             if (i < 0) return;
-            items[i] = null;
+            items[i] = (null, items[i].order);
             b.slots[slot] = -1;
             holes++;
+        }
+
+        /// <summary>Puts a removed behaviour back at the place its order number gives it.</summary>
+        public void Reinsert(Behaviour b)
+        {
+            if (b.slots[slot] >= 0) return;
+            long order = b.orders[slot];
+            int lo = 0, hi = items.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (items[mid].order < order) lo = mid + 1; else hi = mid;
+            }
+            if (lo < items.Count && items[lo].order == order && items[lo].b is null)
+            {
+                // Its own hole is still there (asleep and awake again in one frame).
+                items[lo] = (b, order);
+                holes--;
+            }
+            else
+            {
+                items.Insert(lo, (b, order));
+                for (int i = lo + 1; i < items.Count; i++)
+                    if (items[i].b is { } moved) moved.slots[slot] = i;
+                // A running pass keeps its place and calls the behaviour only if its place is still ahead.
+                if (lo <= cursor) { cursor++; end++; }
+                else if (lo < end) end++;
+            }
+            b.slots[slot] = lo;
         }
 
         /// <remarks>The call is a struct type argument, so each kind of callback is compiled into its own loop
         /// with a direct virtual call: the per-frame callbacks of every behaviour go through no delegate.</remarks>
         public void Run<TCall>() where TCall : struct, ICallback
         {
-            int n = items.Count;
-            for (int i = 0; i < n; i++)
+            end = items.Count;
+            for (cursor = 0; cursor < end; cursor++)
             {
-                var b = items[i];
+                var b = items[cursor].b;
                 if (b is null) continue;
                 try { default(TCall).Invoke(b); }
                 catch (Exception ex) when (ex is not SceneDataException)
@@ -347,6 +406,7 @@ public sealed class Runtime
                     if (ThrowOnCallbackError) throw;
                 }
             }
+            cursor = -1;
             if (holes > 0) Compact();
         }
 
@@ -355,10 +415,10 @@ public sealed class Runtime
             int w = 0;
             for (int r = 0; r < items.Count; r++)
             {
-                var b = items[r];
+                var b = items[r].b;
                 if (b is null) continue;
                 b.slots[slot] = w;
-                items[w++] = b;
+                items[w++] = items[r];
             }
             items.RemoveRange(w, items.Count - w);
             holes = 0;

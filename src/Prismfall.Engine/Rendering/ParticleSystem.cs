@@ -57,6 +57,7 @@ public sealed class ParticleSystem : Renderer
         // The burst leaves on the next update, so a pose set right after spawning still aims it.
         burstDue = true;
         stopActionDue = true;
+        if (lateAsleep) Runtime.Current.WakeLateUpdate(this);
     }
 
     /// <summary>Stops emitting; the particles in flight live out their lives.</summary>
@@ -96,12 +97,18 @@ public sealed class ParticleSystem : Renderer
     // effect that ends is seen as not emitting by everyone before anyone's reaction removes it.
     protected internal override void LateUpdate()
     {
-        if (!isPlaying && particleCount == 0) return;
+        if (!isPlaying && particleCount == 0)
+        {
+            // Idle until played again: no call a frame.
+            Runtime.Current.SleepLateUpdate(this);
+            return;
+        }
         float dt = Time.deltaTime;
         if (particles.Length != Math.Max(0, maxParticles)) Resize();
         Simulate(dt);
         if (isEmitting) Emit(dt);
         if (!IsAlive()) Finish();
+        if (!isPlaying && particleCount == 0) Runtime.Current.SleepLateUpdate(this);
     }
 
     void Resize()

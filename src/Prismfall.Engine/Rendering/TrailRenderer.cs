@@ -12,8 +12,18 @@ public sealed class TrailRenderer : Renderer
     public float time = 0.4f;
     public float startWidth = 0.3f, endWidth;
     public Color startColor = Color.white, endColor = Color.clear;
+    bool emitting_ = true;
+
     /// <summary>False: no new points; the recorded ones still age out.</summary>
-    public bool emitting = true;
+    public bool emitting
+    {
+        get => emitting_;
+        set
+        {
+            emitting_ = value;
+            if (value && lateAsleep) Runtime.Current.WakeLateUpdate(this);
+        }
+    }
     public float minVertexDistance = 0.05f;
     /// <summary>Trails add light by default, as the glowing streaks they are.</summary>
     public bool additive = true;
@@ -41,7 +51,12 @@ public sealed class TrailRenderer : Renderer
     {
         float now = Time.time;
         DropOld(now);
-        if (!emitting) return;
+        if (!emitting_)
+        {
+            // Nothing left to age and nothing to record: no call a frame until emitting starts again.
+            if (count == 0) Runtime.Current.SleepLateUpdate(this);
+            return;
+        }
         var p = transform.position;
         var here = new Vector2(p.X, p.Y);
         if (count > 0 && Vector2.DistanceSquared(At(count - 1).position, here) < minVertexDistance * minVertexDistance) return;
