@@ -212,7 +212,8 @@ public sealed class Runtime
     /// </summary>
     internal void SleepLateUpdate(Behaviour b)
     {
-        if (b.lateAsleep || b.slots[lateUpdates.Slot] < 0) return;
+        if (b.lateAsleep || !lateUpdates.Contains(b)) return;
+        b.lateOrder = lateUpdates.OrderOf(b);
         lateUpdates.Remove(b);
         b.lateAsleep = true;
     }
@@ -222,7 +223,7 @@ public sealed class Runtime
     {
         if (!b.lateAsleep) return;
         b.lateAsleep = false;
-        lateUpdates.Reinsert(b);
+        lateUpdates.Reinsert(b, b.lateOrder);
     }
 
     /// <summary>Behaviours called in each frame's late update (asleep ones are not).</summary>
@@ -341,14 +342,14 @@ public sealed class Runtime
 
         public CallbackList(int slot) { this.slot = slot; }
 
-        public int Slot => slot;
         public int Count => items.Count - holes;
+        public bool Contains(Behaviour b) => b.slots[slot] >= 0;
+        public long OrderOf(Behaviour b) => items[b.slots[slot]].order;
 
         public void Add(Behaviour b)
         {
             if (b.slots[slot] >= 0) return;
             b.slots[slot] = items.Count;
-            b.orders[slot] = nextOrder;
             items.Add((b, nextOrder++));
         }
 
@@ -362,10 +363,9 @@ public sealed class Runtime
         }
 
         /// <summary>Puts a removed behaviour back at the place its order number gives it.</summary>
-        public void Reinsert(Behaviour b)
+        public void Reinsert(Behaviour b, long order)
         {
             if (b.slots[slot] >= 0) return;
-            long order = b.orders[slot];
             int lo = 0, hi = items.Count;
             while (lo < hi)
             {

@@ -11,9 +11,10 @@ public abstract class Behaviour : Component
     bool enabled_ = true;
     internal bool awoken, started, enabledCalled, startQueued;
     internal int[] slots = { -1, -1, -1 };
-    internal long[] orders = new long[3];
     /// <summary>Off the late-update list while it has nothing to do; still enabled and registered.</summary>
     internal bool lateAsleep;
+    /// <summary>While asleep, the place it left in the late-update list.</summary>
+    internal long lateOrder;
     CallbackSet? callbacks_;
     internal CallbackSet callbacks => callbacks_ ??= CallbackSet.Of(GetType());
 
@@ -66,7 +67,6 @@ public abstract class Behaviour : Component
     {
         awoken = started = enabledCalled = startQueued = false;
         slots = new[] { -1, -1, -1 };
-        orders = new long[3];
         lateAsleep = false;
     }
 }
