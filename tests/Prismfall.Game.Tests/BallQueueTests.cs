@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prismfall.Engine;
+using Prismfall.Engine.Tests;
 
 namespace Prismfall.Game.Tests;
 
@@ -12,6 +13,19 @@ public class BallQueueTests
         level.AddBall(GameColors.blue);
         level.AddBall(GameColors.green);
         return level;
+    }
+
+    [Fact]
+    public void A_queue_of_more_balls_than_a_level_plays_keeps_the_first_and_says_so()
+    {
+        var level = new TestLevel(testing: true);
+        for (int i = 0; i < BallManager.MaxBalls + 8; i++) level.AddBall(GameColors.red);
+        LogLines.Clear();
+        level.Frame();
+        Assert.Equal(BallManager.MaxBalls, level.queue.myBalls.Length);
+        Assert.Equal(BallManager.MaxBalls, level.game.basketBallsForWin);
+        Assert.Equal(BallManager.MaxBalls, level.balls.Count(b => b.gameObject.activeSelf));
+        Assert.Contains(LogLines.Recent, l => l.Contains($"holds {BallManager.MaxBalls + 8} balls; only the first {BallManager.MaxBalls} play", StringComparison.Ordinal));
     }
 
     [Fact]

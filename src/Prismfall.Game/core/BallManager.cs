@@ -20,9 +20,21 @@ public class BallManager : Behaviour
     // Where the scene put each ball, under the queue: a ball behind the third has no start point of its own.
     System.Numerics.Vector3[] sceneSlots = Array.Empty<System.Numerics.Vector3>();
 
+    /// <summary>
+    /// The most balls a queue plays. A level has two to five; a damaged scene with hundreds would cost every
+    /// frame a queue placement per ball, so the rest are switched off, and said so.
+    /// </summary>
+    public const int MaxBalls = 12;
+
     protected override void Start()
     {
         myBalls = GetComponentsInChildren<BallMove>();
+        if (myBalls.Length > MaxBalls)
+        {
+            Log.Error($"{gameObject.scene?.name ?? gameObject.name}: the ball queue holds {myBalls.Length} balls; only the first {MaxBalls} play");
+            for (int i = MaxBalls; i < myBalls.Length; i++) myBalls[i].gameObject.SetActive(false);
+            myBalls = myBalls[..MaxBalls];
+        }
         sceneSlots = myBalls.Select(b => b.transform.localPosition).ToArray();
         var game = InGameManager.instance;
         if (game is null) return;
