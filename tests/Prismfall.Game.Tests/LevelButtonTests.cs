@@ -24,11 +24,19 @@ public class LevelButtonTests : GameFixture
         var button = new ButtonLevelScript
         {
             myLevelNum = level,
-            down = At("down", go, 0, -1), left = At("left", go, -1, 1), right = At("right", go, 1, 1),
-            downN = At("downN", go, 0, -1), downF = At("downF", go, 0, -2),
-            leftN = At("leftN", go, -1, 1), leftF = At("leftF", go, -2, 2),
-            rightN = At("rightN", go, 1, 1), rightF = At("rightF", go, 2, 2),
-            completedC = Completed, starC = StarC, timeC = TimeC, perfectC = PerfectC,
+            down = At("down", go, 0, -1),
+            left = At("left", go, -1, 1),
+            right = At("right", go, 1, 1),
+            downN = At("downN", go, 0, -1),
+            downF = At("downF", go, 0, -2),
+            leftN = At("leftN", go, -1, 1),
+            leftF = At("leftF", go, -2, 2),
+            rightN = At("rightN", go, 1, 1),
+            rightF = At("rightF", go, 2, 2),
+            completedC = Completed,
+            starC = StarC,
+            timeC = TimeC,
+            perfectC = PerfectC,
             TransitionTime = 0.25f,
             myLevelNumText = new GameObject("number").AddComponent<Text>(),
             myPerfectEffect = effect,
@@ -234,8 +242,12 @@ public class PerfectFlightTests : GameFixture
         var go = new GameObject("Level3");
         var button = new ButtonLevelScript
         {
-            myLevelNum = 3, myTarget = target, myPerfectParticles = particle, myPickUpParticles = pickUp,
-            myParticlesTransition = due, particlesDone = done,
+            myLevelNum = 3,
+            myTarget = target,
+            myPerfectParticles = particle,
+            myPickUpParticles = pickUp,
+            myParticlesTransition = due,
+            particlesDone = done,
         };
         go.AddComponent(button);
 

@@ -87,11 +87,17 @@ sealed class ResultRig
             t_downDest = Child("downDest", triGo, new Vector3(0, -2, 0)),
             t_leftDest = Child("leftDest", triGo, new Vector3(-2, 2, 0)),
             t_rightDest = Child("rightDest", triGo, new Vector3(2, 2, 0)),
-            t_centerC = CenterC, t_downC = DownC, t_leftC = LeftC, t_rightC = RightC,
+            t_centerC = CenterC,
+            t_downC = DownC,
+            t_leftC = LeftC,
+            t_rightC = RightC,
             iconsInitialColor = Neutral,
             animTime = 0.25f,
-            compl1 = Piece("c1", triGo, default), compl2 = Piece("c2", triGo, default), compl3 = Piece("c3", triGo, default),
-            star = Piece("starIcon", triGo, default), time = Piece("timeIcon", triGo, default),
+            compl1 = Piece("c1", triGo, default),
+            compl2 = Piece("c2", triGo, default),
+            compl3 = Piece("c3", triGo, default),
+            star = Piece("starIcon", triGo, default),
+            time = Piece("timeIcon", triGo, default),
             myClips = clips,
             StateTexy = verdict,
         };
@@ -123,10 +129,21 @@ sealed class ResultRig
 
         lm = new LevelManager
         {
-            homeButtonWin = home, nextButtonWin = next, restartButtonFromWin = restartWin, restartBtn = restartBtn,
-            VoidNextButton = voidNext, StateTexy = verdict, winTriangle = tri, evaluatePlane = evaluate,
-            Lockparent = lockparent, Worlds = worlds,
-            LockPanel2 = overlays[0], LockPanel3 = overlays[1], LockPanel4 = overlays[2], LockPanel5 = overlays[3], LockPanel6 = overlays[4],
+            homeButtonWin = home,
+            nextButtonWin = next,
+            restartButtonFromWin = restartWin,
+            restartBtn = restartBtn,
+            VoidNextButton = voidNext,
+            StateTexy = verdict,
+            winTriangle = tri,
+            evaluatePlane = evaluate,
+            Lockparent = lockparent,
+            Worlds = worlds,
+            LockPanel2 = overlays[0],
+            LockPanel3 = overlays[1],
+            LockPanel4 = overlays[2],
+            LockPanel5 = overlays[3],
+            LockPanel6 = overlays[4],
         };
         new GameObject("LevelManager").AddComponent(lm);
         WinTriangle.kaiguan = false;

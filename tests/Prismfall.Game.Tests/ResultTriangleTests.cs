@@ -114,9 +114,17 @@ public class ResultTriangleTests : GameFixture
         var images = Enumerable.Range(0, 9).Select(k => new GameObject("p" + k).AddComponent<Image>()).ToArray();
         var lose = new LoseTriangle
         {
-            t_down = images[0].gameObject, t_right = images[1].gameObject, t_left = images[2].gameObject, t_center = images[3].gameObject,
-            time = images[4], star = images[5], comp1 = images[6], comp2 = images[7], comp3 = images[8],
-            iconsInitialColor = ResultRig.Neutral, animTime = 0.25f,
+            t_down = images[0].gameObject,
+            t_right = images[1].gameObject,
+            t_left = images[2].gameObject,
+            t_center = images[3].gameObject,
+            time = images[4],
+            star = images[5],
+            comp1 = images[6],
+            comp2 = images[7],
+            comp3 = images[8],
+            iconsInitialColor = ResultRig.Neutral,
+            animTime = 0.25f,
         };
         triGo.AddComponent(lose);
         var lm = new GameObject("lm").AddComponent<LevelManager>();

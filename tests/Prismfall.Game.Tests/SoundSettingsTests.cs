@@ -39,14 +39,22 @@ public class SoundSettingsTests : GameFixture
         {
             songs = songs.Length > 0 ? songs : new[] { Song("song1", 24f), Song("song2", 24f) },
             myAudioSource = source,
-            MusicOnImg = musicOn, MusicOffImg = musicOff, FxOnImg = fxOn, FxOffImg = fxOff,
+            MusicOnImg = musicOn,
+            MusicOffImg = musicOff,
+            FxOnImg = fxOn,
+            FxOffImg = fxOff,
             volumeMusicImg = new GameObject("MusicBar").AddComponent<Image>(),
             volumeFxImg = new GameObject("FxBar").AddComponent<Image>(),
-            musicButton = NewButton("Music"), fxButton = NewButton("Fx"),
-            musicSlider = NewSlider("MusicSlider"), fxSlider = NewSlider("FxSlider"),
+            musicButton = NewButton("Music"),
+            fxButton = NewButton("Fx"),
+            musicSlider = NewSlider("MusicSlider"),
+            fxSlider = NewSlider("FxSlider"),
             mixerGroupMusic = source.outputAudioMixerGroup,
             mixerGroupFx = new AudioMixerGroup("Fx", mixer, SoundManager.FxParameter),
-            musicVol = -80f, fxVol = -80f, oldMusicVol = -5f, oldFxVol = -10f,
+            musicVol = -80f,
+            fxVol = -80f,
+            oldMusicVol = -5f,
+            oldFxVol = -10f,
         };
         // As the settings screen binds them.
         sm.musicSlider.onValueChanged.AddListener(_ => sm.SlidingMusic());

@@ -5,8 +5,16 @@ public class WorldGoalsTests
 {
     static readonly WorldGoals World1 = new()
     {
-        world = 1, held = true, classAMax = 4, classASlots = new[] { 1, 2, 3, 8 }, classCMin = 4, classCFromSlot = 5,
-        choiceMin = 5, ballsMin = 2, ballsMax = 4, notThreeMin = 4,
+        world = 1,
+        held = true,
+        classAMax = 4,
+        classASlots = new[] { 1, 2, 3, 8 },
+        classCMin = 4,
+        classCFromSlot = 5,
+        choiceMin = 5,
+        ballsMin = 2,
+        ballsMax = 4,
+        notThreeMin = 4,
     };
 
     /// <summary>Fifteen levels: A on 1–3 and 8, C on 5, 9, 12, 15, a choice on six, balls 2, 4, 4, 2, 4 on five levels.</summary>

@@ -123,7 +123,9 @@ public static class LevelSelect
         var overlay = Widget("LockPanel" + Num(w + 1), 0, 0, 1000, 1400,
             V(Image(look.Fill, "MS_Box"), Comp<LockPanels>(c => new()
             {
-                [nameof(c.perfectsForUnlock)] = Thresholds[w - 1], [nameof(c.text)] = "./Count", [nameof(c.buttons)] = UnlockedByPerfects(w),
+                [nameof(c.perfectsForUnlock)] = Thresholds[w - 1],
+                [nameof(c.text)] = "./Count",
+                [nameof(c.buttons)] = UnlockedByPerfects(w),
             })),
             [Widget("Glow", 0, 360, 760, 380, V(Picture(look.Tint + "30", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
               .. shown,
@@ -190,15 +192,20 @@ public static class LevelSelect
             Image("#00000001", null),
             Comp<ScrollRect>(c => new()
             {
-                [nameof(c.content)] = "./Viewport/Worlds", [nameof(c.viewport)] = "./Viewport", [nameof(c.horizontal)] = true,
-                [nameof(c.vertical)] = false, [nameof(c.elastic)] = true, [nameof(c.onBeginDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.StartDrag))),
+                [nameof(c.content)] = "./Viewport/Worlds",
+                [nameof(c.viewport)] = "./Viewport",
+                [nameof(c.horizontal)] = true,
+                [nameof(c.vertical)] = false,
+                [nameof(c.elastic)] = true,
+                [nameof(c.onBeginDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.StartDrag))),
                 [nameof(c.onEndDrag)] = V(Call<ScrollMenu>(Scroll, nameof(ScrollMenu.EndDrag))),
             }),
             Comp<ScrollMenu>(c => new()
             {
                 [nameof(c.panel)] = "./Viewport/Worlds",
                 [nameof(c.bttn)] = Enumerable.Range(1, Worlds).Select(k => (object?)(Scroll + "/Viewport/Worlds/World" + Num(k))).ToArray(),
-                [nameof(c.center)] = "./Center", [nameof(c.worlds)] = "./Viewport/Worlds",
+                [nameof(c.center)] = "./Center",
+                [nameof(c.worlds)] = "./Viewport/Worlds",
                 [nameof(c.stageImg)] = Enumerable.Range(1, Worlds).Select(k => (object?)("/LevelsCanvas/Stages/Stage" + Num(k))).ToArray(),
                 [nameof(c.bigImg)] = "/LevelsCanvas/Stages/Big",
             })),

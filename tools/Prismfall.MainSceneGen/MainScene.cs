@@ -32,21 +32,31 @@ public static class MainScene
     {
         yield return ("MS_PerfectSpark", new Obj
         {
-            ["name"] = "PerfectSpark", ["components"] = V(
+            ["name"] = "PerfectSpark",
+            ["components"] = V(
                 Comp<SpriteRenderer>(c => new() { [nameof(c.sprite)] = "@MS_Spark", [nameof(c.color)] = Neon.Perfect, [nameof(c.additive)] = true }),
                 Comp<TrailRenderer>(c => new()
                 {
-                    [nameof(c.time)] = 0.35, [nameof(c.startWidth)] = 0.25, [nameof(c.endWidth)] = 0, [nameof(c.startColor)] = Neon.Perfect,
+                    [nameof(c.time)] = 0.35,
+                    [nameof(c.startWidth)] = 0.25,
+                    [nameof(c.endWidth)] = 0,
+                    [nameof(c.startColor)] = Neon.Perfect,
                     [nameof(c.endColor)] = Neon.Perfect + "00",
                 }),
                 Comp<FS_FXtoSpawnable>(c => new() { [nameof(c.color1)] = Neon.Perfect, [nameof(c.color2)] = "#FFFFFF00" })),
         });
         yield return ("MS_PerfectPickUp", new Obj
         {
-            ["name"] = "PerfectPickUp", ["components"] = V(Comp<ParticleSystem>(c => new()
+            ["name"] = "PerfectPickUp",
+            ["components"] = V(Comp<ParticleSystem>(c => new()
             {
-                [nameof(c.duration)] = 0.6, [nameof(c.startLifetime)] = 0.6, [nameof(c.startSpeed)] = 4, [nameof(c.startSize)] = 0.25,
-                [nameof(c.startColor)] = Neon.Perfect, [nameof(c.endColor)] = "#FFFFFF00", [nameof(c.burstCount)] = 24,
+                [nameof(c.duration)] = 0.6,
+                [nameof(c.startLifetime)] = 0.6,
+                [nameof(c.startSpeed)] = 4,
+                [nameof(c.startSize)] = 0.25,
+                [nameof(c.startColor)] = Neon.Perfect,
+                [nameof(c.endColor)] = "#FFFFFF00",
+                [nameof(c.burstCount)] = 24,
                 [nameof(c.stopAction)] = nameof(ParticleStopAction.Destroy),
             })),
         });
@@ -60,17 +70,26 @@ public static class MainScene
             Comp<FlashFade>(c => new() { [nameof(c.strength)] = 0.95, [nameof(c.duration)] = 0.7, [nameof(c.growth)] = 1.8 }))));
         yield return ("MS_PerfectBurst", new Obj
         {
-            ["name"] = "PerfectBurst", ["pos"] = V(0, 1.5, 0), ["components"] = V(Comp<ParticleSystem>(c => new()
+            ["name"] = "PerfectBurst",
+            ["pos"] = V(0, 1.5, 0),
+            ["components"] = V(Comp<ParticleSystem>(c => new()
             {
-                [nameof(c.duration)] = 1.2, [nameof(c.startLifetime)] = 1.1, [nameof(c.startSpeed)] = 6, [nameof(c.startSize)] = 0.35,
-                [nameof(c.startColor)] = Neon.Perfect, [nameof(c.endColor)] = "#FFFFFF00", [nameof(c.burstCount)] = 60,
-                [nameof(c.spreadAngle)] = 180, [nameof(c.stopAction)] = nameof(ParticleStopAction.Destroy),
+                [nameof(c.duration)] = 1.2,
+                [nameof(c.startLifetime)] = 1.1,
+                [nameof(c.startSpeed)] = 6,
+                [nameof(c.startSize)] = 0.35,
+                [nameof(c.startColor)] = Neon.Perfect,
+                [nameof(c.endColor)] = "#FFFFFF00",
+                [nameof(c.burstCount)] = 60,
+                [nameof(c.spreadAngle)] = 180,
+                [nameof(c.stopAction)] = nameof(ParticleStopAction.Destroy),
             })),
         });
         foreach (var prefab in TutorialScene.Prefabs(content)) yield return prefab;
         yield return ("MS_FillBar", Widget("Bar", 0, 0, 600, 34, V(Picture(Neon.Accent, "MS_Box", new()
         {
-            [nameof(Engine.Image.fillMethod)] = nameof(FillMethod.Horizontal), [nameof(Engine.Image.fillAmount)] = 0,
+            [nameof(Engine.Image.fillMethod)] = nameof(FillMethod.Horizontal),
+            [nameof(Engine.Image.fillAmount)] = 0,
         }))));
     }
 
@@ -83,9 +102,13 @@ public static class MainScene
             {
                 [nameof(c.infoLevelList)] = Enumerable.Range(1, SceneList.LevelCount)
                     .Select(n => (object?)new Obj { [nameof(LevelInfo.name)] = "Level" + LevelSelect.Num(n) }).ToArray(),
-                [nameof(c.playCanvas)] = "/TitleCanvas", [nameof(c.playScreen)] = "/TitleFather", [nameof(c.lastLevelUnlocked)] = 1,
+                [nameof(c.playCanvas)] = "/TitleCanvas",
+                [nameof(c.playScreen)] = "/TitleFather",
+                [nameof(c.lastLevelUnlocked)] = 1,
                 [nameof(c.perfects)] = 0,
-                [nameof(c.tutorialCanvas)] = "/TutorialCanvas", [nameof(c.tutorialScreen)] = "/Tutorial", [nameof(c.tutorialCompleted)] = false,
+                [nameof(c.tutorialCanvas)] = "/TutorialCanvas",
+                [nameof(c.tutorialScreen)] = "/Tutorial",
+                [nameof(c.tutorialCompleted)] = false,
             }),
             ClickSource(),
             Comp<TransitionManager>(),
@@ -103,26 +126,41 @@ public static class MainScene
                 [nameof(c.Lockparent)] = worlds + "/Lockparent",
                 [nameof(c.Worlds)] = worlds,
                 [nameof(c.transMng)] = "/Managers",
-                [nameof(c.pointToLoadCenter)] = "/Markers/PointCenter", [nameof(c.pointToLoadDown)] = "/Markers/PointDown",
+                [nameof(c.pointToLoadCenter)] = "/Markers/PointCenter",
+                [nameof(c.pointToLoadDown)] = "/Markers/PointDown",
                 [nameof(c.pointToLoadUp)] = "/Markers/PointUp",
-                [nameof(c.levelCanvas)] = "/LevelsCanvas", [nameof(c.playCanvas)] = "/TitleCanvas", [nameof(c.playFather)] = "/TitleFather",
-                [nameof(c.configCanvas)] = "/ConfigCanvas", [nameof(c.transitionTime)] = 0.6,
-                [nameof(c.protectionPanel)] = "/ProtectionCanvas", [nameof(c.inGamePanel)] = "/InGameCanvas", [nameof(c.winPanel)] = "/WinCanvas",
-                [nameof(c.restartButtonFromWin)] = "/WinCanvas/Buttons/RestartWin", [nameof(c.winTriangle)] = "/WinCanvas/Triangle",
-                [nameof(c.loseTriangle)] = "/WinCanvas/Triangle", [nameof(c.ParticleDeadTime)] = "prefab:MS_TimeUpFlash",
-                [nameof(c.levelTimeImage)] = "/InGameCanvas/TimeGauge/Fill", [nameof(c.levelTimeImage_frame)] = "/InGameCanvas/TimeGauge/Frame",
+                [nameof(c.levelCanvas)] = "/LevelsCanvas",
+                [nameof(c.playCanvas)] = "/TitleCanvas",
+                [nameof(c.playFather)] = "/TitleFather",
+                [nameof(c.configCanvas)] = "/ConfigCanvas",
+                [nameof(c.transitionTime)] = 0.6,
+                [nameof(c.protectionPanel)] = "/ProtectionCanvas",
+                [nameof(c.inGamePanel)] = "/InGameCanvas",
+                [nameof(c.winPanel)] = "/WinCanvas",
+                [nameof(c.restartButtonFromWin)] = "/WinCanvas/Buttons/RestartWin",
+                [nameof(c.winTriangle)] = "/WinCanvas/Triangle",
+                [nameof(c.loseTriangle)] = "/WinCanvas/Triangle",
+                [nameof(c.ParticleDeadTime)] = "prefab:MS_TimeUpFlash",
+                [nameof(c.levelTimeImage)] = "/InGameCanvas/TimeGauge/Fill",
+                [nameof(c.levelTimeImage_frame)] = "/InGameCanvas/TimeGauge/Frame",
                 [nameof(c.levelTimeImage_top)] = "/InGameCanvas/TimeGauge/Top",
-                [nameof(c.homeButtonWin)] = "/WinCanvas/Buttons/Home", [nameof(c.nextButtonWin)] = "/WinCanvas/Buttons/Next",
-                [nameof(c.myScrollMenu)] = "/LevelsCanvas/WorldScroll", [nameof(c.myTutoText)] = "/InGameCanvas/TutorialText",
+                [nameof(c.homeButtonWin)] = "/WinCanvas/Buttons/Home",
+                [nameof(c.nextButtonWin)] = "/WinCanvas/Buttons/Next",
+                [nameof(c.myScrollMenu)] = "/LevelsCanvas/WorldScroll",
+                [nameof(c.myTutoText)] = "/InGameCanvas/TutorialText",
                 [nameof(c.mylockPanels)] = Enumerable.Range(1, LevelSelect.Worlds - 1)
                     .Select(w => (object?)(LevelSelect.PagePath(w) + "/LockPanel" + LevelSelect.Num(w + 1))).ToArray(),
                 [nameof(c.myButtonsPanels)] = Enumerable.Range(1, LevelSelect.Worlds - 1).Select(w => (object?)LevelSelect.UnlockedByPerfects(w)).ToArray(),
-                [nameof(c.totalPerfects)] = "/LevelsCanvas/Perfects/Count", [nameof(c.myAudioSource)] = "/Managers",
+                [nameof(c.totalPerfects)] = "/LevelsCanvas/Perfects/Count",
+                [nameof(c.myAudioSource)] = "/Managers",
                 [nameof(c.myLinesDeco)] = "/Lines",
-                [nameof(c.LockPanel2)] = LevelSelect.PagePath(1) + "/LockPanel2", [nameof(c.LockPanel3)] = LevelSelect.PagePath(2) + "/LockPanel3",
-                [nameof(c.LockPanel4)] = LevelSelect.PagePath(3) + "/LockPanel4", [nameof(c.LockPanel5)] = LevelSelect.PagePath(4) + "/LockPanel5",
+                [nameof(c.LockPanel2)] = LevelSelect.PagePath(1) + "/LockPanel2",
+                [nameof(c.LockPanel3)] = LevelSelect.PagePath(2) + "/LockPanel3",
+                [nameof(c.LockPanel4)] = LevelSelect.PagePath(3) + "/LockPanel4",
+                [nameof(c.LockPanel5)] = LevelSelect.PagePath(4) + "/LockPanel5",
                 [nameof(c.LockPanel6)] = LevelSelect.PagePath(5) + "/LockPanel6",
-                [nameof(c.restartBtn)] = "/WinCanvas/Buttons/RestartEnd", [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
+                [nameof(c.restartBtn)] = "/WinCanvas/Buttons/RestartEnd",
+                [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
                 [nameof(c.VoidNextButton)] = "/WinCanvas/Buttons/VoidNext",
                 [nameof(c.evaluatePlane)] = "/EvaluateCanvas",
             })));
@@ -153,10 +191,18 @@ public static class MainScene
 
         return Node("Lines", V(Comp<LinesDeco>(c => new()
         {
-            [nameof(c.lineUp)] = "./Up", [nameof(c.upOpen)] = "./UpOpen", [nameof(c.upClosed)] = "./UpClosed",
-            [nameof(c.lineDown)] = "./Down", [nameof(c.downOpen)] = "./DownOpen", [nameof(c.downClosed)] = "./DownClosed",
-            [nameof(c.lineLeft)] = "./Left", [nameof(c.leftOpen)] = "./LeftOpen", [nameof(c.leftClosed)] = "./LeftClosed",
-            [nameof(c.lineRight)] = "./Right", [nameof(c.rightOpen)] = "./RightOpen", [nameof(c.rightClosed)] = "./RightClosed",
+            [nameof(c.lineUp)] = "./Up",
+            [nameof(c.upOpen)] = "./UpOpen",
+            [nameof(c.upClosed)] = "./UpClosed",
+            [nameof(c.lineDown)] = "./Down",
+            [nameof(c.downOpen)] = "./DownOpen",
+            [nameof(c.downClosed)] = "./DownClosed",
+            [nameof(c.lineLeft)] = "./Left",
+            [nameof(c.leftOpen)] = "./LeftOpen",
+            [nameof(c.leftClosed)] = "./LeftClosed",
+            [nameof(c.lineRight)] = "./Right",
+            [nameof(c.rightOpen)] = "./RightOpen",
+            [nameof(c.rightClosed)] = "./RightClosed",
             [nameof(c.myTransitionTime)] = 0.5,
         })), V(
             Bar("Up", 0, 11.2, 12, 0.12), Bar("Down", 0, -11.2, 12, 0.12),

@@ -16,7 +16,8 @@ public static class PlayScreens
     public static Obj InGameCanvas() => CanvasRoot("InGameCanvas", -SlideY, V(
         new Obj
         {
-            ["prefab"] = "TimeGauge", ["set"] = new Obj
+            ["prefab"] = "TimeGauge",
+            ["set"] = new Obj
             {
                 [Field<Engine.Image>(nameof(Engine.Image.type), "Fill")] = nameof(ImageType.Filled),
                 [Field<RectTransform>(nameof(RectTransform.anchoredPosition))] = V(-340, -46),
@@ -105,28 +106,54 @@ public static class PlayScreens
     {
         var triangle = Widget("Triangle", 0, 260, 700, 700, V(Comp<WinTriangle>(c => new()
         {
-            [nameof(c.t_center)] = "./Center", [nameof(c.t_down)] = "./Down", [nameof(c.t_left)] = "./Left", [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest", [nameof(c.t_leftDest)] = "./LeftDest", [nameof(c.t_rightDest)] = "./RightDest",
-            [nameof(c.t_centerC)] = Neon.Perfect, [nameof(c.t_downC)] = Neon.Completed, [nameof(c.t_leftC)] = Neon.Time,
+            [nameof(c.t_center)] = "./Center",
+            [nameof(c.t_down)] = "./Down",
+            [nameof(c.t_left)] = "./Left",
+            [nameof(c.t_right)] = "./Right",
+            [nameof(c.t_downDest)] = "./DownDest",
+            [nameof(c.t_leftDest)] = "./LeftDest",
+            [nameof(c.t_rightDest)] = "./RightDest",
+            [nameof(c.t_centerC)] = Neon.Perfect,
+            [nameof(c.t_downC)] = Neon.Completed,
+            [nameof(c.t_leftC)] = Neon.Time,
             [nameof(c.t_rightC)] = Neon.Star,
             [nameof(c.iconsInitialColor)] = Neon.Neutral,
-            [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
-            [nameof(c.animTime)] = 0.45, [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst", [nameof(c.myPerfectGlow)] = "./PerfectGlow",
-            [nameof(c.myClips)] = V("@result_phase1", "@result_phase2", "@result_phase3"), [nameof(c.mixerGroup)] = "@Fx",
-            [nameof(c.compl1)] = "./Down/Compl1", [nameof(c.compl2)] = "./Down/Compl2", [nameof(c.compl3)] = "./Down/Compl3",
-            [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
-            [nameof(c.StateTexy)] = "/WinCanvas/Verdict", [nameof(c.reasonText)] = "/WinCanvas/Verdict/Reason",
+            [nameof(c.downInitPos)] = "./DownInit",
+            [nameof(c.leftInitPos)] = "./LeftInit",
+            [nameof(c.rightInitPos)] = "./RightInit",
+            [nameof(c.animTime)] = 0.45,
+            [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst",
+            [nameof(c.myPerfectGlow)] = "./PerfectGlow",
+            [nameof(c.myClips)] = V("@result_phase1", "@result_phase2", "@result_phase3"),
+            [nameof(c.mixerGroup)] = "@Fx",
+            [nameof(c.compl1)] = "./Down/Compl1",
+            [nameof(c.compl2)] = "./Down/Compl2",
+            [nameof(c.compl3)] = "./Down/Compl3",
+            [nameof(c.star)] = "./Right/StarIcon",
+            [nameof(c.time)] = "./Left/TimeIcon",
+            [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
+            [nameof(c.reasonText)] = "/WinCanvas/Verdict/Reason",
         }),
         // The failure look shares the pieces; it runs only when a control asks for it.
         Comp<LoseTriangle>(c => new()
         {
-            [nameof(c.t_center)] = "./Center", [nameof(c.t_down)] = "./Down", [nameof(c.t_left)] = "./Left", [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest", [nameof(c.t_leftDest)] = "./LeftDest", [nameof(c.t_rightDest)] = "./RightDest",
+            [nameof(c.t_center)] = "./Center",
+            [nameof(c.t_down)] = "./Down",
+            [nameof(c.t_left)] = "./Left",
+            [nameof(c.t_right)] = "./Right",
+            [nameof(c.t_downDest)] = "./DownDest",
+            [nameof(c.t_leftDest)] = "./LeftDest",
+            [nameof(c.t_rightDest)] = "./RightDest",
             [nameof(c.iconsInitialColor)] = Neon.Neutral,
-            [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
+            [nameof(c.downInitPos)] = "./DownInit",
+            [nameof(c.leftInitPos)] = "./LeftInit",
+            [nameof(c.rightInitPos)] = "./RightInit",
             [nameof(c.animTime)] = 0.45,
-            [nameof(c.comp1)] = "./Down/Compl1", [nameof(c.comp2)] = "./Down/Compl2", [nameof(c.comp3)] = "./Down/Compl3",
-            [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
+            [nameof(c.comp1)] = "./Down/Compl1",
+            [nameof(c.comp2)] = "./Down/Compl2",
+            [nameof(c.comp3)] = "./Down/Compl3",
+            [nameof(c.star)] = "./Right/StarIcon",
+            [nameof(c.time)] = "./Left/TimeIcon",
         })), [PerfectGlow(), .. TrianglePieces()]);
 
         // Icon above its label, both centred on the item, so the row stays centred in every language.
@@ -159,8 +186,9 @@ public static class PlayScreens
             Widget("Verdict", 0, -260, 960, 140, V(Text("", 84, Neon.Text, bold: true)),
                 V(Widget("Reason", 0, -110, 960, 80, V(Text("", 50, Neon.Dim)))), active: false),
             buttons), active: false, extra: V(Comp<WinContainerActve>(c => new()
-        {
-            [nameof(c.VoidNextButton)] = "/WinCanvas/Buttons/VoidNext", [nameof(c.State_Text)] = "/WinCanvas/Verdict",
-        })));
+            {
+                [nameof(c.VoidNextButton)] = "/WinCanvas/Buttons/VoidNext",
+                [nameof(c.State_Text)] = "/WinCanvas/Verdict",
+            })));
     }
 }

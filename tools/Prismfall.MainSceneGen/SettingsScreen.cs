@@ -19,7 +19,9 @@ public static class SettingsScreen
                 Image("#00000001", null),
                 Comp<Slider>(c => new()
                 {
-                    [nameof(c.minValue)] = VolumeMin, [nameof(c.maxValue)] = VolumeMax, [nameof(c.handleRect)] = "./Handle",
+                    [nameof(c.minValue)] = VolumeMin,
+                    [nameof(c.maxValue)] = VolumeMax,
+                    [nameof(c.handleRect)] = "./Handle",
                     [nameof(c.onValueChanged)] = V(Call<SoundManager>(Sound, slideMethod)),
                 })), V(
                 Widget("Track", 0, 0, 600, 34, V(Picture(Neon.Neutral, "MS_Box"))),
@@ -55,22 +57,36 @@ public static class SettingsScreen
         Comp<AudioSource>(c => new() { [nameof(c.outputAudioMixerGroup)] = "@Music" }),
         Comp<SoundManager>(c => new()
         {
-            [nameof(c.songs)] = V("@song1", "@song2", "@song3", "@song4"), [nameof(c.myAudioSource)] = Sound,
-            [nameof(c.MusicOnImg)] = "@MS_MusicOn", [nameof(c.MusicOffImg)] = "@MS_MusicOff", [nameof(c.FxOnImg)] = "@MS_FxOn",
+            [nameof(c.songs)] = V("@song1", "@song2", "@song3", "@song4"),
+            [nameof(c.myAudioSource)] = Sound,
+            [nameof(c.MusicOnImg)] = "@MS_MusicOn",
+            [nameof(c.MusicOffImg)] = "@MS_MusicOff",
+            [nameof(c.FxOnImg)] = "@MS_FxOn",
             [nameof(c.FxOffImg)] = "@MS_FxOff",
-            [nameof(c.volumeMusicImg)] = "/ConfigCanvas/Music/Slider/Bar", [nameof(c.volumeFxImg)] = "/ConfigCanvas/Effects/Slider/Bar",
-            [nameof(c.musicButton)] = "/ConfigCanvas/Music/Button", [nameof(c.fxButton)] = "/ConfigCanvas/Effects/Button",
-            [nameof(c.musicSlider)] = "/ConfigCanvas/Music/Slider", [nameof(c.fxSlider)] = "/ConfigCanvas/Effects/Slider",
-            [nameof(c.mixerGroupMusic)] = "@Music", [nameof(c.mixerGroupFx)] = "@Fx",
+            [nameof(c.volumeMusicImg)] = "/ConfigCanvas/Music/Slider/Bar",
+            [nameof(c.volumeFxImg)] = "/ConfigCanvas/Effects/Slider/Bar",
+            [nameof(c.musicButton)] = "/ConfigCanvas/Music/Button",
+            [nameof(c.fxButton)] = "/ConfigCanvas/Effects/Button",
+            [nameof(c.musicSlider)] = "/ConfigCanvas/Music/Slider",
+            [nameof(c.fxSlider)] = "/ConfigCanvas/Effects/Slider",
+            [nameof(c.mixerGroupMusic)] = "@Music",
+            [nameof(c.mixerGroupFx)] = "@Fx",
             // A new player: nothing on until the first start turns the effects on (and the tutorial's end the music).
-            [nameof(c.firstTimePassed)] = false, [nameof(c.musicState)] = false, [nameof(c.fxState)] = false,
-            [nameof(c.musicVol)] = -80, [nameof(c.fxVol)] = -80, [nameof(c.oldMusicVol)] = -5, [nameof(c.oldFxVol)] = -10,
+            [nameof(c.firstTimePassed)] = false,
+            [nameof(c.musicState)] = false,
+            [nameof(c.fxState)] = false,
+            [nameof(c.musicVol)] = -80,
+            [nameof(c.fxVol)] = -80,
+            [nameof(c.oldMusicVol)] = -5,
+            [nameof(c.oldFxVol)] = -10,
             [nameof(c.quietWhenUnfocused)] = true,
         })), V(
         Node("MenuSounds", V(Comp<MenuSounds>(c => new()
         {
-            [nameof(c.clickSource)] = Sound + "/MenuSounds/Click", [nameof(c.unlockSource)] = Sound + "/MenuSounds/Unlock",
-            [nameof(c.perfectSource)] = Sound + "/MenuSounds/Perfect", [nameof(c.timeUpSource)] = Sound + "/MenuSounds/TimeUp",
+            [nameof(c.clickSource)] = Sound + "/MenuSounds/Click",
+            [nameof(c.unlockSource)] = Sound + "/MenuSounds/Unlock",
+            [nameof(c.perfectSource)] = Sound + "/MenuSounds/Perfect",
+            [nameof(c.timeUpSource)] = Sound + "/MenuSounds/TimeUp",
         })), V(EffectSource("Click", "@click"), EffectSource("Unlock", "@unlock"), EffectSource("Perfect", "@perfect"),
             EffectSource("TimeUp", "@time_up")))));
 

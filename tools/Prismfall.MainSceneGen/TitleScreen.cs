@@ -16,8 +16,11 @@ public static class TitleScreen
             Comp<Rigidbody2D>(c => new() { [nameof(c.gravityScale)] = 0 }),
             Comp<ShapeRenderer>(c => new()
             {
-                [nameof(c.shape)] = nameof(SpriteShape.Circle), [nameof(c.size)] = V(0.6, 0.6),
-                [nameof(c.sharedMaterial)] = "@Logo" + b.Name, [nameof(c.glowProperty)] = "_EmissionColor", [nameof(c.glowSize)] = 2.4,
+                [nameof(c.shape)] = nameof(SpriteShape.Circle),
+                [nameof(c.size)] = V(0.6, 0.6),
+                [nameof(c.sharedMaterial)] = "@Logo" + b.Name,
+                [nameof(c.glowProperty)] = "_EmissionColor",
+                [nameof(c.glowSize)] = 2.4,
             })), pos: V(b.X * k, 2.2 * k, 0), scale: V(k, k, 1)));
         return Node("TitleFather", V(
             Comp<SpriteRenderer>(c => new() { [nameof(c.sprite)] = "@MS_Glow", [nameof(c.color)] = Neon.Perfect + "50", [nameof(c.additive)] = true }),
@@ -36,7 +39,10 @@ public static class TitleScreen
         TextButton("Play", 0, -420, 420, 150, "title_play", [Call<PlayToLevels>("/TitleCanvas", nameof(PlayToLevels.WhenPlayPressed))], size: 64)),
         extra: V(Comp<PlayToLevels>(c => new()
         {
-            [nameof(c.pointForPlay)] = "/Markers/PointUp", [nameof(c.playCanvas)] = "/TitleCanvas",
-            [nameof(c.playFather)] = "/TitleFather", [nameof(c.levelsCanvas)] = "/LevelsCanvas", [nameof(c.myTransitionTime)] = 0.6,
+            [nameof(c.pointForPlay)] = "/Markers/PointUp",
+            [nameof(c.playCanvas)] = "/TitleCanvas",
+            [nameof(c.playFather)] = "/TitleFather",
+            [nameof(c.levelsCanvas)] = "/LevelsCanvas",
+            [nameof(c.myTransitionTime)] = 0.6,
         }), ClickSource()));
 }

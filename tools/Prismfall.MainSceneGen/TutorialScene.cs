@@ -22,9 +22,13 @@ public static class TutorialScene
 
     static Obj Basket<T>(int x, Func<T, Obj> manager) where T : TutorialBasket => new()
     {
-        ["prefab"] = "MS_TutBasket", ["pos"] = V(x, -9.9), ["scale"] = V(2.0, 1), ["components"] = V(Comp<T>(c => manager(c).With(new()
+        ["prefab"] = "MS_TutBasket",
+        ["pos"] = V(x, -9.9),
+        ["scale"] = V(2.0, 1),
+        ["components"] = V(Comp<T>(c => manager(c).With(new()
         {
-            [nameof(c.myEffectPosition)] = "./EffectPos", [nameof(c.myTrailPos)] = "./TrailPos",
+            [nameof(c.myEffectPosition)] = "./EffectPos",
+            [nameof(c.myTrailPos)] = "./TrailPos",
             [nameof(c.myBasketBallsEffects)] = V("prefab:BasketFxRed", "prefab:BasketFxGreen", "prefab:BasketFxBlue"),
             [nameof(c.trailList)] = V("prefab:BasketTrailRed", "prefab:BasketTrailGreen", "prefab:BasketTrailBlue"),
         }))),
@@ -36,7 +40,11 @@ public static class TutorialScene
         // Two neighbouring walls make a flat top a ball could rest on: a tilted cap sends it into a basket.
         var caps = new[] { -2, 2 }.Select((x, k) => (object?)new Obj
         {
-            ["prefab"] = "Bar", ["name"] = "Cap" + LevelSelect.Num(k), ["pos"] = V(x, -8.95), ["rot"] = 30, ["scale"] = V(0.75, 0.14),
+            ["prefab"] = "Bar",
+            ["name"] = "Cap" + LevelSelect.Num(k),
+            ["pos"] = V(x, -8.95),
+            ["rot"] = 30,
+            ["scale"] = V(0.75, 0.14),
         });
         return Node("Fase" + LevelSelect.Num(n), children: [new Obj { ["prefab"] = "LevelFrame" }, balls, Node("Baskets", children: baskets), .. caps],
             active: active, pos: V(0, -SlideY, 0));
@@ -45,11 +53,14 @@ public static class TutorialScene
     static Obj Fase1()
     {
         var balls = Node("Balls", V(Comp<BallMng1Tutorial>(c => new()
-            {
-                [nameof(c.staticBalls)] = true,
-                [nameof(c.startPos1)] = "./Start1", [nameof(c.startPos2)] = "./Start2", [nameof(c.startPos3)] = "./Start3",
-                [nameof(c.myFaseCanvasTut)] = TutCanvas + "/Fase1Canvas", [nameof(c.myTransTutorial)] = Tut,
-            })),
+        {
+            [nameof(c.staticBalls)] = true,
+            [nameof(c.startPos1)] = "./Start1",
+            [nameof(c.startPos2)] = "./Start2",
+            [nameof(c.startPos3)] = "./Start3",
+            [nameof(c.myFaseCanvasTut)] = TutCanvas + "/Fase1Canvas",
+            [nameof(c.myTransTutorial)] = Tut,
+        })),
             [.. Columns.Select((x, k) => Node("Start" + LevelSelect.Num(k + 1), pos: V(x, 3))),
              .. Balls.Zip(Columns, (b, x) => new Obj
              {
@@ -62,14 +73,21 @@ public static class TutorialScene
     {
         var queue = new (double X, double Y)[] { (-4.8, 9.8), (-3.8, 9.8), (-2.8, 9.8) };
         var balls = Node("Balls", V(Comp<BallMng2Tutorial>(c => new()
-            {
-                [nameof(c.startPos1)] = "./Start1", [nameof(c.startPos2)] = "./Start2", [nameof(c.startPos3)] = "./Start3",
-                [nameof(c.finalPos)] = "./Launch", [nameof(c.ballToPosTime)] = 0.6,
-                [nameof(c.myFaseCanvasTut)] = TutCanvas + "/Fase2Canvas", [nameof(c.myTransTutorial)] = Tut,
-                [nameof(c.baskets)] = Tut + "/Fase2/Baskets", [nameof(c.deadBallFX)] = "prefab:DeathFx",
-                [nameof(c.levelTime)] = 12, [nameof(c.levelTimeImage)] = Tut + "/Fase2/Clock/TimeGauge/Fill",
-                [nameof(c.myStar)] = Tut + "/Fase2/Star", [nameof(c.retryText)] = TutCanvas + "/Fase2Canvas/Retry",
-            })),
+        {
+            [nameof(c.startPos1)] = "./Start1",
+            [nameof(c.startPos2)] = "./Start2",
+            [nameof(c.startPos3)] = "./Start3",
+            [nameof(c.finalPos)] = "./Launch",
+            [nameof(c.ballToPosTime)] = 0.6,
+            [nameof(c.myFaseCanvasTut)] = TutCanvas + "/Fase2Canvas",
+            [nameof(c.myTransTutorial)] = Tut,
+            [nameof(c.baskets)] = Tut + "/Fase2/Baskets",
+            [nameof(c.deadBallFX)] = "prefab:DeathFx",
+            [nameof(c.levelTime)] = 12,
+            [nameof(c.levelTimeImage)] = Tut + "/Fase2/Clock/TimeGauge/Fill",
+            [nameof(c.myStar)] = Tut + "/Fase2/Star",
+            [nameof(c.retryText)] = TutCanvas + "/Fase2Canvas/Retry",
+        })),
             [.. queue.Select((p, k) => Node("Start" + LevelSelect.Num(k + 1), pos: V(p.X, p.Y))),
              Node("Launch", pos: V(-4.8, 8.5)),
              .. Balls.Zip(queue, (b, p) => new Obj
@@ -83,7 +101,10 @@ public static class TutorialScene
         var stage = Stage<BasketTriggerTutorial>(2, balls, c => new() { [nameof(c.myManager)] = Tut + "/Fase2/Balls" }, false);
         Obj Bar(string name) => new()
         {
-            ["prefab"] = "MS_TutDeathBar", ["name"] = name, ["pos"] = V(0, Below), ["scale"] = V(4.2, 0.35),
+            ["prefab"] = "MS_TutDeathBar",
+            ["name"] = name,
+            ["pos"] = V(0, Below),
+            ["scale"] = V(4.2, 0.35),
             ["set"] = new Obj { [Field<DeathBarTutorial>(nameof(DeathBarTutorial.myManager))] = Tut + "/Fase2/Balls" },
         };
         // The level's own clock, as it stands in a level's corner.
@@ -105,21 +126,33 @@ public static class TutorialScene
         Comp<TutorialManager>(),
         Comp<TransitionTutorial>(c => new()
         {
-            [nameof(c.fase1)] = Tut + "/Fase1", [nameof(c.fase1Canvas)] = TutCanvas + "/Fase1Canvas",
-            [nameof(c.fase2)] = Tut + "/Fase2", [nameof(c.fase2Canvas)] = TutCanvas + "/Fase2Canvas",
-            [nameof(c.myPointCenter)] = "/Markers/PointCenter", [nameof(c.myPointUp)] = "/Markers/PointUp",
+            [nameof(c.fase1)] = Tut + "/Fase1",
+            [nameof(c.fase1Canvas)] = TutCanvas + "/Fase1Canvas",
+            [nameof(c.fase2)] = Tut + "/Fase2",
+            [nameof(c.fase2Canvas)] = TutCanvas + "/Fase2Canvas",
+            [nameof(c.myPointCenter)] = "/Markers/PointCenter",
+            [nameof(c.myPointUp)] = "/Markers/PointUp",
             [nameof(c.myPointDown)] = "/Markers/PointDown",
-            [nameof(c.playScreen)] = "/TitleFather", [nameof(c.playCanvas)] = "/TitleCanvas",
-            [nameof(c.deathBar1)] = Tut + "/Fase2/DeathBar1", [nameof(c.deathBar2)] = Tut + "/Fase2/DeathBar2",
-            [nameof(c.star)] = Tut + "/Fase2/Star", [nameof(c.starInitPos)] = Tut + "/Fase2/StarInit",
+            [nameof(c.playScreen)] = "/TitleFather",
+            [nameof(c.playCanvas)] = "/TitleCanvas",
+            [nameof(c.deathBar1)] = Tut + "/Fase2/DeathBar1",
+            [nameof(c.deathBar2)] = Tut + "/Fase2/DeathBar2",
+            [nameof(c.star)] = Tut + "/Fase2/Star",
+            [nameof(c.starInitPos)] = Tut + "/Fase2/StarInit",
             [nameof(c.starDest)] = Tut + "/Fase2/StarDest",
-            [nameof(c.time)] = Tut + "/Fase2/Clock", [nameof(c.timeInitiPos)] = Tut + "/Fase2/ClockInit",
+            [nameof(c.time)] = Tut + "/Fase2/Clock",
+            [nameof(c.timeInitiPos)] = Tut + "/Fase2/ClockInit",
             [nameof(c.timeDest)] = Tut + "/Fase2/ClockDest",
-            [nameof(c.triangleCanvas)] = TutCanvas + "/TriangleCanvas", [nameof(c.myTransitionTime)] = 0.6, [nameof(c.particlesTime)] = 1.5,
-            [nameof(c.tutorial)] = Tut, [nameof(c.tutorialCanvas)] = TutCanvas, [nameof(c.myManager)] = Tut + "/Fase2/Balls",
+            [nameof(c.triangleCanvas)] = TutCanvas + "/TriangleCanvas",
+            [nameof(c.myTransitionTime)] = 0.6,
+            [nameof(c.particlesTime)] = 1.5,
+            [nameof(c.tutorial)] = Tut,
+            [nameof(c.tutorialCanvas)] = TutCanvas,
+            [nameof(c.myManager)] = Tut + "/Fase2/Balls",
             [nameof(c.myTriangleTut)] = TutCanvas + "/TriangleCanvas/Triangle",
             [nameof(c.myFinishTutorialText)] = TutCanvas + "/TriangleCanvas/Closing",
-            [nameof(c.myPlayButton)] = TutCanvas + "/TriangleCanvas/Play", [nameof(c.myLinesDeco)] = "/Lines",
+            [nameof(c.myPlayButton)] = TutCanvas + "/TriangleCanvas/Play",
+            [nameof(c.myLinesDeco)] = "/Lines",
         })), V(Fase1(), Fase2()), active: false);
 
     static Obj TutorialText(string name, int y, string lineId) =>
@@ -131,7 +164,9 @@ public static class TutorialScene
                 TutorialText("Text" + LevelSelect.Num(k), 560, "tutorial_1_" + LevelSelect.Num(k)))],
             extra: V(Comp<Fase1CanvasTutorial>(c => new()
             {
-                [nameof(c.ballMngTut)] = Tut + "/Fase1/Balls", [nameof(c.TimeText)] = 0.5, [nameof(c.startColor)] = "#FFFFFF00",
+                [nameof(c.ballMngTut)] = Tut + "/Fase1/Balls",
+                [nameof(c.TimeText)] = 0.5,
+                [nameof(c.startColor)] = "#FFFFFF00",
                 [nameof(c.texts)] = V("./Text1", "./Text2", "./Text3"),
             })));
         var fase2 = CanvasRoot("Fase2Canvas", -SlideY, V(
@@ -139,20 +174,36 @@ public static class TutorialScene
                 TutorialText("Text3", 380, "tutorial_2_3"), Widget("Retry", 0, 600, 1000, 140, V(Text("", 50, "#FFB36B00")))),
             active: false, extra: V(Comp<Fase2Canvas>(c => new()
             {
-                [nameof(c.ballMngTut)] = Tut + "/Fase2/Balls", [nameof(c.TimeText)] = 0.5, [nameof(c.startColor)] = "#FFFFFF00",
+                [nameof(c.ballMngTut)] = Tut + "/Fase2/Balls",
+                [nameof(c.TimeText)] = 0.5,
+                [nameof(c.startColor)] = "#FFFFFF00",
                 [nameof(c.texts)] = V("./Text1", "./Text2", "./Text3"),
             })));
         var triangle = Widget("Triangle", 0, 300, 700, 700, V(Comp<WinTriangleTutorial>(c => new()
         {
-            [nameof(c.t_centerC)] = Neon.Perfect, [nameof(c.iconsInitialColor)] = Neon.Neutral,
-            [nameof(c.animTime)] = 0.45, [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst",
+            [nameof(c.t_centerC)] = Neon.Perfect,
+            [nameof(c.iconsInitialColor)] = Neon.Neutral,
+            [nameof(c.animTime)] = 0.45,
+            [nameof(c.myPerfectParticles)] = "prefab:MS_PerfectBurst",
             [nameof(c.myWinParticles)] = "prefab:MS_PerfectPickUp",
-            [nameof(c.myClips)] = V("@result_phase1", "@result_phase2"), [nameof(c.mixerGroup)] = "@Fx", [nameof(c.myTransTut)] = Tut,
-            [nameof(c.t_center)] = "./Center", [nameof(c.t_down)] = "./Down", [nameof(c.t_left)] = "./Left", [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest", [nameof(c.t_leftDest)] = "./LeftDest", [nameof(c.t_rightDest)] = "./RightDest",
-            [nameof(c.downInitPos)] = "./DownInit", [nameof(c.leftInitPos)] = "./LeftInit", [nameof(c.rightInitPos)] = "./RightInit",
-            [nameof(c.compl1)] = "./Down/Compl1", [nameof(c.compl2)] = "./Down/Compl2", [nameof(c.compl3)] = "./Down/Compl3",
-            [nameof(c.star)] = "./Right/StarIcon", [nameof(c.time)] = "./Left/TimeIcon",
+            [nameof(c.myClips)] = V("@result_phase1", "@result_phase2"),
+            [nameof(c.mixerGroup)] = "@Fx",
+            [nameof(c.myTransTut)] = Tut,
+            [nameof(c.t_center)] = "./Center",
+            [nameof(c.t_down)] = "./Down",
+            [nameof(c.t_left)] = "./Left",
+            [nameof(c.t_right)] = "./Right",
+            [nameof(c.t_downDest)] = "./DownDest",
+            [nameof(c.t_leftDest)] = "./LeftDest",
+            [nameof(c.t_rightDest)] = "./RightDest",
+            [nameof(c.downInitPos)] = "./DownInit",
+            [nameof(c.leftInitPos)] = "./LeftInit",
+            [nameof(c.rightInitPos)] = "./RightInit",
+            [nameof(c.compl1)] = "./Down/Compl1",
+            [nameof(c.compl2)] = "./Down/Compl2",
+            [nameof(c.compl3)] = "./Down/Compl3",
+            [nameof(c.star)] = "./Right/StarIcon",
+            [nameof(c.time)] = "./Left/TimeIcon",
         })), PlayScreens.TrianglePieces());
         var play = Widget("Play", 0, -620, 420, 150, V(Image(Neon.Accent, "MS_Box"),
                 Button(Call<TransitionTutorial>(Tut, nameof(TransitionTutorial.OnPlayPressed)))),
@@ -185,7 +236,9 @@ public static class TutorialScene
             if ((string?)c["type"] == nameof(BoxCollider2D)) c[nameof(Behaviour.enabled)] = false;
         var star = Swap(Load("Star"), "TutStar", nameof(Star), Comp<StarTutorial>(c => new()
         {
-            [nameof(c.starLight)] = "./Light", [nameof(c.starChild)] = "./Halo", [nameof(c.myPickParticles)] = "prefab:StarBurst",
+            [nameof(c.starLight)] = "./Light",
+            [nameof(c.starChild)] = "./Halo",
+            [nameof(c.myPickParticles)] = "prefab:StarBurst",
         }));
         return [("MS_TutBasket", basket), ("MS_TutDeathBar", bar), ("MS_TutStar", star)];
     }

@@ -67,7 +67,10 @@ public static class Ui
     {
         var t = Comp<Text>(c => new()
         {
-            [nameof(c.text)] = value, [nameof(c.fontSize)] = size, [nameof(c.color)] = color, [nameof(c.alignment)] = align,
+            [nameof(c.text)] = value,
+            [nameof(c.fontSize)] = size,
+            [nameof(c.color)] = color,
+            [nameof(c.alignment)] = align,
         });
         if (bold) t[nameof(Engine.Text.bold)] = true;
         if (glow is not null) t[nameof(Engine.Text.glowColor)] = glow;
@@ -152,7 +155,8 @@ public static class Ui
         double push = side * 0.22;
         return new()
         {
-            ["Down"] = (0, -h - push), ["Left"] = (-side / 2.0 - push * 0.87, push / 2),
+            ["Down"] = (0, -h - push),
+            ["Left"] = (-side / 2.0 - push * 0.87, push / 2),
             ["Right"] = (side / 2.0 + push * 0.87, push / 2),
         };
     }

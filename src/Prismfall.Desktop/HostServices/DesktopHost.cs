@@ -31,8 +31,13 @@ public sealed class DesktopHost : IHost
     {
         switch (method)
         {
-            case HostMethods.RV_initUmeng: case HostMethods.RV_initOrv: case HostMethods.RV_initTT:
-            case HostMethods.RV_sendOrvEvent: case HostMethods.RV_TTeventRegister: case HostMethods.RV_TTeventUpdateLevel: case HostMethods.RV_TTevent:
+            case HostMethods.RV_initUmeng:
+            case HostMethods.RV_initOrv:
+            case HostMethods.RV_initTT:
+            case HostMethods.RV_sendOrvEvent:
+            case HostMethods.RV_TTeventRegister:
+            case HostMethods.RV_TTeventUpdateLevel:
+            case HostMethods.RV_TTevent:
                 AppendEvent(method, args);
                 return null;
             case HostMethods.RV_toolAppraise: // store app, rating address, object, reply

@@ -14,28 +14,28 @@ public static class ShapeCoverage
         var alpha = new float[size * size];
         const int sub = 4;
         for (int py = 0; py < size; py++)
-        for (int px = 0; px < size; px++)
-        {
-            float a;
-            if (shape == SpriteShape.Glow)
+            for (int px = 0; px < size; px++)
             {
-                float x = (px + 0.5f) / size * 2f - 1f, y = 1f - (py + 0.5f) / size * 2f;
-                a = GlowFalloff(MathF.Sqrt(x * x + y * y));
-            }
-            else
-            {
-                int hits = 0;
-                for (int sy = 0; sy < sub; sy++)
-                for (int sx = 0; sx < sub; sx++)
+                float a;
+                if (shape == SpriteShape.Glow)
                 {
-                    float x = (px + (sx + 0.5f) / sub) / size * 2f - 1f;
-                    float y = 1f - (py + (sy + 0.5f) / sub) / size * 2f;
-                    if (Inside(shape, x, y)) hits++;
+                    float x = (px + 0.5f) / size * 2f - 1f, y = 1f - (py + 0.5f) / size * 2f;
+                    a = GlowFalloff(MathF.Sqrt(x * x + y * y));
                 }
-                a = hits / (float)(sub * sub);
+                else
+                {
+                    int hits = 0;
+                    for (int sy = 0; sy < sub; sy++)
+                        for (int sx = 0; sx < sub; sx++)
+                        {
+                            float x = (px + (sx + 0.5f) / sub) / size * 2f - 1f;
+                            float y = 1f - (py + (sy + 0.5f) / sub) / size * 2f;
+                            if (Inside(shape, x, y)) hits++;
+                        }
+                    a = hits / (float)(sub * sub);
+                }
+                alpha[py * size + px] = a;
             }
-            alpha[py * size + px] = a;
-        }
         return alpha;
     }
 

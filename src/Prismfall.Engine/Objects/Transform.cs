@@ -90,8 +90,8 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); set => rotation = Mathf.FromToRotation(Vector3.UnitX, value) ; }
-    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Mathf.FromToRotation(Vector3.UnitY, value) ; }
+    public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); set => rotation = Mathf.FromToRotation(Vector3.UnitX, value); }
+    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Mathf.FromToRotation(Vector3.UnitY, value); }
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = Mathf.LookRotation(value, Vector3.UnitY); }
 
     /// <summary>The rotation about z, in degrees, that 2-D physics and drawing use.</summary>

@@ -95,8 +95,14 @@ public static class RichText
 
     static readonly Dictionary<string, Color> names = new()
     {
-        ["white"] = Color.white, ["black"] = Color.black, ["red"] = Color.red, ["green"] = Color.green,
-        ["blue"] = Color.blue, ["yellow"] = new(1, 0.92f, 0.016f), ["grey"] = new(0.5f, 0.5f, 0.5f), ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["white"] = Color.white,
+        ["black"] = Color.black,
+        ["red"] = Color.red,
+        ["green"] = Color.green,
+        ["blue"] = Color.blue,
+        ["yellow"] = new(1, 0.92f, 0.016f),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
     };
 
     static bool NamedColor(string name, out Color c) => names.TryGetValue(name, out c);

@@ -120,7 +120,9 @@ public class AnimatorTests : RuntimeTest
         var go = new GameObject("star");
         var idle = new AnimationClip
         {
-            name = "Spin", loop = true, duration = 1f,
+            name = "Spin",
+            loop = true,
+            duration = 1f,
             keys = { new AnimationKey { time = 0f }, new AnimationKey { time = 1f, rotation = 360f } },
         };
         var anim = go.Attach(new Animator { clips = { idle } });

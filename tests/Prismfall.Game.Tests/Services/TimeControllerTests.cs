@@ -85,8 +85,11 @@ public class TimeControllerTests : IDisposable
     {
         Preferences.SetString("timer_ctrl_data", new JsonObject
         {
-            ["last_time_ticks"] = now.AddSeconds(-10).Ticks, ["last_day_of_year"] = now.DayOfYear,
-            ["daily_float_TestRefreshFloat"] = 0.25f, ["daily_int_TestRefreshInt"] = 2, ["countdown_Countdown1"] = 100,
+            ["last_time_ticks"] = now.AddSeconds(-10).Ticks,
+            ["last_day_of_year"] = now.DayOfYear,
+            ["daily_float_TestRefreshFloat"] = 0.25f,
+            ["daily_int_TestRefreshInt"] = 2,
+            ["countdown_Countdown1"] = 100,
         }.ToJsonString());
         var timer = CreateTimer();
         Assert.Equal(5, timer.GetIntDailyRefresh(TimeCtrlKey.TestRefreshInt).Value);
