@@ -105,7 +105,20 @@ public class FaultRunTests
         // Past the main scene's first frames: the timer service has read its record, so a quit saves it.
         while (!(File.Exists(log) && File.ReadAllText(log).Contains("language selected", StringComparison.Ordinal)) && !run.HasExited && DateTime.UtcNow < stop)
             Thread.Sleep(20);
-        using (var kill = Process.Start("kill", ["-" + signal, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        void Send(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+            kill.WaitForExit();
+        }
+        Send(signal);
+        if (signal == "INT" && InterruptIgnoredHere())
+        {
+            // Started with Ctrl-C ignored, as a background job is: the game keeps to it, as Unix programs do,
+            // and TERM still ends it through the quit path.
+            Assert.False(run.WaitForExit(TimeSpan.FromSeconds(2)), "an ignored SIGINT ended the run");
+            signal = "TERM";
+            Send(signal);
+        }
 
         Assert.True(run.WaitForExit(Timeout), "the run went on after the signal");
         Assert.Equal(0, run.ExitCode);
@@ -148,5 +161,12 @@ public class FaultRunTests
         }
         finally { foreach (var f in frozen) FileFlags.Immutable(f, false); }
         Assert.All(before, kv => Assert.Equal(kv.Value, File.ReadAllBytes(kv.Key)));
+    }
+
+    /// <summary>Whether this process (and so a game it starts) was started with SIGINT ignored.</summary>
+    static bool InterruptIgnoredHere()
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0;
     }
 }
