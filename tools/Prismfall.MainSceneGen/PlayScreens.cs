@@ -48,6 +48,18 @@ public static class PlayScreens
         active: false);
 
     /// <summary>The centre piece, the three corners with their icons, and each corner's start and destination markers.</summary>
+    /// <summary>The triangle animators' references to the pieces <see cref="TrianglePieces"/> makes (the result's, the failure's and the tutorial's).</summary>
+    public static Obj TrianglePieceRefs() => new()
+    {
+        [nameof(WinTriangle.t_center)] = "./Center",
+        [nameof(WinTriangle.t_down)] = "./Down",
+        [nameof(WinTriangle.t_left)] = "./Left",
+        [nameof(WinTriangle.t_right)] = "./Right",
+        [nameof(WinTriangle.t_downDest)] = "./DownDest",
+        [nameof(WinTriangle.t_leftDest)] = "./LeftDest",
+        [nameof(WinTriangle.t_rightDest)] = "./RightDest",
+    };
+
     public static object?[] TrianglePieces(int side = 200)
     {
         double h = side * 0.8660254;
@@ -104,15 +116,8 @@ public static class PlayScreens
 
     public static Obj WinCanvas()
     {
-        var triangle = Widget("Triangle", 0, 260, 700, 700, V(Comp<WinTriangle>(c => new()
+        var triangle = Widget("Triangle", 0, 260, 700, 700, V(Comp<WinTriangle>(c => TrianglePieceRefs().With(new()
         {
-            [nameof(c.t_center)] = "./Center",
-            [nameof(c.t_down)] = "./Down",
-            [nameof(c.t_left)] = "./Left",
-            [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest",
-            [nameof(c.t_leftDest)] = "./LeftDest",
-            [nameof(c.t_rightDest)] = "./RightDest",
             [nameof(c.t_centerC)] = Neon.Perfect,
             [nameof(c.t_downC)] = Neon.Completed,
             [nameof(c.t_leftC)] = Neon.Time,
@@ -133,17 +138,10 @@ public static class PlayScreens
             [nameof(c.time)] = "./Left/TimeIcon",
             [nameof(c.StateTexy)] = "/WinCanvas/Verdict",
             [nameof(c.reasonText)] = "/WinCanvas/Verdict/Reason",
-        }),
+        })),
         // The failure look shares the pieces; it runs only when a control asks for it.
-        Comp<LoseTriangle>(c => new()
+        Comp<LoseTriangle>(c => TrianglePieceRefs().With(new()
         {
-            [nameof(c.t_center)] = "./Center",
-            [nameof(c.t_down)] = "./Down",
-            [nameof(c.t_left)] = "./Left",
-            [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest",
-            [nameof(c.t_leftDest)] = "./LeftDest",
-            [nameof(c.t_rightDest)] = "./RightDest",
             [nameof(c.iconsInitialColor)] = Neon.Neutral,
             [nameof(c.downInitPos)] = "./DownInit",
             [nameof(c.leftInitPos)] = "./LeftInit",
@@ -154,7 +152,7 @@ public static class PlayScreens
             [nameof(c.comp3)] = "./Down/Compl3",
             [nameof(c.star)] = "./Right/StarIcon",
             [nameof(c.time)] = "./Left/TimeIcon",
-        })), [PerfectGlow(), .. TrianglePieces()]);
+        }))), [PerfectGlow(), .. TrianglePieces()]);
 
         // Icon above its label, both centred on the item, so the row stays centred in every language.
         static Obj LegendItem(string name, int x, string sprite, string color, string lineId, object? rot = null) =>

@@ -179,7 +179,7 @@ public static class TutorialScene
                 [nameof(c.startColor)] = "#FFFFFF00",
                 [nameof(c.texts)] = V("./Text1", "./Text2", "./Text3"),
             })));
-        var triangle = Widget("Triangle", 0, 300, 700, 700, V(Comp<WinTriangleTutorial>(c => new()
+        var triangle = Widget("Triangle", 0, 300, 700, 700, V(Comp<WinTriangleTutorial>(c => new Obj
         {
             [nameof(c.t_centerC)] = Neon.Perfect,
             [nameof(c.iconsInitialColor)] = Neon.Neutral,
@@ -189,13 +189,8 @@ public static class TutorialScene
             [nameof(c.myClips)] = V("@result_phase1", "@result_phase2"),
             [nameof(c.mixerGroup)] = "@Fx",
             [nameof(c.myTransTut)] = Tut,
-            [nameof(c.t_center)] = "./Center",
-            [nameof(c.t_down)] = "./Down",
-            [nameof(c.t_left)] = "./Left",
-            [nameof(c.t_right)] = "./Right",
-            [nameof(c.t_downDest)] = "./DownDest",
-            [nameof(c.t_leftDest)] = "./LeftDest",
-            [nameof(c.t_rightDest)] = "./RightDest",
+        }.With(PlayScreens.TrianglePieceRefs()).With(new()
+        {
             [nameof(c.downInitPos)] = "./DownInit",
             [nameof(c.leftInitPos)] = "./LeftInit",
             [nameof(c.rightInitPos)] = "./RightInit",
@@ -204,7 +199,7 @@ public static class TutorialScene
             [nameof(c.compl3)] = "./Down/Compl3",
             [nameof(c.star)] = "./Right/StarIcon",
             [nameof(c.time)] = "./Left/TimeIcon",
-        })), PlayScreens.TrianglePieces());
+        }))), PlayScreens.TrianglePieces());
         var play = Widget("Play", 0, -620, 420, 150, V(Image(Neon.Accent, "MS_Box"),
                 Button(Call<TransitionTutorial>(Tut, nameof(TransitionTutorial.OnPlayPressed)))),
             V(Label("Label", 0, 0, 420, 150, "title_play", 64)), active: false);
