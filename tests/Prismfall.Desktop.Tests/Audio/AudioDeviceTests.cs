@@ -1,7 +1,7 @@
 using Prismfall.Desktop.Audio;
 using Prismfall.Engine;
 
-namespace Prismfall.Desktop.Tests;
+namespace Prismfall.Desktop.Tests.Audio;
 
 /// <summary>
 /// Plays through real OpenAL with its wave-file driver, which records the mix: the volume the game sets

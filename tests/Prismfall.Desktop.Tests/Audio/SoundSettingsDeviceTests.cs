@@ -3,7 +3,7 @@ using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Testing;
 
-namespace Prismfall.Desktop.Tests;
+namespace Prismfall.Desktop.Tests.Audio;
 
 /// <summary>The main scene's sound settings as the device hears them, recorded by OpenAL's wave driver.</summary>
 public sealed class SoundSettingsDeviceTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Prismfall.Desktop.Tests;
+namespace Prismfall.Desktop.Tests.Audio;
 
 /// <summary>
 /// Runs one probe test in a child test run whose OpenAL records its mix with the wave-file driver (OpenAL

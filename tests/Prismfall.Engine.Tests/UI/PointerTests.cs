@@ -2,7 +2,7 @@ using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Testing;
 
-namespace Prismfall.Engine.Tests.UI;
+namespace Prismfall.Engine.Tests;
 
 public class PointerTests : RuntimeTest
 {

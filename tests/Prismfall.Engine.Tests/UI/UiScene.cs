@@ -1,7 +1,7 @@
 using System.Numerics;
 using Prismfall.Engine;
 
-namespace Prismfall.Engine.Tests.UI;
+namespace Prismfall.Engine.Tests;
 
 /// <summary>
 /// A 540×960 screen, the game's 12-unit-wide camera, an event system and one 1080×1920 canvas at the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Testing;
 
-namespace Prismfall.Engine.Tests.UI;
+namespace Prismfall.Engine.Tests;
 
 /// <summary>
 /// Layouts, hit tests and widget boxes are kept from frame to frame until a widget changes. Each case

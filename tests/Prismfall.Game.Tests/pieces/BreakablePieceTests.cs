@@ -3,7 +3,7 @@ using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Testing;
 
-namespace Prismfall.Game.Tests.Pieces;
+namespace Prismfall.Game.Tests;
 
 public class BreakablePieceTests
 {

@@ -3,7 +3,7 @@ using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Testing;
 
-namespace Prismfall.Game.Tests.Pieces;
+namespace Prismfall.Game.Tests;
 
 /// <summary>
 /// A level without its controller's own logic: the state is set by the test, the pieces and balls

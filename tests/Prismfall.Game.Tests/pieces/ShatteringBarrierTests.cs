@@ -2,7 +2,7 @@ using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
 
-namespace Prismfall.Game.Tests.Pieces;
+namespace Prismfall.Game.Tests;
 
 /// <summary>A red ball shatters a fragment whose barrier stands on a deadly bar; the bar goes when the last spark arrives.</summary>
 public class ShatteringBarrierTests

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+using Prismfall.Testing;
+
+namespace Prismfall.Desktop.Tests.Window;
+
+/// <summary>
+/// The world carousel dragged with a real mouse in a real X window: the window's own input path, which an
+/// in-process drag does not take (a held button froze the polled pointer there).
+/// </summary>
+public class CarouselDragWindowTests
+{
+    // The window is 540×960 on a 600×1000 screen; these are window pixels of the level select's layout.
+    const int Width = 540, Height = 960;
+    static readonly (int x, int y) PlayButton = (270, 690), LockedLevel = (450, 500);
+    /// <summary>The page dots: world k's dot, lit while world k is shown.</summary>
+    static (int x, int y) Dot(int world) => (145 + 50 * world, 910);
+
+    [WindowInputFact]
+    public void TheMouseDragsTheCarouselWithGiveAtTheEndsAndADragFromALevelButtonDoesNotPressIt()
+    {
+        var data = GameProcess.TempDir();
+        var tutorial = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--play-tutorial");
+        Assert.True(tutorial.exitCode == 0, tutorial.ToString());
+
+        using var screen = new VirtualScreen(600, 1000);
+        using var game = GameProcess.StartOn(screen.Display, "--data-dir", data, "--size", $"{Width}x{Height}", "--windowed");
+        try
+        {
+            var window = new GameWindow(screen);
+            // The title slides in under the pointer: a click that came while it moved is tried again.
+            window.WaitFor(() => window.PlayOutlineLit(), "the title's Play button");
+            bool AtLevelSelect() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200;
+            for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
+            {
+                window.Click(PlayButton);
+                window.WaitFor(AtLevelSelect, "the level select on world 1", TimeSpan.FromSeconds(tries < 4 ? 8 : 60), fail: tries == 4);
+            }
+            var rest = window.GrabSettled();
+
+            // Pulled right past the first world from the level-1 button: the content gives, less than the pointer.
+            var level1 = window.LevelOneButton(rest);
+            window.Drag(level1, dx: 200, release: false);
+            int give = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
+            Assert.InRange(give, 10, 150);
+            window.Release();
+            window.WaitFor(() => VirtualScreen.Shift(rest, window.Grab(), Band) == 0, "the carousel springing back to world 1");
+            Thread.Sleep(1000);
+            Assert.DoesNotContain("scene loaded: Level1", File.ReadAllText(Path.Combine(data, "prismfall.log")));
+            Assert.Equal(0, window.ShownWorld());
+
+            // Dragged left: the content follows the pointer while the button is held, and the release turns one world.
+            window.Drag(LockedLevel, dx: -150, release: false);
+            int followed = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
+            Assert.InRange(followed, -150, -125);
+            window.Release();
+            window.WaitFor(() => window.ShownWorld() == 1, "world 2 after the drag");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    /// <summary>Window rows that show the level buttons and scroll with the carousel (not the header, not the dots).</summary>
+    static readonly (int top, int bottom) Band = (150, 850);
+
+    /// <summary>The game's window on the virtual screen, driven as a player would.</summary>
+    sealed class GameWindow
+    {
+        readonly VirtualScreen screen;
+        readonly string id;
+
+        public GameWindow(VirtualScreen screen)
+        {
+            this.screen = screen;
+            id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
+        }
+
+        /// <summary>Where the window stands on the screen and how big it is now (it may still be opening).</summary>
+        (int left, int top, int width, int height) Geometry()
+        {
+            var g = screen.Tool("getwindowgeometry", "--shell", id).Split('\n')
+                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], CultureInfo.InvariantCulture));
+            return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        }
+
+        /// <summary>The window's picture: 0xRRGGBB a pixel, row by row; black while it is not yet whole on the screen.</summary>
+        public int[] Grab()
+        {
+            var own = new int[Width * Height];
+            var (left, top, width, height) = Geometry();
+            var (w, h, pixels) = screen.Grab();
+            if (width != Width || height != Height || left < 0 || top < 0 || left + Width > w || top + Height > h) return own;
+            for (int y = 0; y < Height; y++) Array.Copy(pixels, (top + y) * w + left, own, y * Width, Width);
+            return own;
+        }
+
+        /// <summary>The Play button's outline, at full light once the title has faded in, crosses its middle row near its left end.</summary>
+        public bool PlayOutlineLit()
+        {
+            var shot = Grab();
+            return Enumerable.Range(PlayButton.x - 115, 25).Any(x => (shot[PlayButton.y * Width + x] & 0xFF) >= 250);
+        }
+
+        /// <summary>The picture once the game has drawn all it had to (a loaded machine draws late): two grabs alike.</summary>
+        public int[] GrabSettled()
+        {
+            var clock = Stopwatch.StartNew();
+            var last = Grab();
+            while (clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(300);
+                var now = Grab();
+                if (now.AsSpan().SequenceEqual(last)) return now;
+                last = now;
+            }
+            return last;
+        }
+
+        public (int r, int g, int b) Pixel((int x, int y) at)
+        {
+            int p = Grab()[at.y * Width + at.x];
+            return (p >> 16 & 0xFF, p >> 8 & 0xFF, p & 0xFF);
+        }
+
+        /// <summary>The world whose page dot is lit.</summary>
+        public int ShownWorld()
+        {
+            var shot = Grab();
+            return Enumerable.Range(0, 6).MaxBy(k => shot[Dot(k).y * Width + Dot(k).x] & 0xFF);
+        }
+
+        /// <summary>The middle of the white level-1 triangle, the only white in the first row of buttons.</summary>
+        public (int x, int y) LevelOneButton(int[] shot)
+        {
+            long sx = 0, sy = 0, n = 0;
+            for (int y = Band.top; y < Band.top + 250; y++)
+                for (int x = 0; x < Width; x++)
+                    if ((shot[y * Width + x] & 0xF0F0F0) == 0xF0F0F0) { sx += x; sy += y; n++; }
+            Assert.True(n > 200, "no level-1 button on the level select");
+            return ((int)(sx / n), (int)(sy / n));
+        }
+
+        public void Click((int x, int y) at) => screen.Tool("mousemove", "--window", id, N(at.x), N(at.y), "click", "1");
+
+        /// <summary>Presses at a point and moves sideways in small steps, a frame or two apart, as a hand does.</summary>
+        public void Drag((int x, int y) from, int dx, bool release)
+        {
+            var args = new List<string> { "mousemove", "--window", id, N(from.x), N(from.y), "mousedown", "1" };
+            const int steps = 15;
+            for (int k = 1; k <= steps; k++)
+                args.AddRange(["sleep", "0.03", "mousemove", "--window", id, N(from.x + dx * k / steps), N(from.y)]);
+            args.AddRange(["sleep", "0.4"]);
+            if (release) args.AddRange(["mouseup", "1"]);
+            screen.Tool([.. args]);
+        }
+
+        public void Release() => screen.Tool("mouseup", "1");
+
+        public void WaitFor(Func<bool> condition, string what) => WaitFor(condition, what, TimeSpan.FromSeconds(60), fail: true);
+
+        public void WaitFor(Func<bool> condition, string what, TimeSpan most, bool fail)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (clock.Elapsed > most)
+                {
+                    if (fail) Assert.Fail($"waited {most.TotalSeconds:0} s for {what}");
+                    return;
+                }
+                Thread.Sleep(100);
+            }
+        }
+
+        static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+}
