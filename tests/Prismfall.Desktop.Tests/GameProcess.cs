@@ -47,9 +47,12 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game in a window on an X display the test holds (its output is read, not shown); the caller ends it.</summary>
-    public static Process StartOn(string display, params string[] args)
+    public static Process StartOn(string display, params string[] args) => StartOn(display, new Dictionary<string, string>(), args);
+
+    /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
+    public static Process StartOn(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var info = StartInfo(Screen.None, new Dictionary<string, string> { ["DISPLAY"] = display }, args);
+        var info = StartInfo(Screen.None, new Dictionary<string, string>(environment) { ["DISPLAY"] = display }, args);
         var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         _ = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();

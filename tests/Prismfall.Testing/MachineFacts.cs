@@ -43,3 +43,12 @@ public sealed class WindowInputFactAttribute : FactAttribute
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }
+
+/// <summary>The same for a table of cases.</summary>
+public sealed class WindowInputTheoryAttribute : TheoryAttribute
+{
+    public WindowInputTheoryAttribute()
+    {
+        if (WindowInputFactAttribute.OnPath("Xvfb") is null || WindowInputFactAttribute.OnPath("xdotool") is null) Skip = "needs Xvfb and xdotool (tools/setup.sh installs them)";
+    }
+}

@@ -1,7 +1,5 @@
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Prismfall.Engine;
-using ETouch = Prismfall.Engine.Touch;
 
 namespace Prismfall.Desktop.Window;
 
@@ -20,10 +18,11 @@ public sealed class InputSampler : IDisposable
     };
 
     readonly Input.Sample sample = new();
-    readonly Dictionary<int, System.Numerics.Vector2> lastTouch = new();
     readonly PressLatch<int> buttonPresses = new();
     readonly PressLatch<KeyCode> keyPresses = new();
-    readonly SdlMouse? sdlMouse;
+    readonly SdlMouse sdlMouse;
+    readonly SdlTouch sdlTouch = new();
+    readonly SdlEventWatch? sdlEvents;
     int lastWheel;
 
     public InputSampler(Microsoft.Xna.Framework.GameWindow window)
@@ -33,13 +32,18 @@ public sealed class InputSampler : IDisposable
             foreach (var (key, code) in KeyMap)
                 if (key == e.Key) keyPresses.Press(code);
         };
-        sdlMouse = SdlMouse.Listen(buttonPresses);
+        sdlMouse = new SdlMouse(buttonPresses);
+        sdlEvents = SdlEventWatch.Listen(e =>
+        {
+            sdlMouse.Hear(e);
+            sdlTouch.Hear(e);
+        });
     }
 
-    public Input.Sample Read(int screenHeight, bool focused)
+    public Input.Sample Read(int screenWidth, int screenHeight, bool focused)
     {
         var mouse = Mouse.GetState();
-        var (x, y) = sdlMouse?.Position ?? (mouse.X, mouse.Y);
+        var (x, y) = sdlMouse.Position ?? (mouse.X, mouse.Y);
         sample.mousePosition = new System.Numerics.Vector2(x, screenHeight - y);
         sample.scrollDelta = new System.Numerics.Vector2(0, (mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
@@ -57,23 +61,7 @@ public sealed class InputSampler : IDisposable
             AddGamePad(sample.keys);
         }
 
-        sample.touches.Clear();
-        foreach (var t in TouchPanel.GetState())
-        {
-            var pos = new System.Numerics.Vector2(t.Position.X, screenHeight - t.Position.Y);
-            lastTouch.TryGetValue(t.Id, out var before);
-            var phase = t.State switch
-            {
-                TouchLocationState.Pressed => TouchPhase.Began,
-                TouchLocationState.Moved => pos == before ? TouchPhase.Stationary : TouchPhase.Moved,
-                TouchLocationState.Released => TouchPhase.Ended,
-                _ => TouchPhase.Canceled,
-            };
-            var delta = phase == TouchPhase.Began ? System.Numerics.Vector2.Zero : pos - before;
-            sample.touches.Add(new ETouch { fingerId = t.Id, position = pos, deltaPosition = delta, phase = phase });
-            if (phase is TouchPhase.Ended or TouchPhase.Canceled) lastTouch.Remove(t.Id);
-            else lastTouch[t.Id] = pos;
-        }
+        sdlTouch.Read(sample.touches, screenWidth, screenHeight, focused);
         return sample;
     }
 
@@ -94,5 +82,5 @@ public sealed class InputSampler : IDisposable
     /// <summary>How far the stick must lean to count as an arrow.</summary>
     const float StickPush = 0.5f;
 
-    public void Dispose() => sdlMouse?.Dispose();
+    public void Dispose() => sdlEvents?.Dispose();
 }

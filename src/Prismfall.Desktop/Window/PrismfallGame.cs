@@ -150,7 +150,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
         pacer?.Wait();
         // Once the first picture is up, so the window does not open later for it.
         if (framesRun == 1) PhysicsWarmup.Run();
-        Input.Apply(input.Read((int)ScreenSize.Y, IsActive));
+        Input.Apply(input.Read((int)ScreenSize.X, (int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
         if (Input.GetKeyDown(KeyCode.F3)) FpsShow.visible = !FpsShow.visible;
         // The camera's own screen fit follows the size from here.

@@ -16,44 +16,53 @@ public class CarouselDragWindowTests
     /// <summary>The page dots: world k's dot, lit while world k is shown.</summary>
     static (int x, int y) Dot(int world) => (145 + 50 * world, 910);
 
-    [WindowInputFact]
-    public void TheMouseDragsTheCarouselWithGiveAtTheEndsAndADragFromALevelButtonDoesNotPressIt()
+    /// <summary>
+    /// A mouse through xdotool, or fingers put into the game's own SDL event queue by the touch feed (the
+    /// virtual screen has no touch device): from SDL's queue on, both take the window's real input path.
+    /// </summary>
+    [WindowInputTheory]
+    [InlineData("mouse")]
+    [InlineData("finger")]
+    public void ADragTurnsTheCarouselWithGiveAtTheEndsAndADragFromALevelButtonDoesNotPressIt(string hand)
     {
         var data = GameProcess.TempDir();
         var tutorial = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", data, "--play-tutorial");
         Assert.True(tutorial.exitCode == 0, tutorial.ToString());
 
         using var screen = new VirtualScreen(600, 1000);
-        using var game = GameProcess.StartOn(screen.Display, "--data-dir", data, "--size", $"{Width}x{Height}", "--windowed");
+        var feed = Path.Combine(GameProcess.TempDir(), "touch.sock");
+        var environment = hand == "finger" ? TouchFeed.Environment(feed) : new Dictionary<string, string>();
+        using var game = GameProcess.StartOn(screen.Display, environment, "--data-dir", data, "--size", $"{Width}x{Height}", "--windowed");
         try
         {
             var window = new GameWindow(screen);
-            // The title slides in under the pointer: a click that came while it moved is tried again.
+            using IHand pointer = hand == "finger" ? new Finger(new TouchFeed(feed, Width, Height)) : new Mouse(window);
+            // The title slides in under the pointer: a press that came while it moved is tried again.
             window.WaitFor(() => window.PlayOutlineLit(), "the title's Play button");
             bool AtLevelSelect() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200;
             for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
             {
-                window.Click(PlayButton);
+                pointer.Tap(PlayButton);
                 window.WaitFor(AtLevelSelect, "the level select on world 1", TimeSpan.FromSeconds(tries < 4 ? 8 : 60), fail: tries == 4);
             }
             var rest = window.GrabSettled();
 
             // Pulled right past the first world from the level-1 button: the content gives, less than the pointer.
             var level1 = window.LevelOneButton(rest);
-            window.Drag(level1, dx: 200, release: false);
+            pointer.Drag(level1, dx: 200);
             int give = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(give, 10, 150);
-            window.Release();
+            pointer.Release();
             window.WaitFor(() => VirtualScreen.Shift(rest, window.Grab(), Band) == 0, "the carousel springing back to world 1");
             Thread.Sleep(1000);
             Assert.DoesNotContain("scene loaded: Level1", File.ReadAllText(Path.Combine(data, "prismfall.log")));
             Assert.Equal(0, window.ShownWorld());
 
-            // Dragged left: the content follows the pointer while the button is held, and the release turns one world.
-            window.Drag(LockedLevel, dx: -150, release: false);
+            // Dragged left: the content follows the pointer while it is held, and letting go turns one world.
+            pointer.Drag(LockedLevel, dx: -150);
             int followed = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(followed, -150, -125);
-            window.Release();
+            pointer.Release();
             window.WaitFor(() => window.ShownWorld() == 1, "world 2 after the drag");
         }
         finally
@@ -69,18 +78,22 @@ public class CarouselDragWindowTests
     sealed class GameWindow
     {
         readonly VirtualScreen screen;
-        readonly string id;
+
+        /// <summary>The window's id for xdotool.</summary>
+        public string Id { get; }
+
+        public VirtualScreen Screen => screen;
 
         public GameWindow(VirtualScreen screen)
         {
             this.screen = screen;
-            id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
+            Id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
         }
 
         /// <summary>Where the window stands on the screen and how big it is now (it may still be opening).</summary>
         (int left, int top, int width, int height) Geometry()
         {
-            var g = screen.Tool("getwindowgeometry", "--shell", id).Split('\n')
+            var g = screen.Tool("getwindowgeometry", "--shell", Id).Split('\n')
                 .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], CultureInfo.InvariantCulture));
             return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
         }
@@ -142,22 +155,6 @@ public class CarouselDragWindowTests
             return ((int)(sx / n), (int)(sy / n));
         }
 
-        public void Click((int x, int y) at) => screen.Tool("mousemove", "--window", id, N(at.x), N(at.y), "click", "1");
-
-        /// <summary>Presses at a point and moves sideways in small steps, a frame or two apart, as a hand does.</summary>
-        public void Drag((int x, int y) from, int dx, bool release)
-        {
-            var args = new List<string> { "mousemove", "--window", id, N(from.x), N(from.y), "mousedown", "1" };
-            const int steps = 15;
-            for (int k = 1; k <= steps; k++)
-                args.AddRange(["sleep", "0.03", "mousemove", "--window", id, N(from.x + dx * k / steps), N(from.y)]);
-            args.AddRange(["sleep", "0.4"]);
-            if (release) args.AddRange(["mouseup", "1"]);
-            screen.Tool([.. args]);
-        }
-
-        public void Release() => screen.Tool("mouseup", "1");
-
         public void WaitFor(Func<bool> condition, string what) => WaitFor(condition, what, TimeSpan.FromSeconds(60), fail: true);
 
         public void WaitFor(Func<bool> condition, string what, TimeSpan most, bool fail)
@@ -174,6 +171,63 @@ public class CarouselDragWindowTests
             }
         }
 
+    }
+
+    /// <summary>What presses, drags and lets go in the window: a mouse or a finger.</summary>
+    interface IHand : IDisposable
+    {
+        void Tap((int x, int y) at);
+        /// <summary>Presses at a point and moves sideways in small steps, a frame or two apart, as a hand does; stays down.</summary>
+        void Drag((int x, int y) from, int dx);
+        void Release();
+    }
+
+    sealed class Mouse(GameWindow window) : IHand
+    {
+        public void Tap((int x, int y) at) => window.Screen.Tool("mousemove", "--window", window.Id, N(at.x), N(at.y), "click", "1");
+
+        public void Drag((int x, int y) from, int dx)
+        {
+            var args = new List<string> { "mousemove", "--window", window.Id, N(from.x), N(from.y), "mousedown", "1" };
+            const int steps = 15;
+            for (int k = 1; k <= steps; k++)
+                args.AddRange(["sleep", "0.03", "mousemove", "--window", window.Id, N(from.x + dx * k / steps), N(from.y)]);
+            args.AddRange(["sleep", "0.4"]);
+            window.Screen.Tool([.. args]);
+        }
+
+        public void Release() => window.Screen.Tool("mouseup", "1");
+
+        public void Dispose() { }
+
         static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    sealed class Finger(TouchFeed feed) : IHand
+    {
+        (int x, int y) at;
+
+        public void Tap((int x, int y) at)
+        {
+            feed.Down(0, at);
+            Thread.Sleep(60);
+            feed.Up(0, at);
+        }
+
+        public void Drag((int x, int y) from, int dx)
+        {
+            feed.Down(0, at = from);
+            const int steps = 15;
+            for (int k = 1; k <= steps; k++)
+            {
+                Thread.Sleep(30);
+                feed.Move(0, at = (from.x + dx * k / steps, from.y));
+            }
+            Thread.Sleep(400);
+        }
+
+        public void Release() => feed.Up(0, at);
+
+        public void Dispose() => feed.Dispose();
     }
 }
