@@ -39,6 +39,18 @@ public static class LevelSelect
         ("#FF4AE0", "#1C0E20F4", ["MS_Ring", "MS_KeyRound", "MS_Diamond"]), // every family at once
     ];
 
+    /// <summary>
+    /// A piece's inside, within its outline's stroke with a hairline of dark between: the button paints it dark
+    /// until the piece is won, then in the piece's colour, faint, so the outline stays the brightest line.
+    /// </summary>
+    static Obj PieceFill(double w, double h)
+    {
+        const double share = 0.68;
+        // The outline's inner edge has its centroid 0.345 of the half height below the middle.
+        double dy = (-0.345 + share / 3) * h / 2;
+        return Widget("Fill", 0, dy, w * share, h * share, V(Picture("#0A0D1A", "MS_Triangle")));
+    }
+
     static Obj LevelButton(int level, int j, string path)
     {
         var (x, y) = Cell(j);
@@ -48,11 +60,17 @@ public static class LevelSelect
         bool visible = slot == 1;
         var closed = CornerOffsets(side);
         var opened = OpenOffsets(side);
-        var pieces = new List<object?>();
+        double w = side * 0.94, hh = h * 0.94;
+        var pieces = new List<object?>
+        {
+            Widget("PerfectEffect", 0, -h / 3, 380, 380,
+                V(Picture(Neon.Perfect + "70", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true })), active: false),
+            PieceFill(w, hh),
+        };
         foreach (string name in Corners)
         {
             var (cx, cy) = closed[name];
-            pieces.Add(Widget(name, cx, cy, side * 0.94, h * 0.94, V(Picture("#FFFFFF", "MS_Triangle")), rot: 180));
+            pieces.Add(Widget(name, cx, cy, w, hh, V(Picture("#FFFFFF", "MS_TriangleFrame")), V(PieceFill(w, hh)), rot: 180));
         }
         foreach (string name in Corners)
         {
@@ -61,13 +79,11 @@ public static class LevelSelect
             pieces.Add(Widget(name + "N", cx, cy, 1, 1));
             pieces.Add(Widget(name + "F", ox, oy, 1, 1));
         }
-        pieces.Add(Widget("Number", 0, -h * 0.16, side, h * 0.7, V(Text(Num(level), 50, "#0A0C18", bold: true))));
-        pieces.Add(Widget("PerfectEffect", 0, -h / 3, 380, 380,
-            V(Picture(Neon.Perfect + "70", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true })), active: false));
+        pieces.Add(Widget("Number", 0, -h * 0.16, side, h * 0.7, V(Text(Num(level), 50, Neon.Text, bold: true))));
         object?[] comps =
         [
-            Rt(x, y + h / 3, side * 0.94, h * 0.94),
-            Image(visible ? "#FFFFFF" : "#FFFFFF00", "MS_Triangle"),
+            Rt(x, y + h / 3, w, hh),
+            Image(visible ? "#FFFFFF" : "#FFFFFF00", "MS_TriangleFrame"),
             ClickSource(),
             Button(Call<ButtonLevelScript>(path, nameof(ButtonLevelScript.OnButtonPressed))),
             Comp<ButtonLevelScript>(c => new()
@@ -227,7 +243,7 @@ public static class LevelSelect
             Widget("Perfects", 330, 860, 300, 100, [], V(
                 Widget("Mark", -90, 8, 70, 61, V(Picture(Neon.Perfect, "MS_Triangle"),
                     Comp<F_Barrier_Menu>(c => new() { [nameof(c.myPickParticles)] = "prefab:MS_PerfectPickUp" })), rot: 180),
-                Widget("Count", 40, 8, 200, 80, V(Text("<size=30>x </size>0", 50, Neon.Text, nameof(TextAnchor.MiddleLeft)))),
+                Widget("Count", 40, 8, 200, 80, V(Text("× 0", 50, Neon.Text, nameof(TextAnchor.MiddleLeft)))),
                 Label("Label", 0, -52, 300, 44, "perfects_counter", 30, Neon.Dim))),
             IconButton("Settings", -420, 860, 120, "MS_Gear", [LevelManagerCall(nameof(LevelManager.TransitionToConfig))]),
             scroll,

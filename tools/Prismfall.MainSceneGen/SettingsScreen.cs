@@ -42,6 +42,13 @@ public static class SettingsScreen
                 [nameof(c.options)] = V(new Obj { ["text"] = "English" }, new Obj { ["text"] = "Español" }, new Obj { ["text"] = "한국어" },
                     new Obj { ["text"] = "中文" }),
                 [nameof(c.captionText)] = "./Caption",
+                // The open list is the picker's pane and outline, the chosen language lit in the outline's colour.
+                [nameof(c.listSprite)] = "@MS_Box",
+                [nameof(c.listColor)] = "#10142AFA",
+                [nameof(c.outlineSprite)] = "@MS_Frame",
+                [nameof(c.outlineColor)] = Neon.Accent,
+                [nameof(c.chosenItemColor)] = Neon.Accent + "48",
+                [nameof(c.boldItems)] = true,
                 [nameof(c.onValueChanged)] = V(Call<DialogueTest>("/ConfigCanvas/Language", nameof(DialogueTest.ChangeLanguage))),
             }),
             Comp<DialogueTest>()), V(

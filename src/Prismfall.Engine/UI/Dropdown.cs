@@ -21,6 +21,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public UIEvent<int> onValueChanged = new();
     /// <summary>The open list's background and the highlight behind the chosen option.</summary>
     public Color listColor = new(0.08f, 0.08f, 0.12f, 0.95f), chosenItemColor = new(1f, 1f, 1f, 0.18f);
+    /// <summary>The open list's shape (a plain rectangle when unset), and an outline drawn over its edge when set,
+    /// so the list can wear the control's own look.</summary>
+    public Sprite? listSprite, outlineSprite;
+    public Color outlineColor = Color.white;
+    public bool boldItems;
     int value_;
     GameObject? blocker, list;
 
@@ -87,7 +92,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var at = new Vector2((bottomLeft.X + topRight.X) / 2f, below ? bottomLeft.Y : topRight.Y);
         if (canvasRect is not null) { var (cmin, csize) = canvasRect.rect; l.anchoredPosition = at - (cmin + csize / 2f); }
         else list.transform.localPosition = new Vector3(at, 0);
-        list.AddComponent<Image>().color = listColor;
+        var pane = list.AddComponent<Image>();
+        pane.color = listColor;
+        pane.sprite = listSprite;
 
         int fontSize = captionText?.fontSize ?? 40;
         var textColor = captionText?.color ?? Color.white;
@@ -99,14 +106,24 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             r.pivot = new Vector2(0.5f, 1f);
             r.sizeDelta = new Vector2(width, itemH);
             r.anchoredPosition = new Vector2(0, -itemH * i);
-            item.AddComponent<Image>().color = i == value_ ? chosenItemColor : Color.clear;
+            var mark = item.AddComponent<Image>();
+            mark.color = i == value_ ? chosenItemColor : Color.clear;
+            mark.sprite = listSprite;
             item.AddComponent(new Option { owner = this, index = i });
 
             var label = NewWidget("Label", item.transform);
             var lr = label.GetComponent<RectTransform>()!;
             lr.anchorMin = Vector2.Zero; lr.anchorMax = Vector2.One; lr.sizeDelta = Vector2.Zero;
             var t = label.AddComponent<Text>();
-            t.text = options[i].text; t.fontSize = fontSize; t.color = textColor; t.raycastTarget = false;
+            t.text = options[i].text; t.fontSize = fontSize; t.color = textColor; t.raycastTarget = false; t.bold = boldItems;
+        }
+        if (outlineSprite is not null)
+        {
+            var edge = NewWidget("Outline", list.transform);
+            var er = edge.GetComponent<RectTransform>()!;
+            er.anchorMin = Vector2.Zero; er.anchorMax = Vector2.One; er.sizeDelta = Vector2.Zero;
+            var outline = edge.AddComponent<Image>();
+            outline.sprite = outlineSprite; outline.color = outlineColor; outline.raycastTarget = false;
         }
         canvas.Layout();
     }

@@ -28,6 +28,8 @@ public class InGameManager : Behaviour
     public float IntervalTimeBlink = 0.2f;
     public bool IsBlinking;
     public float StartTimeBlink = 4f;
+    /// <summary>The share of a level's time the gauge warns for at most, so a short level is not red for most of its play.</summary>
+    public float BlinkShare = 0.3f;
     public Color colorBlink1 = new(255f, 255f, 255f, 255f);
     public Color colorBlink2 = new(255f, 255f, 255f, 0.5f);
     public Color colorBlink_dead = new(233f, 255f, 0f, 255f);
@@ -231,7 +233,7 @@ public class InGameManager : Behaviour
             flow.instantiateParticleDeadTime();
             SetGauge(colorBlink2, colorBlink2, colorBlink2);
         }
-        else if (currentTime < StartTimeBlink)
+        else if (currentTime < BlinkFrom)
         {
             TimerBlink += Time.deltaTime;
             if (TimerBlink >= IntervalTimeBlink)
@@ -243,6 +245,9 @@ public class InGameManager : Behaviour
             }
         }
     }
+
+    /// <summary>The time left from which the gauge warns: the last <see cref="StartTimeBlink"/> seconds, or less on a short level.</summary>
+    public float BlinkFrom => MathF.Min(StartTimeBlink, LevelTime * BlinkShare);
 
     void SetGauge(Color frame, Color top, Color fill)
     {

@@ -27,6 +27,10 @@ public sealed class ButtonLevelScript : Behaviour
     public Color starC;
     public Color timeC;
     public Color perfectC;
+    /// <summary>A piece is a lit outline over its own inside ("Fill"): a won piece's inside glows in its colour
+    /// at this share, a piece not yet won stays <see cref="unlitFill"/>.</summary>
+    public float litFill = 0.3f;
+    public Color unlitFill = new(0.04f, 0.05f, 0.1f, 1f);
     public bool openButton;
     public bool closeButton;
     public bool returnButtonFromWin;
@@ -75,19 +79,19 @@ public sealed class ButtonLevelScript : Behaviour
         if (myPerfect)
         {
             myPerfectEffect?.SetActive(true);
-            foreach (var piece in new[] { center, left, right, down }) Paint(piece, perfectC);
+            foreach (var piece in new[] { center, left, right, down }) Paint(piece, perfectC, true);
         }
         else if (myComplete)
         {
-            Paint(down, completedC);
-            if (myStar) Paint(right, starC);
-            if (myTime) Paint(left, timeC);
+            Paint(down, completedC, true);
+            Paint(right, myStar ? starC : Color.white, myStar);
+            Paint(left, myTime ? timeC : Color.white, myTime);
         }
         else
         {
-            Paint(down, Color.white);
-            Paint(right, Color.white);
-            Paint(left, Color.white);
+            Paint(down, Color.white, false);
+            Paint(right, Color.white, false);
+            Paint(left, Color.white, false);
         }
     }
 
@@ -214,9 +218,11 @@ public sealed class ButtonLevelScript : Behaviour
         if (piece is not null && marker is not null) piece.transform.position = marker.transform.position;
     }
 
-    static void Paint(GameObject? piece, Color c)
+    void Paint(GameObject? piece, Color c, bool lit)
     {
         var image = piece?.GetComponent<Image>();
         if (image is not null) image.color = c;
+        var fill = piece?.transform.Find("Fill")?.GetComponent<Image>();
+        if (fill is not null) fill.color = lit ? new Color(c.r, c.g, c.b, litFill) : unlitFill;
     }
 }

@@ -591,7 +591,7 @@ public sealed class LevelManager : Behaviour
         if (totalPerfects is null) return;
         int perfects = GameManager.instance?.perfects ?? 0;
         string count = perfects.ToString(CultureInfo.InvariantCulture);
-        totalPerfects.text = perfects < 100 ? "<size=30>x </size>" + count : "<size=30>x </size><size=38>" + count + "</size>";
+        totalPerfects.text = perfects < 100 ? "× " + count : "× <size=38>" + count + "</size>";
     }
 
     public void ActivateHomeButtonWinPanel() => homeButtonWin?.SetActive(true);

@@ -278,6 +278,8 @@ public class PointerTests : RuntimeTest
         var caption = UiScene.Widget("caption", rt.transform, Vector2.Zero, new(400, 100)).gameObject.AddComponent<Text>();
         caption.raycastTarget = false;
         dd.captionText = caption;
+        // The list's outline lies over every item: it must let their clicks through.
+        (dd.listSprite, dd.outlineSprite) = (new Sprite("box", SpriteShape.RoundedBox), new Sprite("frame", SpriteShape.Frame));
         dd.AddOptions(new[] { "English", "Español", "한국어" });
         dd.RefreshShownValue();
         var chosen = new List<int>();

@@ -105,14 +105,18 @@ public class InGameFlowTests
         for (int i = 1; i < frames.Count; i++)
             if (frames[i].frame != frames[i - 1].frame) flips.Add((frames[i].remaining, frames[i].frame));
 
+        // A 5 s level warns for its last 30 % (1.5 s), not the whole last four seconds.
+        float from = level.game.BlinkFrom;
+        Assert.Equal(1.5f, from, 3);
         Assert.Equal(level.game.colorBlink2, flips[0].frame);
-        Assert.InRange(flips[0].remaining, 4f - 0.2f - 2 * TestLevel.Dt, 4f - 0.2f + TestLevel.Dt);
+        Assert.InRange(flips[0].remaining, from - 0.2f - 2 * TestLevel.Dt, from - 0.2f + TestLevel.Dt);
         for (int i = 1; i < flips.Count - 1; i++)
         {
             Assert.Equal(i % 2 == 0 ? level.game.colorBlink2 : level.game.colorBlink1, flips[i].frame);
             Assert.Equal(0.2f, flips[i - 1].remaining - flips[i].remaining, 1);
         }
-        Assert.All(frames.Where(f => f.remaining < 3.7f && f.remaining > 0f), f => Assert.Equal(level.game.colorBlink_dead, f.fill));
+        Assert.All(frames.Where(f => f.remaining < from - 0.3f && f.remaining > 0f), f => Assert.Equal(level.game.colorBlink_dead, f.fill));
+        Assert.All(frames.Where(f => f.remaining > from + 0.1f), f => Assert.NotEqual(level.game.colorBlink_dead, f.fill));
 
         // Time-out: all three widgets dim, the effect sits on the fill, and nothing blinks any more.
         Assert.Equal(level.game.colorBlink2, level.frame.color);

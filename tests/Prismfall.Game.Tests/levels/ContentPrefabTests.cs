@@ -74,4 +74,26 @@ public class ContentPrefabTests
         Assert.Equal(restScale.X * 0.5f, mark.lossyScale.X, 4);
         Assert.Equal(restScale.Y * 0.5f, mark.lossyScale.Y, 4);
     }
+
+    /// <summary>A star taken and a ball scored light up where they happen; the light goes out long before the
+    /// effect ends, which alone decides when a score counts.</summary>
+    [Theory]
+    [InlineData("StarBurst")]
+    [InlineData("BasketFxRed")]
+    [InlineData("BasketFxBlue")]
+    public void A_reward_effect_flashes_and_its_light_goes_out_before_its_particles(string prefab)
+    {
+        Runtime.Reset();
+        Runtime.ThrowOnCallbackError = true;
+        var fx = EngineObject.Instantiate(new JsonSceneSource().Template(prefab));
+        var light = fx.GetComponent<Light>()!;
+        Runtime.Current.Frame(1f / 60f);
+        var (range, brightness) = (light.range, light.intensity);
+        Assert.True(light.enabled && brightness > 3f, $"{prefab}: a light of {brightness}");
+        for (int i = 0; i < 12; i++) Runtime.Current.Frame(1f / 60f);
+        Assert.True(light.range > range * 1.3f && light.intensity < brightness * 0.6f, $"{prefab}: {light.range}, {light.intensity}");
+        for (int i = 0; i < 20; i++) Runtime.Current.Frame(1f / 60f);
+        Assert.False(light.enabled);
+        Assert.True(fx.GetComponent<ParticleSystem>()!.IsAlive(), $"{prefab} ended with its flash");
+    }
 }

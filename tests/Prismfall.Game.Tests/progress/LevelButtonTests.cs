@@ -41,7 +41,11 @@ public class LevelButtonTests : GameFixture
             myLevelNumText = new GameObject("number").AddComponent<Text>(),
             myPerfectEffect = effect,
         };
-        foreach (var piece in new[] { button.down, button.left, button.right }) piece.AddComponent<Image>();
+        foreach (var piece in new[] { button.down, button.left, button.right })
+        {
+            piece.AddComponent<Image>();
+            At("Fill", piece, 0, 0).AddComponent<Image>();
+        }
         go.AddComponent(button);
         return button;
     }
@@ -70,6 +74,13 @@ public class LevelButtonTests : GameFixture
         Assert.Equal(Of(right), ColorOf(button.right));
         Assert.Equal(Of(left), ColorOf(button.left));
         Assert.Equal(Of(center), ColorOf(button.gameObject));
+        // A won piece's inside glows faintly in its colour; one not yet won stays dark, its outline alone lit.
+        foreach (var (piece, code) in new[] { (button.down, down), (button.right, right), (button.left, left) })
+        {
+            var lit = Of(code);
+            Assert.Equal(code == "W" ? button.unlitFill : new Color(lit.r, lit.g, lit.b, button.litFill),
+                piece!.transform.Find("Fill")!.GetComponent<Image>()!.color);
+        }
         Assert.Equal(r.perfect, effect.activeSelf);
         Assert.Equal(r.perfect, button.particlesDone);
         Assert.Equal("12", button.myLevelNumText!.text);

@@ -236,9 +236,9 @@ public class LevelResultTests : GameFixture
     }
 
     [Theory]
-    [InlineData(0, "<size=30>x </size>0")]
-    [InlineData(99, "<size=30>x </size>99")]
-    [InlineData(100, "<size=30>x </size><size=38>100</size>")]
+    [InlineData(0, "× 0")]
+    [InlineData(99, "× 99")]
+    [InlineData(100, "× <size=38>100</size>")]
     public void The_perfect_counter_wraps_three_digits_in_a_smaller_size(int perfects, string text)
     {
         var rig = new ResultRig(perfects: perfects);

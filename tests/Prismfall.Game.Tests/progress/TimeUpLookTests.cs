@@ -25,7 +25,11 @@ public class TimeUpLookTests : GameFixture
         Assert.Equal(game.colorBlink1, fill.color);
         Assert.True(fill.color.b > 0.9f && fill.color.r < 0.6f, $"bar {fill.color}");
 
-        FramesUntil(() => game.currentTime < game.StartTimeBlink - 0.5f);
+        // Level 1 is short (5.5 s): four seconds of warning would make most of it red; it warns for its last 30 %.
+        FramesUntil(() => game.currentTime < game.BlinkFrom + 0.3f);
+        Assert.True(game.BlinkFrom < game.StartTimeBlink - 1f, $"warns from {game.BlinkFrom} s");
+        Assert.Equal(game.colorBlink1, fill.color);
+        FramesUntil(() => game.currentTime < game.BlinkFrom - 0.5f);
         Assert.True(fill.color.r > 0.9f && fill.color.g < 0.5f, $"bar near the end {fill.color}");
 
         Assert.Empty(fill.GetComponentsInChildren<FlashFade>());
