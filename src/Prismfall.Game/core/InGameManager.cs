@@ -18,6 +18,8 @@ public class InGameManager : Behaviour
     public bool tutorialText;
     /// <summary>The level whose new pieces the tutorial line introduces (0: the line is the scene's own, if any).</summary>
     public int introduction;
+    /// <summary>The line naming the combination of pieces this level is the first to use (empty: it brings none).</summary>
+    public string combination = "";
     public int basketBallsForWin;
     public BallManager? ballMng;
     public GameObject? baskets;

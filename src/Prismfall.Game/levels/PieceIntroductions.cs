@@ -76,11 +76,15 @@ public static partial class PieceIntroductions
     public static IReadOnlyList<Kind> NewInWorld(int world) =>
         FirstUse().Where(p => LevelNumbers.WorldOf(p.Value) == world).OrderBy(static p => p.Value).Select(static p => p.Key).ToArray();
 
-    /// <summary>Level <paramref name="level"/>'s introduction, its new pieces' lines one under the other; null when it brings none.</summary>
-    public static string? Introduction(int level)
+    /// <summary>
+    /// Level <paramref name="level"/>'s introduction: its new pieces' lines one under the other, then the line of the
+    /// combination it is the first to use (<paramref name="combination"/>, empty when none); null when it brings nothing.
+    /// </summary>
+    public static string? Introduction(int level, string combination = "")
     {
-        var kinds = NewIn(level);
-        return kinds.Count == 0 ? null : string.Join("\n", kinds.Select(static k => Wrap(Dialogue.GetLine(k.IntroLine))));
+        var lines = NewIn(level).Select(static k => k.IntroLine).ToList();
+        if (combination.Length > 0) lines.Add(combination);
+        return lines.Count == 0 ? null : string.Join("\n", lines.Select(static id => Wrap(Dialogue.GetLine(id))));
     }
 
     /// <summary>The widest line the tutorial text shows, in characters of a Latin script.</summary>
@@ -124,12 +128,12 @@ public static partial class PieceIntroductions
     }
 
     /// <summary>
-    /// Gives the level just loaded its introduction as its tutorial line, shown before play until the level
+    /// Gives the level just loaded its introduction (new pieces, or a combination) as its tutorial line, shown before play until the level
     /// has been completed once (a level's own line is left alone).
     /// </summary>
     public static void Introduce(InGameManager? game, int level)
     {
-        if (game is null || game.tutorialText || NewIn(level).Count == 0) return;
+        if (game is null || game.tutorialText || (NewIn(level).Count == 0 && game.combination.Length == 0)) return;
         var saved = GameManager.instance?.infoLevelList;
         if (saved is not null && level - 1 < saved.Length && saved[level - 1] is { } record && (record.completed || record.perfect)) return;
         game.tutorialText = true;

@@ -330,7 +330,7 @@ public sealed class LevelManager : Behaviour
         var game = InGameManager.instance;
         var line = game?.myTutorialText?.GetComponent<TextLineScript>();
         if (line is not null) myTutoText.text = Dialogue.GetLine(line.id);
-        else if (game is { introduction: > 0 } && PieceIntroductions.Introduction(game.introduction) is { } introduction) myTutoText.text = introduction;
+        else if (game is { introduction: > 0 } && PieceIntroductions.Introduction(game.introduction, game.combination) is { } introduction) myTutoText.text = introduction;
         myTutoText.enabled = true;
     }
 

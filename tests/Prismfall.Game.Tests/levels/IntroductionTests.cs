@@ -41,7 +41,7 @@ public class IntroductionTests : GameFixture
     {
         SceneList.UseContent();
         int introducing = Enumerable.Range(1, SceneList.LevelCount).First(l => PieceIntroductions.NewIn(l).Count > 0);
-        int plain = Enumerable.Range(introducing + 1, SceneList.LevelCount - introducing).First(l => PieceIntroductions.NewIn(l).Count == 0);
+        int plain = Enumerable.Range(introducing + 1, SceneList.LevelCount - introducing).First(l => PieceIntroductions.NewIn(l).Count == 0 && CombinationOf(l).Length == 0);
         return (introducing, plain);
     }
 
@@ -64,6 +64,30 @@ public class IntroductionTests : GameFixture
         Lm.RestartLevelFromInGame();
         FramesUntil(() => game.myGameStat == InGameStat.Playing, 200);
         Assert.False(game.tutorialText);
+    }
+
+    [Fact]
+    public void A_level_that_first_combines_pieces_names_the_combination_before_play()
+    {
+        SceneList.UseContent();
+        int level = Enumerable.Range(1, SceneList.LevelCount).First(l => CombinationOf(l).Length > 0);
+        OpenLevelSelect(unlocked: level);
+        Enter(level);
+        var game = InGameManager.instance!;
+        Assert.Equal(InGameStat.ShowText, game.myGameStat);
+        FramesUntil(() => game.canTouch, 200);
+        string shown = Lm.myTutoText!.text;
+        Assert.Contains(Dialogue.GetLine(game.combination).Split(':')[0], shown);
+        Assert.All(shown.Split('\n'), line => Assert.True(line.Length <= PieceIntroductions.LineChars, $"\"{line}\" is wider than the text"));
+    }
+
+    /// <summary>The combination line a level's scene names, read from the content (empty when none).</summary>
+    static string CombinationOf(int level)
+    {
+        var root = Runtime.Current.Scenes.Source is JsonSceneSource source ? source.ContentRoot : throw new InvalidOperationException("no content");
+        string json = File.ReadAllText(ContentPaths.Scene(root, "Level" + level));
+        var m = System.Text.RegularExpressions.Regex.Match(json, "\"InGameManager\\.combination\"\\s*:\\s*\"([a-z_]+)\"");
+        return m.Success ? m.Groups[1].Value : "";
     }
 
     [Theory]
