@@ -20,6 +20,8 @@ public sealed class DrawListRenderer : IDisposable
     readonly SpriteBatch batch;
     readonly ShapeAtlas shapes;
     readonly FontSystem fonts;
+    // Korean text is set in a face made for Hangul, its other characters from the main font.
+    readonly FontSystem? hangulFonts;
     readonly BasicEffect ribbonEffect, fanEffect;
     // Every draw goes through the scissor test; a list with no clip gets the whole target as its rectangle.
     readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -32,13 +34,21 @@ public sealed class DrawListRenderer : IDisposable
     // Mapping of this frame: pixels per unit and the view centre in pixels.
     float ppu, cx, cy, halfW, halfH;
 
-    public DrawListRenderer(GraphicsDevice device, string fontPath)
+    public DrawListRenderer(GraphicsDevice device, string fontPath, string? hangulFontPath = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         shapes = new ShapeAtlas(device);
         fonts = new FontSystem(new FontSystemSettings { ExistingTexture = shapes.Texture, ExistingTextureUsedSpace = shapes.UsedSpace });
-        fonts.AddFont(SmallFile.ReadAll(fontPath, ContentPaths.MaxFontBytes));
+        var main = SmallFile.ReadAll(fontPath, ContentPaths.MaxFontBytes);
+        fonts.AddFont(main);
+        if (hangulFontPath is not null)
+        {
+            // Glyphs of its own atlas: the shared texture's free space belongs to the main font.
+            hangulFonts = new FontSystem();
+            hangulFonts.AddFont(SmallFile.ReadAll(hangulFontPath, ContentPaths.MaxFontBytes));
+            hangulFonts.AddFont(main);
+        }
         ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
     }
@@ -88,7 +98,7 @@ public sealed class DrawListRenderer : IDisposable
         // The label belongs to the window, not to the frame: it may sit in the margin beside it.
         device.ScissorRectangle = new Rectangle(0, 0, device.Viewport.Width, device.Viewport.Height);
         Begin();
-        fonts.GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
+        FontsFor(text).GetFont(fontPixels).DrawText(batch, text, new XVector2(x, y), ToXna(color));
         Flush();
     }
 
@@ -238,7 +248,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(d.text) || d.color.a <= 0f) return;
         int pixels = Math.Clamp((int)MathF.Round(d.fontSize * ppu), 4, 512);
-        var font = fonts.GetFont(pixels);
+        var font = FontsFor(d.text).GetFont(pixels);
         var measured = font.MeasureString(d.text);
         var centre = ToPixels(d.position);
         float boxHalf = d.size.X * ppu / 2f;
@@ -250,6 +260,16 @@ public sealed class DrawListRenderer : IDisposable
         };
         Begin();
         font.DrawText(batch, d.text, new XVector2(MathF.Round(x), MathF.Round(centre.Y - measured.Y / 2f)), ToXna(d.color, d.additive));
+    }
+
+    FontSystem FontsFor(string text) => hangulFonts is not null && HasHangul(text) ? hangulFonts : fonts;
+
+    /// <summary>Whether the text holds a Hangul syllable or letter.</summary>
+    public static bool HasHangul(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\uAC00' and <= '\uD7A3' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F') return true;
+        return false;
     }
 
     void DrawRibbon(in DrawItem d, ReadOnlySpan<RibbonPoint> points)
@@ -299,6 +319,7 @@ public sealed class DrawListRenderer : IDisposable
         batch.Dispose();
         shapes.Dispose();
         fonts.Dispose();
+        hangulFonts?.Dispose();
         ribbonEffect.Dispose();
         fanEffect.Dispose();
         Clipped.Dispose();

@@ -92,7 +92,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        try { renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path); }
+        try { renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path, BundledFont.HangulPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // No text can be drawn without it: the run ends, naming the file, as a scene that cannot load does.

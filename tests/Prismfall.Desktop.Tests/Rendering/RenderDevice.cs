@@ -25,7 +25,7 @@ public sealed class RenderDevice : IDisposable
         Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         game = new DeviceGame();
         game.RunOneFrame();
-        Renderer = new DrawListRenderer(game.GraphicsDevice, BundledFont.Path);
+        Renderer = new DrawListRenderer(game.GraphicsDevice, BundledFont.Path, BundledFont.HangulPath);
     }
 
     /// <summary>Draws <paramref name="list"/> into a target of the given size and reads its pixels back (row 0 at the top).</summary>
