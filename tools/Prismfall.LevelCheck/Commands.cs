@@ -128,7 +128,7 @@ static class Commands
                     foreach (var (a, b) in duplicates.Where(d => d.a == level || d.b == level))
                         misses.Add($"shares its layout with {(a == level ? b : a)}");
                     runs += fairness.runs + plan.Runs;
-                    measured[level] = new WorldGoals.Level(number, plan.PlanClass, plan.Choice, solution.drops.Length);
+                    measured[level] = new WorldGoals.Level(number, plan.PlanClass, plan.Choice, solution.drops.Length, plan.AcrossNarrowest);
                     text = $"{PuzzleMeasure.Describe(plan)}; row {clear.RowGap:0.00}; {solution.drops.Length} balls; windows {string.Join(" ", fairness.perfectWindows)}, jitter share {fairness.jitterShare:P0}";
                 }
                 catch (Exception ex) when (ex is SceneDataException or InvalidDataException or System.Text.Json.JsonException or IOException)
@@ -151,6 +151,13 @@ static class Commands
             Console.WriteLine(Invariant($"world {world}{(g.held ? " (held)" : " (not held)")}: class A {mine.Count(l => l.planClass == 'A')}, class B {mine.Count(l => l.planClass == 'B')}, class C {mine.Count(l => l.planClass == 'C')}, with a choice {mine.Count(l => l.choice)}, not three balls {mine.Count(l => l.balls != 3)}: ")
                 + (misses.Count == 0 ? "meets its goals" : "misses " + string.Join("; ", misses)));
             if (g.held && misses.Count > 0) failed++;
+        }
+        // A world harder than the one before it where a player meets it first and last; judged once the world is held.
+        foreach (var step in SlotRamp.Steps(measured.Values.ToDictionary(l => l.number)))
+        {
+            bool held = goals.TryGetValue(step.world, out var g) && g.held;
+            Console.WriteLine(step.Line() + ": " + (step.Held ? "pass" : "FAIL") + (held ? "" : " (world not held)"));
+            if (held && !step.Held) failed++;
         }
         Console.Error.WriteLine($"{runs} runs in {clock.Elapsed.TotalSeconds:0.0} s on {Math.Max(1, workers)} process{(workers > 1 ? "es" : "")}");
         Console.WriteLine($"{passed} passed, {failed} failed, {unheldFailed} failed in worlds not held");

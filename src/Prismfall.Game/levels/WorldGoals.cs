@@ -28,8 +28,8 @@ public sealed class WorldGoals
     /// <summary>Fewest levels whose ball count is not three.</summary>
     public int notThreeMin { get; set; }
 
-    /// <summary>One level's plan as the checker measured it.</summary>
-    public sealed record Level(int number, char planClass, bool choice, int balls);
+    /// <summary>One level's plan as the checker measured it; <paramref name="narrowest"/> is its worst window across windows.</summary>
+    public sealed record Level(int number, char planClass, bool choice, int balls, int narrowest);
 
     sealed class File
     {

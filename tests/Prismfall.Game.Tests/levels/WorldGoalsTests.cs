@@ -21,7 +21,7 @@ public class WorldGoalsTests
     static List<WorldGoals.Level> Meeting() => Enumerable.Range(1, 15).Select(n => new WorldGoals.Level(n,
         n is 1 or 2 or 3 or 8 ? 'A' : n is 5 or 9 or 12 or 15 ? 'C' : 'B',
         n % 2 == 0 && n <= 12,
-        n switch { 1 => 2, 4 => 4, 7 => 4, 10 => 2, 15 => 4, _ => 3 })).ToList();
+        n switch { 1 => 2, 4 => 4, 7 => 4, 10 => 2, 15 => 4, _ => 3 }, 20)).ToList();
 
     public static TheoryData<string, string[]> Cases() => new()
     {
