@@ -124,7 +124,7 @@ public sealed class DrawListRenderer : IDisposable
         if (d.fill <= 0f || d.color.a <= 0f) return;
         if (d.fill < 1f && d.fillMethod == (int)FillMethod.Radial360) { DrawRadial(d); return; }
         Begin();
-        if (d.shape is SpriteShape.RoundedBox or SpriteShape.Frame && (d.fill >= 1f || d.fillMethod == (int)FillMethod.Horizontal))
+        if ((d.shape == SpriteShape.RoundedBox || d.shape == SpriteShape.Frame) && (d.fill >= 1f || d.fillMethod == (int)FillMethod.Horizontal))
         {
             DrawSliced(d, MathF.Min(d.fill, 1f));
             return;

@@ -6,7 +6,7 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Prismfall.Desktop.Rendering;
 
 /// <summary>
-/// Every built-in shape, white and premultiplied, generated once at start into one texture whose free
+/// Every shape registered when it is made, white and premultiplied, generated once at start into one texture whose free
 /// part the font's glyphs fill, so a frame's sprites and texts draw without switching textures (each
 /// switch is a draw call of its own). Each shape has a one-texel border repeating its edge, so linear
 /// filtering at its rim reads what a clamped texture of its own would.
@@ -24,11 +24,11 @@ public sealed class ShapeAtlas : IDisposable
 
     public ShapeAtlas(GraphicsDevice device)
     {
-        var shapes = Enum.GetValues<SpriteShape>();
-        int rows = (shapes.Length + PerRow - 1) / PerRow;
+        var shapes = SpriteShape.All;
+        int rows = (shapes.Count + PerRow - 1) / PerRow;
         Texture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
         UsedSpace = new Rectangle(0, 0, Width, rows * Cell);
-        origins = new Point[shapes.Length];
+        origins = new Point[shapes.Count];
         var pixels = new XColor[Cell * Cell];
         foreach (var shape in shapes)
         {
@@ -40,7 +40,7 @@ public sealed class ShapeAtlas : IDisposable
                     byte a = (byte)MathF.Round(Math.Clamp(alpha[sy * Size + sx], 0f, 1f) * 255f);
                     pixels[y * Cell + x] = new XColor(a, a, a, a);
                 }
-            int i = (int)shape;
+            int i = shape.id;
             var cell = new Rectangle(i % PerRow * Cell, i / PerRow * Cell, Cell, Cell);
             Texture.SetData(0, cell, pixels, 0, pixels.Length);
             origins[i] = new Point(cell.X + 1, cell.Y + 1);
@@ -48,7 +48,8 @@ public sealed class ShapeAtlas : IDisposable
     }
 
     /// <summary>Where <paramref name="shape"/>'s <see cref="Size"/>-square image starts in <see cref="Texture"/>.</summary>
-    public Point Origin(SpriteShape shape) => origins[(int)shape];
+    public Point Origin(SpriteShape shape) => shape.id < origins.Length ? origins[shape.id]
+        : throw new InvalidOperationException($"the shape {shape} was registered after the renderer was made");
 
     public void Dispose() => Texture.Dispose();
 }

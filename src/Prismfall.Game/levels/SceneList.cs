@@ -34,6 +34,8 @@ public static class SceneList
     {
         JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
         ClipSets.Register();
+        IconShapes.Register();
+        KeyShapes.Register();
     }
 
     static string[] Make()

@@ -140,7 +140,7 @@ public class DrawListRendererTests
         // 320 pixels for 128 texels: linear filtering at the box's rim reads a texel beyond the shape's own.
         const int side = 400, box = 320, lo = (side - box) / 2, hi = lo + box - 1;
         var bled = new List<string>();
-        foreach (var shape in Enum.GetValues<SpriteShape>())
+        foreach (var shape in SpriteShape.All)
         {
             var alpha = ShapeCoverage.Render(shape, ShapeAtlas.Size);
             int last = ShapeAtlas.Size - 1;

@@ -5,12 +5,13 @@ namespace Prismfall.Desktop.Tests.Rendering;
 
 public class ShapeCoverageTests
 {
-    public static TheoryData<SpriteShape> Shapes => new(Enum.GetValues<SpriteShape>());
+    public static TheoryData<string> Shapes => new(SpriteShape.All.Select(s => s.name));
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryShapeIsAPictureInsideItsSquare(SpriteShape shape)
+    public void EveryShapeIsAPictureInsideItsSquare(string name)
     {
+        Assert.True(SpriteShape.TryNamed(name, out var shape));
         const int n = 32;
         var alpha = ShapeCoverage.Render(shape, n);
         float covered = alpha.Sum() / alpha.Length;

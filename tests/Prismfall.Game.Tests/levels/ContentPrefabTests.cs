@@ -25,11 +25,11 @@ public class ContentPrefabTests
     }
 
     [Theory]
-    [InlineData(GameColors.red, SpriteShape.Triangle)]
-    [InlineData(GameColors.green, SpriteShape.Circle)]
-    [InlineData(GameColors.blue, SpriteShape.Square)]
-    [InlineData(GameColors.white, SpriteShape.Diamond)]
-    public void A_ball_recoloured_by_a_square_shows_the_new_colours_mark(GameColors color, SpriteShape mark)
+    [InlineData(GameColors.red, "Triangle")]
+    [InlineData(GameColors.green, "Circle")]
+    [InlineData(GameColors.blue, "Square")]
+    [InlineData(GameColors.white, "Diamond")]
+    public void A_ball_recoloured_by_a_square_shows_the_new_colours_mark(GameColors color, string mark)
     {
         Runtime.Reset();
         Runtime.ThrowOnCallbackError = true;
@@ -40,7 +40,7 @@ public class ContentPrefabTests
         Assert.Equal(SpriteShape.Diamond, look.shape);
         ball.GetComponent<BallMove>()!.ballColor = color;
         Runtime.Current.Frame(1f / 60f);
-        Assert.Equal(mark, look.shape);
+        Assert.Equal(mark, look.shape.name);
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ namespace Prismfall.Game.Tests;
 public class SoundSettingsTests : GameFixture
 {
     readonly AudioMixer mixer = new("Mixer");
-    readonly Sprite musicOn = new("MusicOn", SpriteShape.Note), musicOff = new("MusicOff", SpriteShape.NoteOff);
-    readonly Sprite fxOn = new("FxOn", SpriteShape.Speaker), fxOff = new("FxOff", SpriteShape.SpeakerOff);
+    readonly Sprite musicOn = new("MusicOn", IconShapes.Note), musicOff = new("MusicOff", IconShapes.NoteOff);
+    readonly Sprite fxOn = new("FxOn", IconShapes.Speaker), fxOff = new("FxOff", IconShapes.SpeakerOff);
 
     static AudioClip Song(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1, 1000);
 
@@ -312,7 +312,7 @@ public class MainSceneSoundTests : GameFixture
         sm = LoadMainScene();
         Assert.Equal((-5f, -10f), (sm.musicSlider!.value, sm.fxSlider!.value));
         Assert.Equal((25f / 30f, 20f / 30f), (sm.volumeMusicImg!.fillAmount, sm.volumeFxImg!.fillAmount));
-        Assert.Equal(SpriteShape.Note, sm.musicButton!.GetComponent<Image>()!.sprite!.shape);
+        Assert.Equal(IconShapes.Note, sm.musicButton!.GetComponent<Image>()!.sprite!.shape);
         // Every effect, of the menus and of a level, goes through the effects group the settings turn down.
         Runtime.Current.Scenes.LoadScene("Level7", LoadSceneMode.Additive);
         var sources = EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s.gameObject != sm.gameObject).ToList();

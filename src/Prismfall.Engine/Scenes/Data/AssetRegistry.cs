@@ -134,8 +134,8 @@ public sealed class AssetRegistry
     {
         string name = f.Name();
         var shapeEl = f.Take("shape") ?? throw f.Bad("shape", "missing");
-        if (shapeEl.ValueKind != JsonValueKind.String || !Enum.TryParse<SpriteShape>(shapeEl.GetString(), false, out var shape) || !Enum.IsDefined(shape))
-            throw f.Bad("shape", $"bad sprite shape {SceneJson.Describe(shapeEl)}; one of {string.Join(", ", Enum.GetNames<SpriteShape>())}");
+        if (shapeEl.ValueKind != JsonValueKind.String || !SpriteShape.TryNamed(shapeEl.GetString(), out var shape))
+            throw f.Bad("shape", $"bad sprite shape {SceneJson.Describe(shapeEl)}; {SceneJson.ShapeNames()}");
         var sprite = new Sprite(name, shape);
         if (f.Take("size") is { } sizeEl)
             sprite.size = SceneJson.Numbers(sizeEl, 2, 2) is { } s ? new Vector2(s[0], s[1]) : throw f.Bad("size", "expected [width, height]");

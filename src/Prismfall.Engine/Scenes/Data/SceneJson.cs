@@ -76,6 +76,9 @@ internal static class SceneJson
         return true;
     }
 
+    /// <summary>The choice a shape's name is taken from: the engine's and every one the game registered.</summary>
+    public static string ShapeNames() => $"one of {string.Join(", ", SpriteShape.All.Select(s => s.name))}";
+
     public static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"\"{e.GetString()}\"",

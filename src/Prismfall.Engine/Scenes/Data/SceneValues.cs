@@ -22,6 +22,8 @@ internal sealed partial class SceneParser
             if (v.ValueKind == JsonValueKind.String && Enum.GetNames(t).Contains(v.GetString())) return new ConstantPlan(Enum.Parse(t, v.GetString()!));
             throw Expected($"one of {string.Join(", ", Enum.GetNames(t))}");
         }
+        if (t == typeof(SpriteShape))
+            return v.ValueKind == JsonValueKind.String && SpriteShape.TryNamed(v.GetString(), out var shape) ? new ConstantPlan(shape) : throw Expected(SceneJson.ShapeNames());
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Boolean: return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantPlan(v.GetBoolean()) : throw Expected("true or false");
