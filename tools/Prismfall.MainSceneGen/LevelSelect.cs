@@ -9,8 +9,6 @@ public static class LevelSelect
 {
     public const int PerWorld = LevelNumbers.PerWorld;
     public const int Worlds = LevelNumbers.Worlds;
-    /// <summary>Perfects needed to open worlds 2 to 6.</summary>
-    static readonly int[] Thresholds = [8, 18, 28, 40, 52];
     const int GateWorld = 6;
     const string Scroll = "/LevelsCanvas/WorldScroll";
     const string LockConfirm = "/LevelsCanvas/LockConfirm";
@@ -116,7 +114,7 @@ public static class LevelSelect
         return PagePath(w) + (w == 0 ? "/Level" : "/Buttons/Level") + Num(level);
     }
 
-    static Obj WorldPage(int w)
+    static Obj WorldPage(int w, WorldGates gates)
     {
         var buttons = new List<object?>();
         for (int j = 0; j < PerWorld; j++)
@@ -139,14 +137,14 @@ public static class LevelSelect
         var overlay = Widget("LockPanel" + Num(w + 1), 0, 0, 1000, 1400,
             V(Image(look.Fill, "MS_Box"), Comp<LockPanels>(c => new()
             {
-                [nameof(c.perfectsForUnlock)] = Thresholds[w - 1],
+                [nameof(c.world)] = w + 1,
                 [nameof(c.text)] = "./Count",
                 [nameof(c.buttons)] = UnlockedByPerfects(w),
             })),
             [Widget("Glow", 0, 360, 760, 380, V(Picture(look.Tint + "30", "MS_Glow", new() { [nameof(Engine.Image.additive)] = true }))),
               .. shown,
               Widget("Icon", 0, 110, 150, 150, V(Picture(look.Tint, "MS_Lock"))),
-              Widget("Count", 0, -70, 400, 140, V(Text(Num(Thresholds[w - 1]), 110, Neon.Perfect, bold: true, glow: Neon.Perfect + "50"))),
+              Widget("Count", 0, -70, 400, 140, V(Text(Num(gates.PerfectsToOpen(w + 1)), 110, Neon.Perfect, bold: true, glow: Neon.Perfect + "50"))),
               Label("Needed", 0, -180, 900, 80, "perfects_needed", 44, Neon.Text),
               Widget("Outline", 0, 0, 1000, 1400, V(Picture(look.Tint, "MS_Frame")))]);
         var children = new List<object?> { panel };
@@ -193,7 +191,8 @@ public static class LevelSelect
         return Widget("Lockparent", -FirstPageAt, 0, PageW, 1500, [], worlds.ToArray());
     }
 
-    public static Obj Canvas()
+    /// <summary>The level select, each world after the first behind the overlay that counts its <paramref name="gates"/>' perfects.</summary>
+    public static Obj Canvas(WorldGates gates)
     {
         // Page dots turn the carousel to their world; the arrows beside them turn it one world.
         var stages = Enumerable.Range(0, Worlds).Select(k => (object?)Widget("Stage" + Num(k + 1), -250 + 100 * k, 0, 56, 56,
@@ -226,7 +225,7 @@ public static class LevelSelect
                 [nameof(c.bigImg)] = "/LevelsCanvas/Stages/Big",
             })),
             V(Widget("Viewport", 0, 0, PageW, 1500, [], V(
-                PagesContent([.. Enumerable.Range(0, Worlds).Select(WorldPage), Locks()]))),
+                PagesContent([.. Enumerable.Range(0, Worlds).Select(w => WorldPage(w, gates)), Locks()]))),
               Widget("Center", 0, 0, 1, 1)));
         var confirm = Widget("LockConfirm", 0, 0, 1, 1, V(Comp<Lock_Button>(c => new() { [nameof(c.Plane)] = "./Plane" })), V(
             Widget("Plane", 0, 0, 1080, 1920, V(Image("#05060CDD", "MS_Square")), V(

@@ -213,7 +213,7 @@ public static class MainScene
             Marker("RightOpen", 6.6, 0), Marker("RightClosed", 5.94, 0)));
     }
 
-    public static Obj Scene() => new()
+    public static Obj Scene(WorldGates gates) => new()
     {
         ["roots"] = V(
             Node("MainCamera", V(
@@ -229,7 +229,7 @@ public static class MainScene
             EdgeLines(),
             TitleScreen.Father(),
             TitleScreen.Canvas(),
-            LevelSelect.Canvas(),
+            LevelSelect.Canvas(gates),
             PlayScreens.InGameCanvas(),
             PlayScreens.WinCanvas(),
             PlayScreens.HintGhost(),

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text;
 using Prismfall.Engine;
+using Prismfall.Game;
 using Prismfall.MainSceneGen;
 
 // Writes the main scene, its sprites and the prefabs its screens spawn; the repository's copies are what it
@@ -26,7 +27,7 @@ root.SetAction(parse =>
 
     Write("content/assets/mainscene.json", MainScene.Assets());
     foreach (var (name, prefab) in MainScene.Prefabs(content)) Write($"content/prefabs/{name}.prefab.json", prefab);
-    Write("content/scenes/MainScene.scene.json", MainScene.Scene());
+    Write("content/scenes/MainScene.scene.json", MainScene.Scene(WorldGates.Load(content)));
     return 0;
 });
 return root.Parse(args).Invoke();

@@ -6,9 +6,14 @@ namespace Prismfall.Game;
 /// <summary>A world overlay: hides the world's buttons until enough perfects are collected and shows how many are missing.</summary>
 public sealed class LockPanels : Behaviour
 {
-    public int perfectsForUnlock;
+    /// <summary>The world this overlay keeps closed, 2 or later.</summary>
+    public int world;
     public Text? text;
     public GameObject? buttons;
+    int? perfects;
+
+    /// <summary>The perfects that open the world, from the game's world gates (read when first asked).</summary>
+    public int perfectsForUnlock => perfects ??= WorldGates.Load().PerfectsToOpen(world);
 
     protected override void Start() => CheckForUnlock();
 

@@ -9,6 +9,7 @@ namespace Prismfall.Game;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(ConsoleBuildSetting))]
 [JsonSerializable(typeof(DialogueModel))]
+[JsonSerializable(typeof(WorldGates))]
 internal sealed partial class ResourceJson : JsonSerializerContext
 {
     static readonly JsonSerializerOptions reading = Resources.OptionsFor(new ResourceJson());

@@ -200,17 +200,18 @@ public class LevelButtonTests : GameFixture
         Assert.Equal(!stored, bigLock.activeSelf);
     }
 
+    // World 2 opens at 8 perfects.
     [Theory]
-    [InlineData(10, 8, false, "")]
-    [InlineData(3, 8, true, "5")]
-    public void An_overlay_goes_before_the_first_frame_when_its_threshold_is_met_else_counts_what_is_missing(int perfects, int threshold, bool stays, string shown)
+    [InlineData(10, false, "")]
+    [InlineData(3, true, "5")]
+    public void An_overlay_goes_before_the_first_frame_when_its_threshold_is_met_else_counts_what_is_missing(int perfects, bool stays, string shown)
     {
         var gm = NewGameManager();
         gm.perfects = perfects;
         var buttons = new GameObject("buttons"); buttons.SetActive(false);
         var overlay = new GameObject("LockPanel2");
         var text = new GameObject("count").AddComponent<Text>();
-        overlay.AddComponent(new LockPanels { perfectsForUnlock = threshold, text = text, buttons = buttons });
+        overlay.AddComponent(new LockPanels { world = 2, text = text, buttons = buttons });
         Frames(1);
         Assert.Equal(stays, overlay.activeSelf);
         Assert.Equal(!stays, buttons.activeSelf);

@@ -196,6 +196,7 @@ public class LevelResultTests : GameFixture
         Assert.Equal(3, ProtectedPreferences.GetInt("PassCount1"));
     }
 
+    // The shipped gates open worlds 2 to 6 at 8, 18, 28, 40 and 52 perfects.
     [Theory]
     [InlineData(20, new[] { true, true, false, false, false })]
     [InlineData(7, new[] { false, false, false, false, false })]
@@ -203,11 +204,10 @@ public class LevelResultTests : GameFixture
     public void Panels_open_when_the_perfect_count_reaches_their_threshold(int perfects, bool[] open)
     {
         var rig = new ResultRig(perfects: perfects);
-        int[] thresholds = { 8, 18, 28, 40, 52 };
         var panels = new List<GameObject>();
         for (int k = 0; k < 5; k++)
         {
-            var overlay = rig.overlays[k].AddComponent(new LockPanels { perfectsForUnlock = thresholds[k] }) as LockPanels;
+            var overlay = rig.overlays[k].AddComponent(new LockPanels { world = k + 2 }) as LockPanels;
             rig.lm.mylockPanels.Add(overlay!);
             var panel = new GameObject("panel" + k);
             panel.SetActive(false);
@@ -224,7 +224,7 @@ public class LevelResultTests : GameFixture
     public void An_overlay_hidden_by_its_screen_is_left_alone_but_counted_open()
     {
         var rig = new ResultRig(perfects: 10);
-        var overlay = rig.overlays[0].AddComponent(new LockPanels { perfectsForUnlock = 8 }) as LockPanels;
+        var overlay = rig.overlays[0].AddComponent(new LockPanels { world = 2 }) as LockPanels;
         rig.lm.mylockPanels.Add(overlay!);
         var panel = new GameObject("panel"); panel.SetActive(false);
         rig.lm.myButtonsPanels.Add(panel);
