@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Globalization;
 using System.Text.Json;
 using Prismfall.Desktop.Launch;

@@ -1,5 +1,6 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Play;
 using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Text.RegularExpressions;
 using Prismfall.Engine;
 using Prismfall.Game;

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.CommandLine;
 using System.Globalization;
 using Prismfall.Engine;

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Diagnostics;
 using Prismfall.Game;
 

@@ -1,6 +1,7 @@
 using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Desktop.Launch;
+using Prismfall.Play;
 
 namespace Prismfall.Desktop.Headless;
 

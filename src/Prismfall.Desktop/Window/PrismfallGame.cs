@@ -4,6 +4,7 @@ using Prismfall.Engine;
 using Prismfall.Game;
 using Prismfall.Desktop.Launch;
 using Prismfall.Desktop.Rendering;
+using Prismfall.Play;
 
 namespace Prismfall.Desktop.Window;
 

@@ -1,6 +1,7 @@
 using Prismfall.Desktop.Audio;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Play;
 using Prismfall.Testing;
 
 namespace Prismfall.Desktop.Tests.Audio;

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Numerics;
 using Prismfall.Desktop.Launch;
 using Prismfall.Engine;

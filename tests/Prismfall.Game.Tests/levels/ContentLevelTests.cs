@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Play;
 
 namespace Prismfall.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Prismfall.Engine;
+using Prismfall.Play;
 using Prismfall.Testing;
 using Prismfall.Game;
 

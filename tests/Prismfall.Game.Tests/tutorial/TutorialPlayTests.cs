@@ -1,5 +1,6 @@
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Play;
 
 namespace Prismfall.Game.Tests;
 

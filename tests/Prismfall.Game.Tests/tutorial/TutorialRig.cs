@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;

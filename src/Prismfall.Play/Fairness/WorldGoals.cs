@@ -1,8 +1,9 @@
+using Prismfall.Game;
 using System.Globalization;
 using System.Text.Json;
 using Prismfall.Engine;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// What a world of fifteen levels must hold as a whole beyond each level's row of the fairness table

@@ -1,6 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Plays level scenes without a window at the fixed step, many times over, through <see cref="LevelRun"/>:

@@ -1,4 +1,6 @@
-namespace Prismfall.Game;
+using Prismfall.Game;
+
+namespace Prismfall.Play;
 
 /// <summary>
 /// What a person tapping in real time can hit on a level, measured frame by frame around a recorded line:

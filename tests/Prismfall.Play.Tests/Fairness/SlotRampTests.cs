@@ -1,4 +1,4 @@
-namespace Prismfall.Game.Tests;
+namespace Prismfall.Play.Tests;
 
 /// <summary>A world's first and last levels against the same slots of the world before it.</summary>
 public class SlotRampTests

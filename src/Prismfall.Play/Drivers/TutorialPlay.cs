@@ -1,6 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Plays the tutorial of the main scene by taps, as a new player would: each first-stage ball once it

@@ -1,6 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Checks that a restart is the first attempt again: a level played with its drops is restarted at moments

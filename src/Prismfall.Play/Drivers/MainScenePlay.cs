@@ -1,6 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Plays one level through the main scene as a player would: waits for the title, presses Play, presses

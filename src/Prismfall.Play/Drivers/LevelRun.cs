@@ -1,7 +1,8 @@
+using Prismfall.Game;
 using System.Globalization;
 using Prismfall.Engine;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Plays one level on its own, in test mode inside the small host scene, tapping each ball after it

@@ -1,6 +1,7 @@
+using Prismfall.Game;
 using System.Globalization;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>The result lines the headless runs print, one wording for the game's hosts and the level checker.</summary>
 public static class ResultLines

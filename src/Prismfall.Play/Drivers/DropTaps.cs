@@ -1,7 +1,8 @@
+using Prismfall.Game;
 using System.Numerics;
 using Prismfall.Engine;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// Taps each ball of a queue once it has slid its number of frames (at least one, so it has left the

@@ -1,4 +1,6 @@
-namespace Prismfall.Game;
+using Prismfall.Game;
+
+namespace Prismfall.Play;
 
 /// <summary>
 /// How long the headless drivers wait before they give up on a run. The two settle times answer different

@@ -1,6 +1,7 @@
+using Prismfall.Game;
 using System.Globalization;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// The windows and jitter share a level must reach, by its slot in its world: wide and forgiving early in

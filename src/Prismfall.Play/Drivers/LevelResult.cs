@@ -1,4 +1,6 @@
-namespace Prismfall.Game;
+using Prismfall.Game;
+
+namespace Prismfall.Play;
 
 /// <summary>How one headless attempt at a level ended.</summary>
 /// <param name="lastDrop">The frame of the last ball's drop, −1 when it was never dropped.</param>

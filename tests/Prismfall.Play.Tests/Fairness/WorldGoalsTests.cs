@@ -1,4 +1,6 @@
-namespace Prismfall.Game.Tests;
+using Prismfall.Play;
+
+namespace Prismfall.Play.Tests;
 
 /// <summary>A world's goals over its fifteen measured levels, and the goals the game ships.</summary>
 public class WorldGoalsTests

@@ -1,4 +1,6 @@
-namespace Prismfall.Game;
+using Prismfall.Game;
+
+namespace Prismfall.Play;
 
 /// <summary>
 /// One headless attempt to play: the drops, the ball after whose score a partial run may stop, and the

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// The worlds ramp across one another: a world's first level is harder than the world before it's first

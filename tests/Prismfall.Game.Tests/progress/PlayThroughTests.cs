@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using System.Text.Json;
 using Prismfall.Engine;
 using Prismfall.Game;

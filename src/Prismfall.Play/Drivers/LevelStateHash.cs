@@ -1,6 +1,7 @@
 using Prismfall.Engine;
+using Prismfall.Game;
 
-namespace Prismfall.Game;
+namespace Prismfall.Play;
 
 /// <summary>
 /// A fingerprint of a level's physical state: for every object of the level scene with a collider or a body,

@@ -1,4 +1,6 @@
-namespace Prismfall.Game;
+using Prismfall.Game;
+
+namespace Prismfall.Play;
 
 /// <summary>
 /// A play through the main scene driven by waits: each step is the host's frame, and a wait that outlasts

@@ -1,3 +1,4 @@
+using Prismfall.Play;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Prismfall.Engine;
