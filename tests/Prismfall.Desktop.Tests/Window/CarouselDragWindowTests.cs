@@ -35,11 +35,11 @@ public class CarouselDragWindowTests
         using var game = GameProcess.StartOn(screen.Display, environment, "--data-dir", data, "--size", $"{Width}x{Height}", "--windowed");
         try
         {
-            var window = new GameWindow(screen);
+            var window = new GameWindow(screen, Width, Height);
             using IHand pointer = hand == "finger" ? new Finger(new TouchFeed(feed, Width, Height)) : new Mouse(window);
             // The title slides in under the pointer: a press that came while it moved is tried again.
-            window.WaitFor(() => window.PlayOutlineLit(), "the title's Play button");
-            bool AtLevelSelect() => window.ShownWorld() == 0 && window.Pixel(Dot(0)).b > 200;
+            window.WaitFor(() => PlayOutlineLit(window), "the title's Play button");
+            bool AtLevelSelect() => ShownWorld(window) == 0 && Pixel(window, Dot(0)).b > 200;
             for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
             {
                 pointer.Tap(PlayButton);
@@ -48,7 +48,7 @@ public class CarouselDragWindowTests
             var rest = window.GrabSettled();
 
             // Pulled right past the first world from the level-1 button: the content gives, less than the pointer.
-            var level1 = window.LevelOneButton(rest);
+            var level1 = LevelOneButton(rest);
             pointer.Drag(level1, dx: 200);
             int give = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(give, 10, 150);
@@ -56,14 +56,14 @@ public class CarouselDragWindowTests
             window.WaitFor(() => VirtualScreen.Shift(rest, window.Grab(), Band) == 0, "the carousel springing back to world 1");
             Thread.Sleep(1000);
             Assert.DoesNotContain("scene loaded: Level1", File.ReadAllText(Path.Combine(data, "prismfall.log")));
-            Assert.Equal(0, window.ShownWorld());
+            Assert.Equal(0, ShownWorld(window));
 
             // Dragged left: the content follows the pointer while it is held, and letting go turns one world.
             pointer.Drag(LockedLevel, dx: -150);
             int followed = VirtualScreen.Shift(rest, window.GrabSettled(), Band);
             Assert.InRange(followed, -150, -125);
             pointer.Release();
-            window.WaitFor(() => window.ShownWorld() == 1, "world 2 after the drag");
+            window.WaitFor(() => ShownWorld(window) == 1, "world 2 after the drag");
         }
         finally
         {
@@ -74,103 +74,35 @@ public class CarouselDragWindowTests
     /// <summary>Window rows that show the level buttons and scroll with the carousel (not the header, not the dots).</summary>
     static readonly (int top, int bottom) Band = (150, 850);
 
-    /// <summary>The game's window on the virtual screen, driven as a player would.</summary>
-    sealed class GameWindow
+    /// <summary>The Play button's outline, at full light once the title has faded in, crosses its middle row near its left end.</summary>
+    static bool PlayOutlineLit(GameWindow window)
     {
-        readonly VirtualScreen screen;
+        var shot = window.Grab();
+        return Enumerable.Range(PlayButton.x - 115, 25).Any(x => (shot[PlayButton.y * Width + x] & 0xFF) >= 250);
+    }
 
-        /// <summary>The window's id for xdotool.</summary>
-        public string Id { get; }
+    static (int r, int g, int b) Pixel(GameWindow window, (int x, int y) at)
+    {
+        int p = window.Grab()[at.y * Width + at.x];
+        return (p >> 16 & 0xFF, p >> 8 & 0xFF, p & 0xFF);
+    }
 
-        public VirtualScreen Screen => screen;
+    /// <summary>The world whose page dot is lit.</summary>
+    static int ShownWorld(GameWindow window)
+    {
+        var shot = window.Grab();
+        return Enumerable.Range(0, 6).MaxBy(k => shot[Dot(k).y * Width + Dot(k).x] & 0xFF);
+    }
 
-        public GameWindow(VirtualScreen screen)
-        {
-            this.screen = screen;
-            Id = screen.Tool("search", "--sync", "--name", "^Prismfall$").Split('\n')[0].Trim();
-        }
-
-        /// <summary>Where the window stands on the screen and how big it is now (it may still be opening).</summary>
-        (int left, int top, int width, int height) Geometry()
-        {
-            var g = screen.Tool("getwindowgeometry", "--shell", Id).Split('\n')
-                .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], CultureInfo.InvariantCulture));
-            return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
-        }
-
-        /// <summary>The window's picture: 0xRRGGBB a pixel, row by row; black while it is not yet whole on the screen.</summary>
-        public int[] Grab()
-        {
-            var own = new int[Width * Height];
-            var (left, top, width, height) = Geometry();
-            var (w, h, pixels) = screen.Grab();
-            if (width != Width || height != Height || left < 0 || top < 0 || left + Width > w || top + Height > h) return own;
-            for (int y = 0; y < Height; y++) Array.Copy(pixels, (top + y) * w + left, own, y * Width, Width);
-            return own;
-        }
-
-        /// <summary>The Play button's outline, at full light once the title has faded in, crosses its middle row near its left end.</summary>
-        public bool PlayOutlineLit()
-        {
-            var shot = Grab();
-            return Enumerable.Range(PlayButton.x - 115, 25).Any(x => (shot[PlayButton.y * Width + x] & 0xFF) >= 250);
-        }
-
-        /// <summary>The picture once the game has drawn all it had to (a loaded machine draws late): two grabs alike.</summary>
-        public int[] GrabSettled()
-        {
-            var clock = Stopwatch.StartNew();
-            var last = Grab();
-            while (clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(300);
-                var now = Grab();
-                if (now.AsSpan().SequenceEqual(last)) return now;
-                last = now;
-            }
-            return last;
-        }
-
-        public (int r, int g, int b) Pixel((int x, int y) at)
-        {
-            int p = Grab()[at.y * Width + at.x];
-            return (p >> 16 & 0xFF, p >> 8 & 0xFF, p & 0xFF);
-        }
-
-        /// <summary>The world whose page dot is lit.</summary>
-        public int ShownWorld()
-        {
-            var shot = Grab();
-            return Enumerable.Range(0, 6).MaxBy(k => shot[Dot(k).y * Width + Dot(k).x] & 0xFF);
-        }
-
-        /// <summary>The middle of the white level-1 triangle, the only white in the first row of buttons.</summary>
-        public (int x, int y) LevelOneButton(int[] shot)
-        {
-            long sx = 0, sy = 0, n = 0;
-            for (int y = Band.top; y < Band.top + 250; y++)
-                for (int x = 0; x < Width; x++)
-                    if ((shot[y * Width + x] & 0xF0F0F0) == 0xF0F0F0) { sx += x; sy += y; n++; }
-            Assert.True(n > 200, "no level-1 button on the level select");
-            return ((int)(sx / n), (int)(sy / n));
-        }
-
-        public void WaitFor(Func<bool> condition, string what) => WaitFor(condition, what, TimeSpan.FromSeconds(60), fail: true);
-
-        public void WaitFor(Func<bool> condition, string what, TimeSpan most, bool fail)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (clock.Elapsed > most)
-                {
-                    if (fail) Assert.Fail($"waited {most.TotalSeconds:0} s for {what}");
-                    return;
-                }
-                Thread.Sleep(100);
-            }
-        }
-
+    /// <summary>The middle of the white level-1 triangle, the only white in the first row of buttons.</summary>
+    static (int x, int y) LevelOneButton(int[] shot)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (int y = Band.top; y < Band.top + 250; y++)
+            for (int x = 0; x < Width; x++)
+                if ((shot[y * Width + x] & 0xF0F0F0) == 0xF0F0F0) { sx += x; sy += y; n++; }
+        Assert.True(n > 200, "no level-1 button on the level select");
+        return ((int)(sx / n), (int)(sy / n));
     }
 
     /// <summary>What presses, drags and lets go in the window: a mouse or a finger.</summary>
