@@ -5,7 +5,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
-/// <summary>A fresh runtime, a fresh data folder and no game singletons left from an earlier test.</summary>
+/// <summary>A runtime and a host of its own (<see cref="RuntimeTest"/>) on a fresh data folder.</summary>
 public abstract class GameFixture : RuntimeTest, IDisposable
 {
     protected readonly string dataDir;
@@ -19,18 +19,9 @@ public abstract class GameFixture : RuntimeTest, IDisposable
 
     protected GameFixture()
     {
-        Dialogue.Reset();
-        // A test may have pointed the content folder at a temporary copy it has since deleted.
-        ContentPaths.Current = ContentPaths.Find();
-        HostBridge.Host = null;
-        RemoteConfig.endpointOverride = null;
-        Platform.isDevelopment = false;
         dataDir = Path.Combine(Path.GetTempPath(), "prismfall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Platform.persistentDataPath = dataDir;
-        Preferences.Reload();
-        ProtectedPreferences.Reload();
-        Platform.systemLanguage = SystemLanguage.English;
     }
 
     /// <summary>A new start of the game on the same data folder: a fresh runtime, the stored keys read again.</summary>
@@ -104,7 +95,6 @@ public abstract class GameFixture : RuntimeTest, IDisposable
 
     public virtual void Dispose()
     {
-        Dialogue.Reset();
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -11,8 +11,9 @@ public static class Startup
     /// <summary>The application's name, which its data folder is named after.</summary>
     public const string AppName = "Prismfall";
 
-    // Held until the process ends: the operating system lets go of it however the run stops.
-    static DataFolderLock? dataLock;
+    // Held until the process ends: the operating system lets go of it however the run stops. A host runs
+    // on one data folder, so a run started again on the same host gives up the folder it held.
+    static readonly HostLocal<DataFolderLock?> dataLock = new();
 
     /// <summary>Readies the run; 0, or the exit code after one line on the error stream saying why the run cannot start.</summary>
     public static int Prepare(RunSettings settings)
@@ -29,9 +30,9 @@ public static class Startup
             Console.Error.WriteLine($"prismfall: {folder} cannot be used ({ex.Message})");
             return ExitCodes.BadDataFolder;
         }
-        dataLock?.Dispose();
-        dataLock = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
-        if (dataLock is null)
+        dataLock.Value?.Dispose();
+        dataLock.Value = DataFolderLock.TryTake(data, out string? problem, out bool inUse);
+        if (dataLock.Value is null)
         {
             Console.Error.WriteLine($"prismfall: {(settings.DataDir is null || inUse ? "" : "--data-dir: ")}{problem}");
             return inUse ? ExitCodes.DataFolderInUse : ExitCodes.BadDataFolder;

@@ -9,46 +9,26 @@ public sealed class AudioMixer
     /// lifts the whole mix without a sound file louder than full scale. A voice's gain is still at most 1.
     /// </summary>
     public float outputDb;
-    readonly Dictionary<string, float> parameters = new();
+    // What the content configures; each runtime's own levels start from these (RuntimeAudio).
     readonly Dictionary<string, float> configured = new();
-    // Content mixers are shared by every runtime of the process; a fresh runtime starts from their configured levels.
-    static readonly List<WeakReference<AudioMixer>> all = new();
 
-    public AudioMixer(string name)
-    {
-        this.name = name;
-        lock (all) all.Add(new WeakReference<AudioMixer>(this));
-    }
+    public AudioMixer(string name) { this.name = name; }
 
-    /// <summary>Sets a parameter's level as the content configures it, the level a fresh runtime goes back to.</summary>
-    public void Configure(string parameter, float decibels)
-    {
-        configured[parameter] = decibels;
-        parameters[parameter] = decibels;
-    }
+    /// <summary>Sets a parameter's level as the content configures it, before any runtime plays through the mixer:
+    /// the level each runtime starts from.</summary>
+    public void Configure(string parameter, float decibels) => configured[parameter] = decibels;
 
-    /// <summary>Puts every mixer's parameters back to their configured levels (a fresh runtime).</summary>
-    internal static void RestoreAll()
-    {
-        lock (all)
-        {
-            all.RemoveAll(w => !w.TryGetTarget(out _));
-            foreach (var w in all)
-            {
-                if (!w.TryGetTarget(out var mixer)) continue;
-                mixer.parameters.Clear();
-                foreach (var (k, v) in mixer.configured) mixer.parameters[k] = v;
-            }
-        }
-    }
+    internal Dictionary<string, float> ConfiguredLevels() => new(configured);
 
-    public bool SetFloat(string parameter, float decibels) { parameters[parameter] = decibels; return true; }
-    public bool GetFloat(string parameter, out float decibels) => parameters.TryGetValue(parameter, out decibels);
+    Dictionary<string, float> Levels => Runtime.Current.Audio.LevelsOf(this);
+
+    public bool SetFloat(string parameter, float decibels) { Levels[parameter] = decibels; return true; }
+    public bool GetFloat(string parameter, out float decibels) => Levels.TryGetValue(parameter, out decibels);
 
     /// <summary>Linear gain of a parameter after the output stage: 10^((dB + output)/20), 0 at −80 dB or below.</summary>
     public float Gain(string parameter)
     {
-        float db = parameters.TryGetValue(parameter, out var set) ? set : 0f;
+        float db = Levels.TryGetValue(parameter, out var set) ? set : 0f;
         return db <= -80f ? 0f : MathF.Pow(10f, (db + outputDb) / 20f);
     }
 }

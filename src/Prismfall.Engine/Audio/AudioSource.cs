@@ -17,7 +17,8 @@ public sealed class AudioSource : Behaviour
 
     AudioVoice? main;
     float startAt;
-    static readonly List<AudioVoice> scratch = new();
+    [ThreadStatic] static List<AudioVoice>? scratchOfThread;
+    static List<AudioVoice> scratch => scratchOfThread ??= new();
 
     /// <summary>The source's own clip is playing (not paused; one-shots do not count).</summary>
     public bool isPlaying => main is { paused: false };

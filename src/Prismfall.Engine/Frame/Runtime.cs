@@ -1,56 +1,103 @@
 namespace Prismfall.Engine;
 
 /// <summary>
-/// The frame loop and its registries. One runtime per process at a time; tests make a fresh one
-/// with <see cref="Reset"/>. The order of a frame: input, the host's queued replies, pending before-first-frame calls, 0..n physics
-/// steps (step callbacks, the step, its contact and trigger callbacks), frame updates, frame streams, routines and
-/// delayed calls, after-frame callbacks, deferred destruction, then the host draws.
+/// The frame loop and its registries. Several runtimes may live side by side; the one code reaches through
+/// <see cref="Current"/> is the ambient one of the calling thread (and of the tasks it starts), chosen with
+/// <see cref="Start"/> or <see cref="Enter"/>. The order of a frame: input, the host's queued replies, pending
+/// before-first-frame calls, 0..n physics steps (step callbacks, the step, its contact and trigger callbacks),
+/// frame updates, frame streams, routines and delayed calls, after-frame callbacks, deferred destruction, then
+/// the host draws.
 /// </summary>
 public sealed class Runtime
 {
-    static Runtime? current;
-    public static Runtime Current => current ??= new Runtime();
-    static readonly List<Action> resets = new();
+    // The ambient runtime flows with the execution context, so a scene parse or a fetch started from a
+    // runtime's frame reports to that runtime; a thread-static copy, kept by the change callback, makes
+    // the every-frame reads cheap.
+    static readonly AsyncLocal<Runtime?> ambient = new(static change => onThread = change.CurrentValue);
+    [ThreadStatic] static Runtime? onThread;
+
+    /// <summary>The ambient runtime of this thread; one with a host context of its own is started on first use.</summary>
+    public static Runtime Current => onThread ?? Start();
+
+    /// <summary>The ambient runtime, or null where none was started (a worker thread of no runtime).</summary>
+    internal static Runtime? CurrentOrNull => onThread;
+
+    /// <summary>The host context this runtime was given: the machine's facts and the host's services.</summary>
+    public HostContext Host { get; }
 
     /// <summary>
-    /// Drops every scene and starts a new runtime (tests, a second headless run): the engine's clocks,
-    /// cameras, input, sounds and host replies start over, then every reset registered with
-    /// <see cref="OnReset"/> runs in the order registered.
+    /// Starts a new runtime on <paramref name="host"/> (a fresh context when null) and makes it the ambient one
+    /// of this thread; a runtime already there goes on, out of reach until entered again.
+    /// </summary>
+    public static Runtime Start(HostContext? host = null)
+    {
+        var runtime = new Runtime(host ?? new HostContext());
+        ambient.Value = runtime;
+        return runtime;
+    }
+
+    /// <summary>
+    /// A new start of the game on the same host: the ambient runtime drops every scene and a new one takes
+    /// its place, so every clock, camera, sound, reply and game singleton starts over.
     /// </summary>
     public static Runtime Reset()
     {
-        current?.Shutdown();
-        Time.Reset();
-        Camera.ResetAll();
-        CanvasScaler.screenMatch = null;
-        Rng.RunSeed = Rng.DefaultRunSeed;
-        Input.Reset();
-        AudioSystem.StopAll();
-        AudioMixer.RestoreAll();
-        // A reply queued for the old runtime's objects must not reach a same-named object of the new one.
-        HostBridge.ClearInbox();
-        Action[] registered;
-        lock (resets) registered = resets.ToArray();
-        foreach (var reset in registered) reset();
-        current = new Runtime();
-        return current;
+        var old = onThread;
+        old?.Stop();
+        return Start(old?.Host);
     }
 
-    /// <summary>
-    /// Registers how long-lived state outside the runtime returns to its start on <see cref="Reset"/>:
-    /// a singleton's claim or a flag that points at objects of the old runtime, which are never seen again.
-    /// A class registers once, from its static constructor, so state never touched needs no reset.
-    /// </summary>
-    public static void OnReset(Action reset)
+    /// <summary>Makes this runtime the ambient one until the scope ends, which brings back the one before.</summary>
+    public Scope Enter()
     {
-        lock (resets) resets.Add(reset);
+        var before = onThread;
+        if (!ReferenceEquals(before, this)) ambient.Value = this;
+        return new Scope(before, this);
+    }
+
+    /// <summary>The span of an <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        readonly Runtime? before;
+        readonly Runtime entered;
+        internal Scope(Runtime? before, Runtime entered) { this.before = before; this.entered = entered; }
+        public void Dispose() { if (!ReferenceEquals(before, entered)) ambient.Value = before; }
+    }
+
+    /// <summary>Drops every scene and the physics world of a runtime no longer wanted.</summary>
+    public void Stop()
+    {
+        if (shuttingDown) return;
+        using (Enter()) Shutdown();
     }
 
     public SceneManager Scenes { get; }
+    /// <summary>This runtime's frame and step clocks (<see cref="Time"/>).</summary>
+    internal FrameClock Clock { get; } = new();
+    /// <summary>This runtime's pointer, touch and key state (<see cref="Engine.Input"/>).</summary>
+    internal InputState Input { get; } = new();
+    /// <summary>This runtime's sounds and mixer levels (<see cref="AudioSystem"/>).</summary>
+    internal RuntimeAudio Audio { get; }
+
+    // ---- what the engine's static names reach in the ambient runtime ----
+    internal readonly List<Camera> cameras = new();
+    internal System.Numerics.Vector2 screenSize = new(540, 960);
+    internal float? screenMatch;
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    internal readonly List<Canvas> canvases = new();
+    internal long treeChanges;
+    internal EventSystem? eventSystem;
+    internal Action? paused, resumed, quitting;
+    /// <summary>Replies the host queued for this runtime's objects (<see cref="HostBridge"/>).</summary>
+    internal readonly Queue<(string objectName, string method, string message)> hostReplies = new();
+    /// <summary>This runtime's random streams (<see cref="Rng"/>).</summary>
+    internal readonly RandomStreams random = new();
+    /// <summary>The values of every <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
+    internal readonly LocalSlots locals = new();
     public Routines Routines { get; } = new();
     public PhysicsWorld Physics { get; }
     public Drawing Drawing { get; } = new();
-    /// <summary>The frame source of R3's per-frame streams; made R3's default for this runtime.</summary>
+    /// <summary>The frame source of R3's per-frame streams subscribed while this runtime is ambient.</summary>
     public EngineFrameProvider Frames { get; } = new();
 
     readonly CallbackList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
@@ -68,47 +115,55 @@ public sealed class Runtime
     /// <summary>Raised at the very end of each frame, after deferred destruction; <see cref="StepAlpha"/> gives the fraction of a step left for drawing between steps.</summary>
     public event Action? AfterFrame;
 
-    Runtime()
+    Runtime(HostContext host)
     {
+        Host = host;
+        Audio = new RuntimeAudio(host);
         Scenes = new SceneManager();
         Physics = new PhysicsWorld(this);
-        R3.ObservableSystem.DefaultFrameProvider = Frames;
+        R3.ObservableSystem.DefaultFrameProvider = AmbientFrameProvider.Instance;
     }
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds (clamped to a third of a second).</summary>
     public void Frame(float delta)
     {
+        // Its components reach the runtime through the ambient one, so a frame runs with its runtime entered.
+        if (!ReferenceEquals(onThread, this))
+        {
+            using (Enter()) Frame(delta);
+            return;
+        }
         float unscaled = delta;
         if (delta > Time.MaximumDeltaTime) delta = Time.MaximumDeltaTime;
         if (delta < 0f) delta = 0f;
-        delta *= Time.timeScale;
-        Time.frameDelta = delta;
-        Time.unscaledDeltaTime = unscaled;
-        Time.realtimeSinceStartup += unscaled;
-        Time.frameCount++;
-        AudioSystem.Step(unscaled);
+        delta *= Clock.timeScale;
+        Clock.frameDelta = delta;
+        Clock.unscaledDeltaTime = unscaled;
+        Clock.realtimeSinceStartup += unscaled;
+        Clock.frameCount++;
+        Audio.Step(unscaled);
 
-        HostBridge.Deliver();
+        HostBridge.Deliver(this);
         Scenes.StepLoads();
         RunStarts();
 
         accumulator += delta;
-        float step = Time.fixedDeltaTime;
-        float frameStartTime = Time.time;
+        float step = Clock.fixedDeltaTime;
+        float frameStartTime = Clock.time;
         while (accumulator >= step - 1e-6f)
         {
             accumulator -= step;
-            Time.inFixedStep = true;
-            Time.fixedTime += step;
-            Time.time = Time.fixedTime;
+            Clock.inFixedStep = true;
+            Clock.fixedTime += step;
+            Clock.time = Clock.fixedTime;
             fixedUpdates.Run<FixedUpdateCall>();
             Physics.Step(step);
-            Time.inFixedStep = false;
+            Clock.inFixedStep = false;
             Physics.DispatchEvents();
             Routines.StepAfterFixed();
         }
-        Time.time = frameStartTime + delta;
-        Time.fixedTime = MathF.Min(Time.fixedTime, Time.time);
+        Clock.time = frameStartTime + delta;
+        Clock.fixedTime = MathF.Min(Clock.fixedTime, Clock.time);
 
         updates.Run<UpdateCall>();
         Frames.Step();
@@ -120,7 +175,7 @@ public sealed class Runtime
     }
 
     /// <summary>Fraction of a physics step left over in the accumulator, for drawing between steps.</summary>
-    public float StepAlpha => accumulator / Time.fixedDeltaTime;
+    public float StepAlpha => accumulator / Clock.fixedDeltaTime;
 
     void RunStarts()
     {
@@ -233,7 +288,7 @@ public sealed class Runtime
 
     internal void ScheduleDestroy(EngineObject target, float delay)
     {
-        if (delay > 0f) { delayedDestroy.Add((target, Time.time + delay)); return; }
+        if (delay > 0f) { delayedDestroy.Add((target, Clock.time + delay)); return; }
         if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
     }
 
@@ -241,7 +296,7 @@ public sealed class Runtime
     {
         for (int i = 0; i < delayedDestroy.Count; i++)
         {
-            if (Time.time + 1e-6f < delayedDestroy[i].at) continue;
+            if (Clock.time + 1e-6f < delayedDestroy[i].at) continue;
             ScheduleDestroy(delayedDestroy[i].target, 0f);
             delayedDestroy.RemoveAt(i--);
         }
@@ -302,6 +357,7 @@ public sealed class Runtime
             foreach (var r in s.roots.ToArray()) ScheduleDestroy(r, 0f);
         FlushDestroyNow();
         Routines.Clear();
+        Audio.StopAll();
         Physics.Dispose();
     }
 
@@ -323,8 +379,8 @@ public sealed class Runtime
 
     static void Report(Behaviour b, Exception ex) => Log.Error($"{b.GetType().Name} on '{b.gameObject?.name}'", ex);
 
-    /// <summary>Tests turn callback failures into test failures.</summary>
-    public static bool ThrowOnCallbackError { get; set; }
+    /// <summary>Tests turn callback failures into test failures (a choice of the ambient runtime's host).</summary>
+    public static bool ThrowOnCallbackError { get => Current.Host.throwOnCallbackError; set => Current.Host.throwOnCallbackError = value; }
 
     interface ICallback { void Invoke(Behaviour b); }
     readonly struct UpdateCall : ICallback { public void Invoke(Behaviour b) => b.Update(); }

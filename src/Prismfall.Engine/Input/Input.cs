@@ -17,24 +17,22 @@ public enum KeyCode { None, Space, Return, Escape, Backspace, F3, F11, LeftArrow
 
 /// <summary>
 /// Pointer, touch and key state of the current frame, in screen pixels with y up from the bottom
-/// edge. The host writes a fresh sample before each frame.
+/// edge. The host writes a fresh sample before each frame. The state is the ambient runtime's.
 /// </summary>
 public static class Input
 {
-    static readonly bool[] buttons = new bool[3], buttonsDown = new bool[3], buttonsUp = new bool[3];
-    static readonly HashSet<KeyCode> keys = new(), keysDown = new(), keysUp = new();
-    static readonly List<Touch> touches = new();
+    static InputState State => Runtime.Current.Input;
 
-    public static Vector2 mousePosition { get; private set; }
+    public static Vector2 mousePosition => State.mousePosition;
     /// <summary>The primary press of this frame came from Space or Enter alone, not from the pointer.</summary>
-    public static bool primaryDownFromKey { get; private set; }
-    public static Vector2 mouseScrollDelta { get; private set; }
-    public static int touchCount => touches.Count;
-    public static Touch GetTouch(int index) => touches[index];
+    public static bool primaryDownFromKey => State.primaryDownFromKey;
+    public static Vector2 mouseScrollDelta => State.mouseScrollDelta;
+    public static int touchCount => State.touchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
 
-    public static bool GetMouseButton(int button) => buttons[button];
-    public static bool GetMouseButtonDown(int button) => buttonsDown[button];
-    public static bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
     /// <summary>Host side: one frame's sample. Space and Enter count as a press of the primary button.</summary>
     public sealed class Sample
@@ -46,54 +44,11 @@ public static class Input
         public readonly List<Touch> touches = new();
     }
 
-    public static void Apply(Sample s)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            bool was = buttons[i];
-            bool now = s.buttons[i];
-            if (i == 0)
-            {
-                bool tapKeyDown = (s.keys.Contains(KeyCode.Space) && !keys.Contains(KeyCode.Space))
-                               || (s.keys.Contains(KeyCode.Return) && !keys.Contains(KeyCode.Return));
-                buttonsDown[0] = (now && !was) || tapKeyDown;
-                primaryDownFromKey = tapKeyDown && !(now && !was);
-            }
-            else buttonsDown[i] = now && !was;
-            buttonsUp[i] = !now && was;
-            buttons[i] = now;
-        }
-        keysDown.Clear(); keysUp.Clear();
-        foreach (var k in s.keys) if (!keys.Contains(k)) keysDown.Add(k);
-        foreach (var k in keys) if (!s.keys.Contains(k)) keysUp.Add(k);
-        keys.Clear();
-        foreach (var k in s.keys) keys.Add(k);
-        mousePosition = s.mousePosition;
-        mouseScrollDelta = s.scrollDelta;
-        touches.Clear();
-        touches.AddRange(s.touches);
-    }
+    public static void Apply(Sample s) => State.Apply(s);
 
     /// <summary>Scripted input: a press of the primary button in this frame only, at a screen point.</summary>
-    public static void SimulateTap(Vector2 screenPoint)
-    {
-        mousePosition = screenPoint;
-        buttonsDown[0] = true;
-        primaryDownFromKey = false;
-    }
+    public static void SimulateTap(Vector2 screenPoint) => State.SimulateTap(screenPoint);
 
     /// <summary>Clears the one-frame edges when a frame ran without a fresh sample (headless).</summary>
-    public static void EndFrame()
-    {
-        Array.Clear(buttonsDown); Array.Clear(buttonsUp);
-        keysDown.Clear(); keysUp.Clear();
-        primaryDownFromKey = false;
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(buttons); Array.Clear(buttonsDown); Array.Clear(buttonsUp);
-        keys.Clear(); keysDown.Clear(); keysUp.Clear(); touches.Clear();
-        mousePosition = default; mouseScrollDelta = default; primaryDownFromKey = false;
-    }
+    public static void EndFrame() => State.EndFrame();
 }

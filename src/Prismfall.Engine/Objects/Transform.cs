@@ -8,6 +8,7 @@ namespace Prismfall.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
+    // Versions are unique in the process, as runtimes on other threads draw from the same counter.
     static long versionCounter;
 
     Vector3 localPosition_;
@@ -27,7 +28,7 @@ public sealed class Transform : Component
     bool inverseDirty = true;
 
     /// <summary>Grows whenever this transform or an ancestor changes; bodies compare it to know when code moved them.</summary>
-    internal long version = ++versionCounter;
+    internal long version = Interlocked.Increment(ref versionCounter);
 
     /// <summary>Turns true whenever this transform or an ancestor changes; only its reader sets it back to false.</summary>
     public bool hasChanged { get; set; } = true;
@@ -182,7 +183,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         hasChanged = true;
-        version = ++versionCounter;
+        version = Interlocked.Increment(ref versionCounter);
         if (carriesRect) Canvas.TreeChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -34,7 +34,8 @@ public sealed class Rigidbody2D : Behaviour
     readonly List<Collider2D> colliders = new();
     // Enabling and disabling bodies walks colliders through this buffer (building one never re-enters
     // here), so dropping a ball again does not allocate lists.
-    static readonly List<Collider2D> scratch = new();
+    [ThreadStatic] static List<Collider2D>? scratchOfThread;
+    static List<Collider2D> scratch => scratchOfThread ??= new();
 
     internal Body? BodyOrNull => body;
 

@@ -12,23 +12,30 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 /// <summary>Facts about the device the game runs on, set by the host at start.</summary>
 public static class Platform
 {
+    // Each fact is the ambient runtime's host's, so runtimes side by side each see their own machine.
+    static HostContext Host => Runtime.Current.Host;
+
     /// <summary>Folder for the game's files (progress, sound settings, preferences, log).</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "prismfall");
-    public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.English;
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-    public static int targetFrameRate { get; set; } = 60;
+    public static string persistentDataPath { get => Host.persistentDataPath; set => Host.persistentDataPath = value; }
+    public static SystemLanguage systemLanguage { get => Host.systemLanguage; set => Host.systemLanguage = value; }
+    public static NetworkReachability internetReachability { get => Host.internetReachability; set => Host.internetReachability = value; }
+    public static int targetFrameRate { get => Host.targetFrameRate; set => Host.targetFrameRate = value; }
     /// <summary>The game keeps running while its window is in the background.</summary>
-    public static bool runInBackground { get; set; }
+    public static bool runInBackground { get => Host.runInBackground; set => Host.runInBackground = value; }
     /// <summary>A host platform answers bridge calls (the desktop host in the shipped game, none in plain tests).</summary>
     public static bool hostPresent => HostBridge.Host is not null;
     /// <summary>Development mode: host features answer at once (rewarded videos count as watched).</summary>
-    public static bool isDevelopment { get; set; }
+    public static bool isDevelopment { get => Host.isDevelopment; set => Host.isDevelopment = value; }
     /// <summary>The machine's local clock, the one place the game reads it.</summary>
 #pragma warning disable RS0030
     public static readonly Func<DateTime> SystemClock = () => DateTime.Now;
 #pragma warning restore RS0030
-    /// <summary>Local date and time; tests may move it.</summary>
-    public static Func<DateTime> Now { get; set; } = SystemClock;
+    /// <summary>Local date and time; tests may move it. A thread of no runtime reads the machine's clock.</summary>
+    public static Func<DateTime> Now
+    {
+        get => Runtime.CurrentOrNull?.Host.Now ?? SystemClock;
+        set => Host.Now = value;
+    }
 
     /// <summary>
     /// The device language a culture stands for (the host passes the user's interface culture). A machine

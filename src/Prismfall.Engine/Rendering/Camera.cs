@@ -5,7 +5,6 @@ namespace Prismfall.Engine;
 /// <summary>An orthographic camera looking down −z; the first enabled one is <see cref="main"/>.</summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> all = new();
 
     /// <summary>Half the visible height, in units.</summary>
     public float orthographicSize = 10.6667f;
@@ -14,15 +13,14 @@ public sealed class Camera : Behaviour
     /// (outside it the background shows); zero clips nothing.</summary>
     public Vector2 clipHalfSize;
 
-    static readonly Vector2 defaultScreenSize = new(540, 960);
-
     /// <summary>Screen size in pixels, set by the host each frame (a fresh runtime starts at 540 × 960).</summary>
-    public static Vector2 screenSize = defaultScreenSize;
+    public static Vector2 screenSize { get => Runtime.Current.screenSize; set => Runtime.Current.screenSize = value; }
 
     public static Camera? main
     {
         get
         {
+            var all = Runtime.Current.cameras;
             for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) return all[i];
             return null;
         }
@@ -30,12 +28,13 @@ public sealed class Camera : Behaviour
 
     public float aspect => screenSize.X / MathF.Max(1f, screenSize.Y);
 
-    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
-    protected internal override void OnDisable() => all.Remove(this);
+    protected internal override void OnEnable() { var all = Runtime.Current.cameras; if (!all.Contains(this)) all.Add(this); }
+    protected internal override void OnDisable() => Runtime.Current.cameras.Remove(this);
 
     /// <summary>Screen pixels (y up from the bottom edge) to world units; z is kept from the argument's depth.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
+        var screenSize = Camera.screenSize;
         var c = transform.position;
         float unitsPerPixel = 2f * orthographicSize / MathF.Max(1f, screenSize.Y);
         return new Vector3(c.X + (screen.X - screenSize.X / 2f) * unitsPerPixel, c.Y + (screen.Y - screenSize.Y / 2f) * unitsPerPixel, c.Z + screen.Z);
@@ -43,14 +42,9 @@ public sealed class Camera : Behaviour
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
+        var screenSize = Camera.screenSize;
         var c = transform.position;
         float pixelsPerUnit = screenSize.Y / (2f * orthographicSize);
         return new Vector3((world.X - c.X) * pixelsPerUnit + screenSize.X / 2f, (world.Y - c.Y) * pixelsPerUnit + screenSize.Y / 2f, world.Z - c.Z);
-    }
-
-    internal static void ResetAll()
-    {
-        all.Clear();
-        screenSize = defaultScreenSize;
     }
 }

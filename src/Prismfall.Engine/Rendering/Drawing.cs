@@ -5,6 +5,8 @@ public sealed class Drawing
 {
     readonly List<Renderer> renderers = new();
     int seedsHandedOut;
+    /// <summary>The seed this runtime's effects derive theirs from (<see cref="ParticleSystem.randomSeed"/>).</summary>
+    internal int randomSeed = 20240611;
     public DrawList List { get; } = new();
 
     internal void Add(Renderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
@@ -14,7 +16,7 @@ public sealed class Drawing
     /// A seed for the next random effect, from <see cref="ParticleSystem.randomSeed"/> and how many effects
     /// this runtime has seeded: the same run of the same scenes gets the same sparks.
     /// </summary>
-    internal int NextSeed() => unchecked(ParticleSystem.randomSeed * 486187739 + ++seedsHandedOut * 16777619);
+    internal int NextSeed() => unchecked(randomSeed * 486187739 + ++seedsHandedOut * 16777619);
 
     /// <summary>Builds the draw list from the main camera's view, without allocating once its buffers have grown.</summary>
     public DrawList Build()

@@ -12,7 +12,7 @@ public enum ParticleStopAction { None, Destroy, Disable }
 public sealed class ParticleSystem : Renderer
 {
     /// <summary>The seed every effect's random stream derives from; set it before a run to vary or repeat it.</summary>
-    public static int randomSeed = 20240611;
+    public static int randomSeed { get => Runtime.Current.Drawing.randomSeed; set => Runtime.Current.Drawing.randomSeed = value; }
 
     public float duration = 1f;
     public bool loop;

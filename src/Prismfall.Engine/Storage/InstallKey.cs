@@ -12,54 +12,62 @@ internal static class InstallKey
 {
     public const string FileName = "install.key";
     const int Length = 32, SummedLength = Length + 32;
-    static string? loadedFrom;
-    static byte[]? key;
-    // A damaged key that could not be moved aside: no new key may take its place this run.
-    static bool stuck;
+    /// <summary>What is known of one host's key.</summary>
+    sealed class Held
+    {
+        public string? loadedFrom;
+        public byte[]? key;
+        // A damaged key that could not be moved aside: no new key may take its place this run.
+        public bool stuck;
+        public Trust state;
+    }
+
+    static readonly HostLocal<Held> ofHeld = new(static () => new Held());
+    static Held held => ofHeld.Value;
 
     /// <summary>How far the key in hand is known to be right.</summary>
     public enum Trust { Checked, WithoutChecksum, ChecksumFailed }
 
     /// <summary>Whether the key <see cref="Find"/> gives still needs <see cref="Confirm"/> or <see cref="Refuse"/>.</summary>
-    public static Trust State { get; private set; }
+    public static Trust State { get => held.state; private set => held.state = value; }
 
     static string FilePath => Path.Combine(Platform.persistentDataPath, FileName);
 
     /// <summary>The key, or null if none was made yet (nothing protected can then be valid).</summary>
     public static byte[]? Find()
     {
-        if (loadedFrom == Platform.persistentDataPath) return key;
-        loadedFrom = Platform.persistentDataPath;
-        stuck = false;
-        key = Read();
-        return key;
+        if (held.loadedFrom == Platform.persistentDataPath) return held.key;
+        held.loadedFrom = Platform.persistentDataPath;
+        held.stuck = false;
+        held.key = Read();
+        return held.key;
     }
 
     /// <summary>The key, made now if there is none.</summary>
     public static byte[] Get()
     {
         if (Find() is { } existing) return existing;
-        if (stuck) throw new IOException($"{FilePath} is damaged and could not be moved aside");
+        if (held.stuck) throw new IOException($"{FilePath} is damaged and could not be moved aside");
         byte[] fresh = RandomNumberGenerator.GetBytes(Length);
         if (AtomicFile.TryCreate(FilePath, WithChecksum(fresh)))
         {
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             Log.Info($"made a new installation key in {FilePath}");
-            key = fresh;
+            held.key = fresh;
             State = Trust.Checked;
         }
-        else key = Read() ?? throw new IOException($"{FilePath} exists but cannot be read");
-        return key;
+        else held.key = Read() ?? throw new IOException($"{FilePath} exists but cannot be read");
+        return held.key;
     }
 
     /// <summary>The key in hand opened what it signed: it is right, and is written back with its checksum.</summary>
     public static void Confirm()
     {
-        if (key is null || State == Trust.Checked) return;
+        if (held.key is null || State == Trust.Checked) return;
         State = Trust.Checked;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, WithChecksum(key));
+            AtomicFile.WriteAllBytes(FilePath, WithChecksum(held.key));
             Log.Info($"{FilePath}: the installation key opens its values and is kept with its checksum");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -71,12 +79,12 @@ internal static class InstallKey
     /// <summary>The key in hand is damaged: it is kept aside whole and never signs anything; the next write makes a new one.</summary>
     public static void Refuse(string reason)
     {
-        key = null;
+        held.key = null;
         State = Trust.Checked;
-        stuck = AtomicFile.KeepAside(FilePath, reason) is null;
+        held.stuck = AtomicFile.KeepAside(FilePath, reason) is null;
     }
 
-    public static void Reload() => loadedFrom = null;
+    public static void Reload() => held.loadedFrom = null;
 
     static byte[] WithChecksum(byte[] k) => [.. k, .. SHA256.HashData(k)];
 
@@ -89,7 +97,7 @@ internal static class InstallKey
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (InvalidDataException ex)
         {
-            stuck = AtomicFile.KeepAside(path, ex.Message) is null;
+            held.stuck = AtomicFile.KeepAside(path, ex.Message) is null;
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -109,7 +117,7 @@ internal static class InstallKey
             if (!SHA256.HashData(k).AsSpan().SequenceEqual(bytes.AsSpan(Length))) State = Trust.ChecksumFailed;
             return k;
         }
-        stuck = AtomicFile.KeepAside(path, $"{bytes.Length} bytes instead of {SummedLength}") is null;
+        held.stuck = AtomicFile.KeepAside(path, $"{bytes.Length} bytes instead of {SummedLength}") is null;
         return null;
     }
 }

@@ -8,7 +8,9 @@ namespace Prismfall.Engine;
 public static class Preferences
 {
     public const string FileName = "prefs.json";
-    static readonly PreferenceFile file = new(FileName, stringsOnly: false, checksummed: true);
+    // The file of the ambient runtime's host, whose data folder it is read from.
+    static readonly HostLocal<PreferenceFile> ofFile = new(static () => new PreferenceFile(FileName, stringsOnly: false, checksummed: true));
+    static PreferenceFile file => ofFile.Value;
 
     public static int GetInt(string key, int defaultValue = 0)
     {

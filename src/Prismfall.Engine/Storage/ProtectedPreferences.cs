@@ -12,10 +12,14 @@ namespace Prismfall.Engine;
 public static class ProtectedPreferences
 {
     public const string FileName = "protected-prefs.json";
-    static readonly PreferenceFile file = new(FileName, stringsOnly: true);
-    static readonly HashSet<string> reportedBad = new(StringComparer.Ordinal);
+    // The file and what was learnt of it are the ambient runtime's host's, whose data folder it is read from.
+    static readonly HostLocal<PreferenceFile> ofFile = new(static () => new PreferenceFile(FileName, stringsOnly: true));
+    static readonly HostLocal<HashSet<string>> ofReportedBad = new(static () => new(StringComparer.Ordinal));
     // Checked values by their stored token, so reading a key every frame costs no hashing.
-    static readonly Dictionary<string, (string token, int value)> opened = new(StringComparer.Ordinal);
+    static readonly HostLocal<Dictionary<string, (string token, int value)>> ofOpened = new(static () => new(StringComparer.Ordinal));
+    static PreferenceFile file => ofFile.Value;
+    static HashSet<string> reportedBad => ofReportedBad.Value;
+    static Dictionary<string, (string token, int value)> opened => ofOpened.Value;
 
     // Token: version, nonce, the value XOR a key stream, then an HMAC over the key name, nonce and masked value.
     const byte Version = 1;

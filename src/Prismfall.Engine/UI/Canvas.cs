@@ -10,14 +10,11 @@ namespace Prismfall.Engine;
 /// </remarks>
 public sealed class Canvas : Behaviour
 {
-    static readonly List<Canvas> active = new();
-
     public int sortingOrder;
 
     readonly List<Graphic> graphics = new();
     int drawLayoutFrame = -1;
 
-    static long treeChanges;
     // What the last layout was made from: a layout of the same tree for the same view writes nothing new.
     long laidOutAt = -1;
     System.Numerics.Vector2? laidOutView;
@@ -27,7 +24,7 @@ public sealed class Canvas : Behaviour
     internal int rank;
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
-    internal static List<Canvas> Active => active;
+    internal static List<Canvas> Active => Runtime.Current.canvases;
 
     /// <summary>This canvas's graphics in hierarchy (drawing) order, as of the last layout.</summary>
     internal List<Graphic> Graphics => graphics;
@@ -37,24 +34,25 @@ public sealed class Canvas : Behaviour
     /// <summary>World units per canvas unit (the canvas object's scale along x).</summary>
     public float worldScale => transform.lossyScale.X;
 
-    protected internal override void OnEnable() { if (!active.Contains(this)) active.Add(this); TreeChanged(); Layout(); }
-    protected internal override void OnDisable() { active.Remove(this); TreeChanged(); }
+    protected internal override void OnEnable() { var active = Active; if (!active.Contains(this)) active.Add(this); TreeChanged(); Layout(); }
+    protected internal override void OnDisable() { Active.Remove(this); TreeChanged(); }
 
     /// <summary>
     /// Told of every change a layout or a pointer hit depends on: a rectangle's values, a move of an object
     /// with a rectangle (or of any of its ancestors), an object turned on or off, a component added, enabled,
     /// disabled or removed, a change of parent or of order among siblings, an object destroyed.
     /// </summary>
-    internal static void TreeChanged() => treeChanges++;
+    internal static void TreeChanged() => Runtime.Current.treeChanges++;
 
     /// <summary>Grows with each <see cref="TreeChanged"/>: equal counts mean no widget has moved or changed.</summary>
-    internal static long TreeChanges => treeChanges;
+    internal static long TreeChanges => Runtime.Current.treeChanges;
     protected internal override void LateUpdate() => Layout();
 
     /// <summary>Scales the canvas, places every rectangle below it and numbers its graphics.</summary>
     public void Layout()
     {
-        int place = Math.Max(0, active.IndexOf(this));
+        int place = Math.Max(0, Active.IndexOf(this));
+        long treeChanges = TreeChanges;
         var view = CanvasScaler.VisibleSize();
         if (laidOutAt == treeChanges && place == rank && view == laidOutView && CanvasScaler.screenMatch == laidOutMatch) return;
         GetComponent<CanvasScaler>()?.Apply();
@@ -63,13 +61,14 @@ public sealed class Canvas : Behaviour
         var root = GetComponent<RectTransform>();
         Visit(gameObject, isRoot: true, root, root?.size ?? default);
         // Counted after the layout's own writes, which a second layout would not make again.
-        laidOutAt = treeChanges;
+        laidOutAt = TreeChanges;
         laidOutView = view;
         laidOutMatch = CanvasScaler.screenMatch;
     }
 
     internal static void LayoutAll()
     {
+        var active = Active;
         for (int i = 0; i < active.Count; i++) active[i].Layout();
     }
 

@@ -19,7 +19,7 @@ public sealed class CanvasScaler : Behaviour
     /// Set by the host's screen fit so that every canvas follows the screen's shape (width matched on
     /// narrow screens, height on wide ones), whatever its scene chose; null keeps each scaler's own match.
     /// </summary>
-    public static float? screenMatch;
+    public static float? screenMatch { get => Runtime.Current.screenMatch; set => Runtime.Current.screenMatch = value; }
 
     /// <summary>World units per canvas unit for a view of <paramref name="viewSize"/> world units.</summary>
     public float ScaleFor(Vector2 viewSize) => ScaleFor(viewSize, referenceResolution, screenMatch ?? matchWidthOrHeight);

@@ -15,7 +15,7 @@ namespace Prismfall.Engine;
 /// </remarks>
 public sealed class EventSystem : Behaviour
 {
-    public static EventSystem? current { get; private set; }
+    public static EventSystem? current { get => Runtime.Current.eventSystem; private set => Runtime.Current.eventSystem = value; }
     public GameObject? currentSelectedGameObject { get; private set; }
     /// <summary>How far, in screen pixels, a press must move before it becomes a drag.</summary>
     public float pixelDragThreshold = 10f;

@@ -12,8 +12,8 @@ public class InGameManager : Behaviour
 {
     public bool TestingLevel;
     public GameObject? deathCanvas;
-    public static InGameManager? instance;
-    static InGameManager() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<InGameManager?> ofInstance = new();
+    public static InGameManager? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public InGameStat myGameStat = InGameStat.Waiting;
     public bool tutorialText;
     /// <summary>The level whose new pieces the tutorial line introduces (0: the line is the scene's own, if any).</summary>

@@ -38,8 +38,8 @@ public static partial class PieceIntroductions
     ];
 
     /// <summary>Of each kind, the first level that uses it (absent when none does).</summary>
-    static Dictionary<Kind, int>? firstUse;
-    static PieceIntroductions() => Runtime.OnReset(static () => firstUse = null);
+    static readonly RuntimeLocal<Dictionary<Kind, int>?> ofFirstUse = new();
+    static Dictionary<Kind, int>? firstUse { get => ofFirstUse.Value; set => ofFirstUse.Value = value; }
 
     [GeneratedRegex("\"prefab\"\\s*:\\s*\"([A-Za-z0-9_]+)\"")]
     private static partial Regex PrefabName();

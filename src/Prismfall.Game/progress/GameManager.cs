@@ -10,8 +10,9 @@ public sealed class GameManager : Behaviour
 {
     public const string FileName = "quibdor.zelk";
 
-    public static GameManager? instance;
-    static GameManager() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<GameManager?> ofInstance = new();
+
+    public static GameManager? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public LevelInfo[] infoLevelList = Array.Empty<LevelInfo>();
     public GameObject? playCanvas;
     public GameObject? playScreen;

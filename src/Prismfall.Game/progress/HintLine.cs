@@ -12,8 +12,8 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class HintLine : Behaviour
 {
-    public static HintLine? instance;
-    static HintLine() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<HintLine?> ofInstance = new();
+    public static HintLine? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
 
     public const int FailuresBeforeHint = 2;
     /// <summary>How long before a tap its ring starts closing on the ball, in physics steps.</summary>

@@ -11,8 +11,9 @@ public sealed class LevelManager : Behaviour
 {
     public const int LastJudgedLevel = SceneList.LevelCount;
 
-    public static LevelManager? instance;
-    static LevelManager() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<LevelManager?> ofInstance = new();
+
+    public static LevelManager? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public int levelId;
     public int numDeaths;
     public float completeTime;

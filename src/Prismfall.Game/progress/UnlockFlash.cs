@@ -9,9 +9,10 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class UnlockFlash : Behaviour
 {
-    static UnlockFlash() => Runtime.OnReset(static () => instance = null);
 
-    public static UnlockFlash? instance;
+    static readonly RuntimeLocal<UnlockFlash?> ofInstance = new();
+
+    public static UnlockFlash? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public GameObject? flash;
     /// <summary>The flare's size as a multiple of the opened piece's.</summary>
     public float spread = 2.2f;

@@ -49,8 +49,8 @@ public sealed class WinTriangle : Behaviour
     /// <summary>Under the verdict: why the attempt fell short (a failure's cause, or a late last ball), empty otherwise.</summary>
     public Text? reasonText;
     /// <summary>The judgement of the result on screen has been asked for; cleared by every way off the result screen.</summary>
-    public static bool kaiguan;
-    static WinTriangle() => Runtime.OnReset(static () => kaiguan = false);
+    static readonly RuntimeLocal<bool> ofKaiguan = new();
+    public static bool kaiguan { get => ofKaiguan.Value; set => ofKaiguan.Value = value; }
 
     /// <summary>The burst of the current perfect result, if any (for the level flow and tests).</summary>
     public GameObject? WinParticles => myWinPartReference;

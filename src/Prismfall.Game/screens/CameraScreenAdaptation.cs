@@ -17,8 +17,8 @@ public sealed class CameraScreenAdaptation : Behaviour
     public Color wireColor = Color.white;
     public float UnitsSize = 28.444445f;
     public Constraint constraint = Constraint.Portrait;
-    public static CameraScreenAdaptation? Instance;
-    static CameraScreenAdaptation() => Runtime.OnReset(static () => Instance = null);
+    static readonly RuntimeLocal<CameraScreenAdaptation?> ofInstance = new();
+    public static CameraScreenAdaptation? Instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public Camera? camera;
     public CanvasScaler? myCanvasScaler;
     public float _width;

@@ -12,10 +12,11 @@ public sealed class FpsShow : Behaviour
     public static readonly Color LabelColor = new(1f, 0f, 0.5f, 1f);
 
     /// <summary>Whether the host draws the read-out.</summary>
-    public static bool visible;
+    public static bool visible { get => ofVisible.Value; set => ofVisible.Value = value; }
+    static readonly HostLocal<bool> ofVisible = new();
     /// <summary>The read-out that is running, if any.</summary>
-    public static FpsShow? current;
-    static FpsShow() => Runtime.OnReset(static () => current = null);
+    static readonly RuntimeLocal<FpsShow?> ofCurrent = new();
+    public static FpsShow? current { get => ofCurrent.Value; set => ofCurrent.Value = value; }
 
     public float deltaTime;
 

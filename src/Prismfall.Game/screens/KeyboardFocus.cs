@@ -14,7 +14,8 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
 {
-    public static KeyboardFocus? instance;
+    static readonly RuntimeLocal<KeyboardFocus?> ofInstance = new();
+    public static KeyboardFocus? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
 
     /// <summary>The ring drawn around the focused control.</summary>
     public RectTransform? ring;

@@ -10,8 +10,8 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    public static PauseMenu? instance;
-    static PauseMenu() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<PauseMenu?> ofInstance = new();
+    public static PauseMenu? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
 
     /// <summary>The panel shown while paused, over the level.</summary>
     public GameObject? panel;

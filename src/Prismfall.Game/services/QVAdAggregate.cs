@@ -11,8 +11,8 @@ public sealed class QVAdAggregate : Behaviour
 {
     public ConsoleBuildSetting buildSetting = new();
     public List<string> videoPlacements = new() { "视频" };
-    public static QVAdAggregate? instance;
-    static QVAdAggregate() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<QVAdAggregate?> ofInstance = new();
+    public static QVAdAggregate? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public Action? adCompleteCallback;
     public Action? adSkippedCallback;
 

@@ -13,8 +13,8 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class RVSDK : Behaviour
 {
-    public static RVSDK? instance;
-    static RVSDK() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<RVSDK?> ofInstance = new();
+    public static RVSDK? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
 
     /// <summary>The host activity's handle; the desktop host needs none, so it only marks a present host.</summary>
     public object? currentActivity;

@@ -14,9 +14,11 @@ namespace Prismfall.Game;
 public static class RemoteConfig
 {
     /// <summary>Replaces the build's endpoint for this run (the command line's choice).</summary>
-    public static string? endpointOverride { get; set; }
+    public static string? endpointOverride { get => ofEndpointOverride.Value; set => ofEndpointOverride.Value = value; }
+    static readonly HostLocal<string?> ofEndpointOverride = new();
 
-    internal static TimeSpan timeout = TimeSpan.FromSeconds(5);
+    internal static TimeSpan timeout { get => ofTimeout.Value; set => ofTimeout.Value = value; }
+    static readonly HostLocal<TimeSpan> ofTimeout = new(static () => TimeSpan.FromSeconds(5));
     internal const int MaxBodyBytes = 256 * 1024;
 
     /// <summary>Redirects followed, each only to the same scheme, host and port.</summary>
@@ -29,7 +31,8 @@ public static class RemoteConfig
         internal static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     }
     // Services that ask while a fetch of the same address runs share it: a start asks the server once.
-    static readonly Dictionary<string, Task<string>> running = new();
+    static readonly RuntimeLocal<Dictionary<string, Task<string>>> ofRunning = new(static () => new());
+    static Dictionary<string, Task<string>> running => ofRunning.Value;
 
     /// <summary>The request's address, or null when no endpoint is configured.</summary>
     public static string? Address(ConsoleBuildSetting setting, string gameid)
@@ -69,7 +72,8 @@ public static class RemoteConfig
 
     static async Task<string> Fetch(string address)
     {
-        using var cts = new CancellationTokenSource(timeout);
+        var limit = timeout;
+        using var cts = new CancellationTokenSource(limit);
         try
         {
             using var response = await Get(new Uri(address), cts.Token).ConfigureAwait(false);
@@ -88,7 +92,7 @@ public static class RemoteConfig
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
-            throw new TimeoutException($"no complete response within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            throw new TimeoutException($"no complete response within {limit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
         }
     }
 

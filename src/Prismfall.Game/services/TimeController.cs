@@ -17,8 +17,8 @@ public sealed class TimeController : Behaviour
     public List<DailyRefreshFloat> floatDailyRefreshes = new();
     public List<Countdown> countdowns = new();
 
-    static TimeController? instance;
-    static TimeController() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<TimeController?> ofInstance = new();
+    static TimeController? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
 
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<int>> timerDailyRefreshIntDic = new();
     public readonly Dictionary<TimeCtrlKey, ReactiveProperty<float>> timerDailyRefreshFloatDic = new();

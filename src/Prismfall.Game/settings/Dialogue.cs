@@ -2,16 +2,20 @@ using Prismfall.Engine;
 
 namespace Prismfall.Game;
 
-/// <summary>The process-wide translation look-up: the selected language and the loaded table.</summary>
+/// <summary>The translation look-up: the selected language and the loaded table, each runtime's own.</summary>
 public static class Dialogue
 {
     public const string LanguageKey = "Language";
     /// <summary>Preference key of the language the player picked; the device language counts only until then.</summary>
     public const string ChosenLanguageKey = "ChosenLanguage";
 
-    public static DialogueModel? model;
-    public static Language language_selected = Language.en;
-    public static event Action? OnLanguageChanged;
+    static readonly RuntimeLocal<DialogueModel?> ofModel = new();
+    static readonly RuntimeLocal<Language> ofLanguage = new(static () => Language.en);
+    static readonly RuntimeLocal<Action?> ofListeners = new();
+
+    public static DialogueModel? model { get => ofModel.Value; set => ofModel.Value = value; }
+    public static Language language_selected { get => ofLanguage.Value; set => ofLanguage.Value = value; }
+    public static event Action? OnLanguageChanged { add => ofListeners.Value += value; remove => ofListeners.Value -= value; }
 
     public static void Init()
     {
@@ -33,7 +37,7 @@ public static class Dialogue
         language_selected = language;
         ProtectedPreferences.SetInt(LanguageKey, (int)language);
         Log.Info($"language selected: {language}");
-        OnLanguageChanged?.Invoke();
+        ofListeners.Value?.Invoke();
     }
 
     /// <summary>A language the player picked: selected now and at every later start.</summary>
@@ -63,14 +67,6 @@ public static class Dialogue
         SystemLanguage.Korean => Language.ko,
         _ => Language.cn,
     };
-
-    /// <summary>Forgets the table, the selection and every listener (a fresh process, for tests).</summary>
-    internal static void Reset()
-    {
-        model = null;
-        language_selected = Language.en;
-        OnLanguageChanged = null;
-    }
 
     static DialogueModel LoadModel()
     {

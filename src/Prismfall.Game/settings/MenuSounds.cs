@@ -9,9 +9,10 @@ namespace Prismfall.Game;
 /// </summary>
 public sealed class MenuSounds : Behaviour
 {
-    static MenuSounds() => Runtime.OnReset(static () => instance = null);
 
-    public static MenuSounds? instance;
+    static readonly RuntimeLocal<MenuSounds?> ofInstance = new();
+
+    public static MenuSounds? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public AudioSource? clickSource;
     public AudioSource? unlockSource;
     public AudioSource? perfectSource;

@@ -14,9 +14,9 @@ public sealed class SoundManager : Behaviour
     public const float Off = -80f;
     const float FirstFxVolume = -10f, FirstMusicVolume = -5f, BarOffset = 30f, SongEndMargin = 0.1f;
 
-    static SoundManager() => Runtime.OnReset(static () => instance = null);
+    static readonly RuntimeLocal<SoundManager?> ofInstance = new();
 
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => ofInstance.Value; set => ofInstance.Value = value; }
     public bool firstTimePassed;
     public AudioClip?[] songs = Array.Empty<AudioClip?>();
     public int currentSong;

@@ -5,7 +5,8 @@ namespace Prismfall.Game;
 /// <summary>Holds the template of a tutorial canvas, one instance for the whole game.</summary>
 public sealed class TutorialManager : Behaviour
 {
-    public static TutorialManager? tutMng;
+    static readonly RuntimeLocal<TutorialManager?> ofTutMng = new();
+    public static TutorialManager? tutMng { get => ofTutMng.Value; set => ofTutMng.Value = value; }
     public GameObject? tutorialCanvas;
 
     protected override void Awake()

@@ -55,16 +55,25 @@ public class FrameStreamTests : RuntimeTest
         Assert.Empty(got);
     }
 
-    static int resetsSeen;
-    static FrameStreamTests() => Runtime.OnReset(static () => resetsSeen++);
+    static readonly RuntimeLocal<int> perRuntime = new(static () => 1);
+    static readonly HostLocal<int> perHost = new(static () => 1);
 
     [Fact]
-    public void A_registered_reset_runs_at_every_reset()
+    public void A_runtime_local_starts_afresh_in_each_runtime_and_a_host_local_lives_on_with_its_host()
     {
-        int before = resetsSeen;
-        FreshRuntime();
-        FreshRuntime();
-        Assert.Equal(before + 2, resetsSeen);
+        perRuntime.Value = 2;
+        perHost.Value = 2;
+        var first = Runtime.Current;
+        var beside = Runtime.Start();
+        Assert.Equal((1, 1), (perRuntime.Value, perHost.Value));
+        using (first.Enter()) Assert.Equal((2, 2), (perRuntime.Value, perHost.Value));
+        Assert.Same(beside, Runtime.Current);
+
+        using (first.Enter())
+        {
+            FreshRuntime();
+            Assert.Equal((1, 2), (perRuntime.Value, perHost.Value));
+        }
     }
 
     sealed class Replies : Behaviour

@@ -6,12 +6,14 @@ namespace Prismfall.Engine.Tests;
 
 public sealed class LogTests : RuntimeTest, IDisposable
 {
-    readonly TempDataFolder data = new();
+    // Made once the base has started the test's runtime, whose host it sets up.
+    readonly TempDataFolder data;
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
     string LogPath => data.File("prismfall.log");
 
     public LogTests()
     {
+        data = new();
         Platform.Now = () => new DateTime(2026, 12, 23, 18, 4, 5, 67);
         Log.OpenFile(LogPath);
     }

@@ -5,7 +5,10 @@ namespace Prismfall.Engine.Tests;
 
 public sealed class AtomicFileTests : RuntimeTest, IDisposable
 {
-    readonly TempDataFolder data = new();
+    // Made once the base has started the test's runtime, whose host it sets up.
+    readonly TempDataFolder data;
+
+    public AtomicFileTests() => data = new();
 
     public void Dispose() => data.Dispose();
 

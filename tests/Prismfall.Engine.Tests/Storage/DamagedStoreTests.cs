@@ -7,10 +7,12 @@ namespace Prismfall.Engine.Tests;
 /// <summary>Damaged and special files in place of the engine's stores: no hang, no crash, nothing good lost.</summary>
 public sealed class DamagedStoreTests : RuntimeTest, IDisposable
 {
-    readonly TempDataFolder data = new();
+    // Made once the base has started the test's runtime, whose host it sets up.
+    readonly TempDataFolder data;
 
     public DamagedStoreTests()
     {
+        data = new();
         Preferences.Reload();
         ProtectedPreferences.Reload();
     }

@@ -6,9 +6,14 @@ namespace Prismfall.Engine.Tests;
 
 public sealed class ProtectedPreferencesTests : RuntimeTest, IDisposable
 {
-    readonly TempDataFolder data = new();
+    // Made once the base has started the test's runtime, whose host it sets up.
+    readonly TempDataFolder data;
 
-    public ProtectedPreferencesTests() => ProtectedPreferences.Reload();
+    public ProtectedPreferencesTests()
+    {
+        data = new();
+        ProtectedPreferences.Reload();
+    }
 
     public void Dispose() => data.Dispose();
 

@@ -6,8 +6,9 @@ using Prismfall.Game;
 namespace Prismfall.Game.Tests;
 
 /// <summary>
-/// A fresh engine runtime with its own data folder and build settings resource, and no host unless a
-/// test installs one. <see cref="Restart"/> keeps the folder, as a second start of the program does.
+/// A runtime on a host of its own, with its own data folder and build settings resource, and no host
+/// services unless a test installs them. <see cref="Restart"/> keeps the folder, as a second start of the
+/// program does: a new runtime on a new host, whose facts and services start at their defaults again.
 /// </summary>
 public sealed class ServiceWorld : IDisposable
 {
@@ -21,12 +22,9 @@ public sealed class ServiceWorld : IDisposable
         ["haoYouPackage"] = "store.haoyou",
         ["videoPlacements"] = new JsonArray("视频"),
     };
-    readonly string? savedContent = CurrentContent();
-
     public ServiceWorld()
     {
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
-        ContentPaths.Current = folder;
         Log.ToConsole = false;
         Restart();
     }
@@ -37,21 +35,12 @@ public sealed class ServiceWorld : IDisposable
 
     public void Restart()
     {
-        Runtime.Reset();
+        Runtime.Current.Stop();
+        Runtime.Start(new HostContext { persistentDataPath = Path.Combine(folder, "data") });
         Runtime.ThrowOnCallbackError = true;
-        Platform.persistentDataPath = Path.Combine(folder, "data");
-        Platform.isDevelopment = false;
-        Platform.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        HostBridge.Host = null;
-        RemoteConfig.endpointOverride = null;
+        ContentPaths.Current = folder;
         WriteBuildSetting();
         LogLines.Clear();
-    }
-
-    static string? CurrentContent()
-    {
-        try { return ContentPaths.Current; }
-        catch (DirectoryNotFoundException) { return null; }
     }
 
     public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
@@ -72,12 +61,7 @@ public sealed class ServiceWorld : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
-        HostBridge.Host = null;
-        Platform.isDevelopment = false;
-        Platform.Now = Platform.SystemClock;
-        RemoteConfig.endpointOverride = null;
-        if (savedContent is not null) ContentPaths.Current = savedContent;
+        Runtime.Current.Stop();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -106,7 +106,6 @@ public class LanguageTests : GameFixture
 
         Restart();
         Preferences.Reload();
-        Dialogue.Reset();
         Platform.systemLanguage = nextDevice;
         NewGameManager();
         Assert.Equal(expected, Dialogue.language_selected);

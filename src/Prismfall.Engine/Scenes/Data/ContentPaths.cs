@@ -12,13 +12,11 @@ public static class ContentPaths
     // What each kind of content file may hold, far above the largest the game ships (a 1.3 MB scene, a 3 MB
     // song, a 4.6 MB font): a larger one, like a link to a device, is refused by name rather than read to the end.
     public const int MaxJsonBytes = 16 << 20, MaxSoundBytes = 64 << 20, MaxFontBytes = 32 << 20;
-    static string? current;
-
-    /// <summary>The content folder in use; found on first use unless set.</summary>
+    /// <summary>The content folder the ambient runtime's host uses; found on first use unless set.</summary>
     public static string Current
     {
-        get => current ??= Find();
-        set => current = Path.GetFullPath(value);
+        get => Runtime.Current.Host.contentRoot ??= Find();
+        set => Runtime.Current.Host.contentRoot = Path.GetFullPath(value);
     }
 
     /// <summary>Finds the content folder; <paramref name="option"/> may name the content folder or the folder holding it.</summary>
