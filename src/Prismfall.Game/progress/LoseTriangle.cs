@@ -26,8 +26,7 @@ public sealed class LoseTriangle : Behaviour
     protected override void Update()
     {
         if (!start) return;
-        currentTime = MathF.Min(currentTime + Time.deltaTime, animTime);
-        float t = currentTime / animTime;
+        float t = TriangleSteps.Advance(ref currentTime, animTime);
         var c = Color.Lerp(Color.white, iconsInitialColor, t);
         foreach (var image in Images()) if (image is not null) image.color = c;
         var center = t_center?.GetComponent<Image>();

@@ -8,43 +8,21 @@ namespace Prismfall.Game;
 /// one fades to the neutral colour, and a perfect result floods every piece and bursts. Writes the verdict,
 /// plays a sound at each phase end and asks the level flow, once per result, to judge the level.
 /// </summary>
-public sealed class WinTriangle : Behaviour
+public sealed class WinTriangle : ResultTriangle
 {
     // Line ids of the verdicts in the language table.
     public const string VerdictCompleted = "verdict_completed";
     public const string VerdictFailed = "verdict_failed";
     public const string VerdictPerfect = "verdict_perfect";
 
-    public GameObject? t_center;
-    public GameObject? t_down;
-    public GameObject? t_left;
-    public GameObject? t_right;
-    public GameObject? t_downDest;
-    public GameObject? t_leftDest;
-    public GameObject? t_rightDest;
-    public Color t_centerC;
     public Color t_downC;
     public Color t_leftC;
     public Color t_rightC;
-    public Color iconsInitialColor;
-    public bool start;
     /// <summary>The level whose result this animation shows; Next may change the level flow's own number before it ends.</summary>
     public int playedLevel;
-    public bool myComplete, myStar, myTime;
-    public bool completAnim, starAnim, timeAnim, centerAnim;
-    public GameObject? downInitPos, leftInitPos, rightInitPos;
-    public float animTime = 0.5f;
-    public float currentTime;
-    public GameObject? myPerfectParticles;
     /// <summary>The light a perfect result leaves around the triangle while the result shows.</summary>
     public GameObject? myPerfectGlow;
-    GameObject? myWinPartReference;
-    public Image? compl1, compl2, compl3;
-    public Image? star;
-    public Image? time;
-    public AudioClip?[] myClips = new AudioClip?[3];
     AudioSource? myAs1, myAs2, myAs3, myAs4;
-    public AudioMixerGroup? mixerGroup;
     public Text? StateTexy;
     /// <summary>Under the verdict: why the attempt fell short (a failure's cause, or a late last ball), empty otherwise.</summary>
     public Text? reasonText;
@@ -52,25 +30,14 @@ public sealed class WinTriangle : Behaviour
     static readonly RuntimeLocal<bool> ofKaiguan = new();
     public static bool kaiguan { get => ofKaiguan.Value; set => ofKaiguan.Value = value; }
 
-    /// <summary>The burst of the current perfect result, if any (for the level flow and tests).</summary>
-    public GameObject? WinParticles => myWinPartReference;
     /// <summary>The phase-end sound sources added for the current result, in phase order.</summary>
     public AudioSource?[] PhaseSounds => new[] { myAs1, myAs2, myAs3, myAs4 };
 
-    protected override void Start()
+    public override void StartAnimation(bool completed, bool star, bool onTime)
     {
-        foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
-    }
-
-    public void StartAnimation(bool completed, bool star, bool onTime)
-    {
-        myComplete = completed;
-        myStar = star;
-        myTime = onTime;
+        base.StartAnimation(completed, star, onTime);
         playedLevel = LevelManager.instance?.levelId ?? 0;
         HintLine.instance?.Result(playedLevel, completed);
-        start = true;
-        completAnim = true;
     }
 
     protected override void Update()
@@ -191,23 +158,12 @@ public sealed class WinTriangle : Behaviour
     {
         start = false;
         myComplete = myStar = myTime = false;
-        Place(t_down, downInitPos);
-        Place(t_left, leftInitPos);
-        Place(t_right, rightInitPos);
-        foreach (var piece in new[] { t_down, t_center, t_left, t_right }) SetColor(ImageOf(piece), Color.white);
-        foreach (var icon in Icons()) SetColor(icon, iconsInitialColor);
+        ResetPieces();
         completAnim = starAnim = timeAnim = centerAnim = false;
         myPerfectGlow?.SetActive(false);
-        currentTime = 0;
         foreach (var source in new[] { myAs1, myAs2, myAs3, myAs4 }) if (source is not null) Destroy(source);
         myAs1 = myAs2 = myAs3 = myAs4 = null;
         if (reasonText is not null) reasonText.text = "";
-    }
-
-    public void DestroyWinParticles()
-    {
-        if (myWinPartReference is not null) Destroy(myWinPartReference);
-        myWinPartReference = null;
     }
 
     public void TextShow() => StateTexy?.gameObject.SetActive(true);
@@ -226,8 +182,6 @@ public sealed class WinTriangle : Behaviour
 
     bool CornerDone(GameObject? corner, Image? icon) => Is(icon, Color.white) || Is(ImageOf(corner), iconsInitialColor);
 
-    float Advance() => TriangleSteps.Advance(ref currentTime, animTime);
-
     void SetVerdict(string verdict)
     {
         if (StateTexy is not null) StateTexy.text = Dialogue.GetLine(verdict);
@@ -238,7 +192,4 @@ public sealed class WinTriangle : Behaviour
         }
     }
 
-    AudioSource PhaseEndSound(int clip) => TriangleSteps.PhaseEndSound(gameObject, mixerGroup, myClips, clip);
-
-    IEnumerable<Image?> Icons() => new[] { time, star, compl3, compl2, compl1 };
 }

@@ -136,8 +136,8 @@ public class TutorialPlayTests : GameFixture
         // The tutorial's triangle always runs to its centre and the perfect burst.
         var triangle = rig.conductor.myTriangleTut!;
         TutorialRig.Until(() => triangle.centerAnim);
-        Assert.NotNull(triangle.myWinPartReference);
-        Assert.Equal("PerfectBurst", triangle.myWinPartReference!.name.Replace("(Clone)", "").Trim());
+        Assert.NotNull(triangle.WinParticles);
+        Assert.Equal("PerfectBurst", triangle.WinParticles!.name.Replace("(Clone)", "").Trim());
         TutorialRig.Until(() => rig.conductor.startFinishTutorial);
         Assert.False(rig.conductor.myPlayButton!.gameObject.activeSelf);
         TutorialRig.Until(() => rig.conductor.myPlayButton.gameObject.activeSelf);
