@@ -6,17 +6,12 @@ namespace Prismfall.Game;
 /// The first stage's texts, one per ball: each fades in and releases its ball, and fades out when the
 /// ball is dropped; then the next one fades in. A fade ends only on the exact shown or hidden colour.
 /// </summary>
-public sealed class Fase1CanvasTutorial : Behaviour
+public sealed class Fase1CanvasTutorial : TutorialTexts
 {
     public BallMng1Tutorial? ballMngTut;
-    public Text?[] texts = Array.Empty<Text?>();
-    /// <summary>A hidden text's colour: white with no opacity.</summary>
-    public Color startColor = new(1f, 1f, 1f, 0f);
     public int i;
     public bool startText;
     public bool finishText;
-    public float TimeText = 0.5f;
-    public float currentTime;
 
     public void ActivateText()
     {
@@ -56,11 +51,5 @@ public sealed class Fase1CanvasTutorial : Behaviour
                 if (ballMngTut is { currentBall: < 3 }) startText = true;
             }
         }
-    }
-
-    float Advance()
-    {
-        currentTime = MathF.Min(currentTime + Time.deltaTime, TimeText);
-        return currentTime / TimeText;
     }
 }

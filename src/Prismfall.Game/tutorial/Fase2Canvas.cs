@@ -7,16 +7,11 @@ namespace Prismfall.Game;
 /// done; every fade-in starts the carry of the next ball. The last text fades out only for Spanish
 /// players: in the other languages it stays up until the stage slides away.
 /// </summary>
-public sealed class Fase2Canvas : Behaviour
+public sealed class Fase2Canvas : TutorialTexts
 {
     public BallMng2Tutorial? ballMngTut;
-    public Text?[] texts = Array.Empty<Text?>();
-    /// <summary>A hidden text's colour: white with no opacity.</summary>
-    public Color startColor = new(1f, 1f, 1f, 0f);
     public bool startText1, startText2, startText3;
     public bool finishText1, finishText2, finishText3;
-    public float TimeText = 0.5f;
-    public float currentTime;
     public bool text1Show, text2Show, text3Show;
     public bool text1Hide, text2Hide, text3Hide;
 
@@ -73,10 +68,4 @@ public sealed class Fase2Canvas : Behaviour
     }
 
     Text? Text(int index) => index < texts.Length ? texts[index] : null;
-
-    float Advance()
-    {
-        currentTime = MathF.Min(currentTime + Time.deltaTime, TimeText);
-        return currentTime / TimeText;
-    }
 }
