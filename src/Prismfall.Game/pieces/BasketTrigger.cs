@@ -8,24 +8,11 @@ namespace Prismfall.Game;
 /// colour scores (after the acceptance effect has ended), anything else — or a second ball — kills
 /// every ball inside. A sticky basket freezes a ball on entry and draws it to its centre.
 /// </summary>
-public class BasketTrigger : Behaviour
+public class BasketTrigger : Basket
 {
-    public float timeForBasket;
-    public bool checkForBasket;
-    public bool oneBallBasket;
     public bool effectFinished;
     public GameColors basketColor = GameColors.red;
-    public List<bool> ballsInsideBool = new();
-    public List<Transform> ballsInside = new();
-    public List<float> ballsInsideTime = new();
-    public GameObject? effectReference;
-    public GameObject?[] myBasketBallsEffects = new GameObject?[3];
-    public Transform? myEffectPosition;
     public Transform? myLerpPosition;
-    public AudioSource? myAudioSource;
-    public GameObject?[] trailList = new GameObject?[3];
-    public Transform? myTrailPos;
-    public GameObject? myTrail;
     public Material?[] myMaterials = new Material?[3];
     public bool sticky;
     public bool lerpToCenter;
@@ -44,9 +31,9 @@ public class BasketTrigger : Behaviour
     {
         // The step after a restart still reports the overlaps of the last attempt's falling balls.
         if (!PieceState.Playing) return;
-        if (BasketSteps.Entering(other, ballsInside) is not { } ball) return;
+        if (Entering(other) is not { } ball) return;
         checkForBasket = true;
-        BasketSteps.Add(other.transform, ballsInside, ballsInsideTime, ballsInsideBool);
+        Add(other.transform);
         if (sticky)
         {
             ball.ballStatus = BallStatus.stopped;
@@ -54,8 +41,7 @@ public class BasketTrigger : Behaviour
         }
     }
 
-    protected override void OnTriggerExit2D(Collider2D other) =>
-        BasketSteps.Leave(other, ballsInside, ballsInsideTime, ballsInsideBool);
+    protected override void OnTriggerExit2D(Collider2D other) => Leave(other);
 
     protected override void Update()
     {
@@ -63,7 +49,7 @@ public class BasketTrigger : Behaviour
 
         // The score counts only once the celebration has played out; an effect that removed itself (or
         // never came) has played out too, or the level could never be won.
-        if (effectFinished && BasketSteps.EffectEnded(effectReference))
+        if (effectFinished && EffectEnded())
         {
             InGameManager.instance?.AddBasketBallForWin();
             effectFinished = false;
@@ -82,20 +68,15 @@ public class BasketTrigger : Behaviour
     {
         for (int i = 0; i < ballsInside.Count; i++)
         {
-            if (!BasketSteps.Due(i, timeForBasket, ballsInsideTime, ballsInsideBool)) continue;
+            if (!Due(i)) continue;
             var ball = ballsInside[i].GetComponent<BallMove>();
             if (oneBallBasket || ball is null || !Accepts(basketColor, ball.ballColor))
             {
                 Refuse();
                 continue;
             }
-            myAudioSource?.Play();
-            ball.ballStatus = BallStatus.inside;
-            ballsInsideBool[i] = true;
-            oneBallBasket = true;
-            InstantiateEffectByColor(ball);
+            Score(ball, i);
             effectFinished = true;
-            if (BasketSteps.Trail(trailList, ball.ballColor, myTrailPos) is { } trail) myTrail = trail;
             InGameManager.instance?.BasketballForWinFake();
         }
     }
@@ -111,10 +92,9 @@ public class BasketTrigger : Behaviour
         ball != GameColors.white && (ball == basket || basket == GameColors.white);
 
 
-    public void InstantiateEffectByColor(BallMove myBall)
+    public override void InstantiateEffectByColor(BallMove ball)
     {
-        var at = myEffectPosition?.position ?? transform.position;
-        if (BasketSteps.Effect(myBasketBallsEffects, myBall.ballColor, at, Quaternion.Identity) is { } fx) effectReference = fx;
+        if (Effect(ball.ballColor, Quaternion.Identity) is { } fx) effectReference = fx;
         if (effectReference is not null && !effectReference.IsDestroyed) effectReference.transform.forward = transform.up;
     }
 

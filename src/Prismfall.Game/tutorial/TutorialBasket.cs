@@ -7,26 +7,13 @@ namespace Prismfall.Game;
 /// A tutorial basket: any coloured ball that stays inside for 1.6 s scores in it; a second ball in a full
 /// basket is only left uncounted. The score reaches the stage's manager once the effect has played out.
 /// </summary>
-public abstract class TutorialBasket : Behaviour
+public abstract class TutorialBasket : Basket
 {
     public const float DwellSeconds = 1.6f;
     // The effect faces up out of the basket mouth.
     static readonly Quaternion EffectTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
-    public float timeForBasket;
-    public bool checkForBasket;
-    public bool oneBallBasket;
-    public List<bool> ballsInsideBool = new();
-    public List<Transform> ballsInside = new();
-    public List<float> ballsInsideTime = new();
-    public GameObject? effectReference;
-    public GameObject?[] myBasketBallsEffects = new GameObject?[3];
-    public Transform? myEffectPosition;
     public bool waitForEffect;
-    public GameObject?[] trailList = new GameObject?[3];
-    public Transform? myTrailPos;
-    public GameObject? myTrail;
-    public AudioSource? myAudioSource;
 
     /// <summary>Tells the stage's manager that one ball has scored.</summary>
     protected abstract void ReportScore();
@@ -48,20 +35,20 @@ public abstract class TutorialBasket : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (BasketSteps.Entering(other, ballsInside) is null) return;
-        BasketSteps.Add(other.transform, ballsInside, ballsInsideTime, ballsInsideBool);
+        if (Entering(other) is null) return;
+        Add(other.transform);
         checkForBasket = true;
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (BasketSteps.Leave(other, ballsInside, ballsInsideTime, ballsInsideBool) >= 0) Left(other.transform);
+        if (Leave(other) >= 0) Left(other.transform);
     }
 
     protected override void Update()
     {
         if (ballsInside.Count > 0 && checkForBasket) Judge();
-        if (waitForEffect && BasketSteps.EffectEnded(effectReference))
+        if (waitForEffect && EffectEnded())
         {
             ReportScore();
             waitForEffect = false;
@@ -72,7 +59,7 @@ public abstract class TutorialBasket : Behaviour
     {
         for (int k = 0; k < ballsInside.Count; k++)
         {
-            if (!BasketSteps.Due(k, timeForBasket, ballsInsideTime, ballsInsideBool)) continue;
+            if (!Due(k)) continue;
             if (oneBallBasket)
             {
                 checkForBasket = false;
@@ -81,20 +68,14 @@ public abstract class TutorialBasket : Behaviour
             }
             var ball = ballsInside[k].GetComponent<BallMove>();
             if (ball is null) continue;
-            myAudioSource?.Play();
-            ball.ballStatus = BallStatus.inside;
-            ballsInsideBool[k] = true;
-            oneBallBasket = true;
-            InstantiateEffectByColor(ball);
+            Score(ball, k);
             waitForEffect = true;
-            if (BasketSteps.Trail(trailList, ball.ballColor, myTrailPos) is { } trail) myTrail = trail;
         }
     }
 
-    public void InstantiateEffectByColor(BallMove ball)
+    public override void InstantiateEffectByColor(BallMove ball)
     {
-        var at = myEffectPosition?.position ?? transform.position;
-        if (BasketSteps.Effect(myBasketBallsEffects, ball.ballColor, at, EffectTurn) is { } fx) effectReference = fx;
+        if (Effect(ball.ballColor, EffectTurn) is { } fx) effectReference = fx;
     }
 
     /// <summary>Empty again, ready for a new ball; the trail of an earlier score stays.</summary>
