@@ -78,24 +78,17 @@ public sealed class WinTriangle : ResultTriangle
             }
         }
 
-        if (starAnim)
+        if (starAnim && CornerPhase(myStar, t_right, rightInitPos, t_rightDest, t_rightC, star))
         {
-            float t = Advance();
-            Corner(myStar, t_right, rightInitPos, t_rightDest, t_rightC, star, t);
-            if (CornerDone(t_right, star))
-            {
-                myAs2 = PhaseEndSound(0);
-                currentTime = 0;
-                starAnim = false;
-                timeAnim = true;
-            }
+            myAs2 = PhaseEndSound(0);
+            currentTime = 0;
+            starAnim = false;
+            timeAnim = true;
         }
 
         if (timeAnim)
         {
-            float t = Advance();
-            Corner(myTime, t_left, leftInitPos, t_leftDest, t_leftC, time, t);
-            if (CornerDone(t_left, time) && myStar && myComplete)
+            if (CornerPhase(myTime, t_left, leftInitPos, t_leftDest, t_leftC, time) && myStar && myComplete)
             {
                 myAs3 = PhaseEndSound(1);
                 timeAnim = false;
@@ -168,9 +161,13 @@ public sealed class WinTriangle : ResultTriangle
 
     public void TextShow() => StateTexy?.gameObject.SetActive(true);
 
-    /// <summary>An achieved corner slides out and lights with its icon; a missed one fades to the neutral colour.</summary>
-    void Corner(bool achieved, GameObject? corner, GameObject? from, GameObject? to, Color lit, Image? icon, float t)
+    /// <summary>
+    /// One frame of a corner's phase: an achieved corner slides out and lights with its icon, a missed one
+    /// fades to the neutral colour; true once it has.
+    /// </summary>
+    bool CornerPhase(bool achieved, GameObject? corner, GameObject? from, GameObject? to, Color lit, Image? icon)
     {
+        float t = Advance();
         if (achieved)
         {
             Slide(corner, from, to, t);
@@ -178,9 +175,8 @@ public sealed class WinTriangle : ResultTriangle
             SetColor(icon, Color.Lerp(iconsInitialColor, Color.white, t));
         }
         else SetColor(ImageOf(corner), Color.Lerp(Color.white, iconsInitialColor, t));
+        return Is(icon, Color.white) || Is(ImageOf(corner), iconsInitialColor);
     }
-
-    bool CornerDone(GameObject? corner, Image? icon) => Is(icon, Color.white) || Is(ImageOf(corner), iconsInitialColor);
 
     void SetVerdict(string verdict)
     {

@@ -34,35 +34,25 @@ public sealed class WinTriangleTutorial : ResultTriangle
                 completAnim = false;
             }
         }
-        if (starAnim)
+        if (starAnim && CornerPhase(t_right, rightInitPos, t_rightDest, star))
         {
-            float t = Advance();
-            Corner(t_right, rightInitPos, t_rightDest, star, t);
-            if (t >= 1f)
-            {
-                myAs2 = PhaseEndSound(0);
-                currentTime = 0f;
-                if (myTime) timeAnim = true;
-                else End();
-                starAnim = false;
-            }
+            myAs2 = PhaseEndSound(0);
+            currentTime = 0f;
+            if (myTime) timeAnim = true;
+            else End();
+            starAnim = false;
         }
-        if (timeAnim)
+        if (timeAnim && CornerPhase(t_left, leftInitPos, t_leftDest, time))
         {
-            float t = Advance();
-            Corner(t_left, leftInitPos, t_leftDest, time, t);
-            if (t >= 1f)
+            myAs3 = PhaseEndSound(1);
+            currentTime = 0f;
+            if (myComplete && myStar && myTime)
             {
-                myAs3 = PhaseEndSound(1);
-                currentTime = 0f;
-                if (myComplete && myStar && myTime)
-                {
-                    myWinPartReference = Effect(myPerfectParticles);
-                    centerAnim = true;
-                }
-                else End();
-                timeAnim = false;
+                myWinPartReference = Effect(myPerfectParticles);
+                centerAnim = true;
             }
+            else End();
+            timeAnim = false;
         }
         if (centerAnim)
         {
@@ -79,11 +69,14 @@ public sealed class WinTriangleTutorial : ResultTriangle
         }
     }
 
-    void Corner(GameObject? corner, GameObject? from, GameObject? to, Image? icon, float t)
+    /// <summary>One frame of a corner's phase: it slides out and lights with its icon; true in the frame it ends.</summary>
+    bool CornerPhase(GameObject? corner, GameObject? from, GameObject? to, Image? icon)
     {
+        float t = Advance();
         Slide(corner, from, to, t);
         SetColor(ImageOf(corner), Color.Lerp(Color.white, t_centerC, t));
         SetColor(icon, Color.Lerp(iconsInitialColor, Color.white, t));
+        return t >= 1f;
     }
 
     /// <summary>The animation stops short of the centre with the ordinary burst.</summary>
