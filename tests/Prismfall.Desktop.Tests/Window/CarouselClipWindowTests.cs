@@ -26,7 +26,14 @@ public class CarouselClipWindowTests
             var window = new GameWindow(screen, width, height);
             var frame = new Frame(width, height);
 
-            // Play, retried while the title slides in under the pointer, until world 1's page dot is lit.
+            // The title's Play button once its outline is at full light (a loaded machine takes its time to start),
+            // then Play, retried while the title slides in under the pointer, until world 1's page dot is lit.
+            bool PlayLit()
+            {
+                var shot = window.Grab();
+                return Enumerable.Range(155, 25).Any(x => (shot[frame.At(x / 540.0, 0.71875)] & 0xFF) >= 250);
+            }
+            window.WaitFor(PlayLit, "the title's Play button", TimeSpan.FromSeconds(120), fail: true);
             bool AtLevelSelect() => (window.Grab()[frame.At(0.2685, 0.948)] & 0xFF) > 200;
             for (int tries = 0; tries < 5 && !AtLevelSelect(); tries++)
             {
