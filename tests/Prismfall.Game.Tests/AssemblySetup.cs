@@ -1,8 +1,11 @@
-// The engine runtime and the game's static holders are one per process, so test classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests
 {
+    /// <summary>Test classes of <see cref="TestCollections.ProcessWide"/> run one after another, with nothing else running.</summary>
+    [CollectionDefinition(TestCollections.ProcessWide, DisableParallelization = true)]
+    public sealed class ProcessWideCollection;
+
     static class ComponentAssemblies
     {
         // As the desktop host does at start: content read in any test may name the game's and the desktop's components.

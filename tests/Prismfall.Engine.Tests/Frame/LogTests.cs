@@ -4,6 +4,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public sealed class LogTests : RuntimeTest, IDisposable
 {
     // Made once the base has started the test's runtime, whose host it sets up.

@@ -4,6 +4,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class PlatformTests : RuntimeTest
 {
     [Theory]

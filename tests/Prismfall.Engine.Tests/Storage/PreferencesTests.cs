@@ -3,6 +3,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public sealed class PreferencesTests : RuntimeTest, IDisposable
 {
     // Made once the base has started the test's runtime, whose host it sets up.

@@ -5,6 +5,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class BallVariantTests : RuntimeTest
 {
     static GameObject Child(GameObject parent, string name)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Engine.Tests;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class BasketTests
 {
     public static TheoryData<GameColors, GameColors, bool> Matrix()

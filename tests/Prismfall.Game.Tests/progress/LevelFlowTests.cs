@@ -1,10 +1,12 @@
 using Prismfall.Engine;
 using Prismfall.Engine.Tests;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
 /// <summary>The main scene driven as a player would, with stand-in level scenes that hold only their root.</summary>
+[Collection(TestCollections.ProcessWide)]
 public class LevelFlowTests : GameFixture
 {
     readonly string content;

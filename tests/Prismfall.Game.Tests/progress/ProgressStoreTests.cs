@@ -1,9 +1,11 @@
 using Prismfall.Engine;
 using Prismfall.Engine.Tests;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class ProgressStoreTests : GameFixture
 {
     static string Flags(LevelInfo r) => $"{(r.completed ? "C" : "-")}{(r.star ? "S" : "-")}{(r.time ? "T" : "-")}{(r.perfect ? "P" : "-")}";

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class StartupTests : GameFixture
 {
     static IEnumerable<string> Loaded() => Runtime.Current.Scenes.LoadedScenes.Select(s => s.name);

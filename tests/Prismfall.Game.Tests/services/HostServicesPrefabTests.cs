@@ -4,6 +4,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class HostServicesPrefabTests : IDisposable
 {
     readonly ServiceWorld world = new();

@@ -1,3 +1,4 @@
+using Prismfall.Testing;
 
 using Prismfall.Engine;
 using Prismfall.Game;
@@ -6,6 +7,7 @@ using Prismfall.Desktop.HostServices;
 namespace Prismfall.Game.Tests;
 
 /// <summary>The host services as the main scene and the level flow use them.</summary>
+[Collection(TestCollections.ProcessWide)]
 public class HostWiringTests : GameFixture
 {
     readonly LoopbackServer server = new();

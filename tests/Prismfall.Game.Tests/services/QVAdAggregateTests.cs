@@ -7,6 +7,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class QVAdAggregateTests : IDisposable
 {
     readonly ServiceWorld world = new();

@@ -6,6 +6,7 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class RatePromptTests : IDisposable
 {
     readonly ServiceWorld world = new();

@@ -2,11 +2,12 @@ using System.Text.Json.Nodes;
 using Prismfall.Engine;
 using Prismfall.Engine.Tests;
 using Prismfall.Game;
-using R3;
 using Prismfall.Testing;
+using R3;
 
 namespace Prismfall.Game.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public class TimeControllerTests : IDisposable
 {
     readonly ServiceWorld world = new();

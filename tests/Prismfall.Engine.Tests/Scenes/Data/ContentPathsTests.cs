@@ -1,9 +1,10 @@
-using Prismfall.Testing;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Prismfall.Testing;
 
 namespace Prismfall.Engine.Tests;
 
+[Collection(TestCollections.ProcessWide)]
 public partial class ContentPathsTests : RuntimeTest, IDisposable
 {
     readonly ContentFolder content = new();
