@@ -214,13 +214,8 @@ public class InGameManager : Behaviour
         return currentTimeText / textTime;
     }
 
-    static bool PrimaryPressed()
-    {
-        if (Input.GetMouseButtonDown(0)) return true;
-        for (int i = 0; i < Input.touchCount; i++)
-            if (Input.GetTouch(i).phase == TouchPhase.Began) return true;
-        return false;
-    }
+    /// <summary>A tap for the level's text: not one on a button (the pause button, the pause panel's) nor one while paused.</summary>
+    static bool PrimaryPressed() => TapInput.ThisFrame() > 0;
 
     void Countdown()
     {

@@ -18,8 +18,9 @@ static class TapInput
         return taps;
     }
 
-    /// <summary>A screen change blocks input, or the game is paused (a tap then is for the pause panel alone).</summary>
-    static bool Blocked() => LevelManager.instance?.protectionPanel is { activeInHierarchy: true } || PauseMenu.instance is { paused: true };
+    /// <summary>A screen change blocks input, or the game is paused or was resumed in this frame (a tap then is for the pause panel alone).</summary>
+    static bool Blocked() => LevelManager.instance?.protectionPanel is { activeInHierarchy: true }
+        || PauseMenu.instance is { } pause && (pause.paused || pause.resumedFrame == Time.frameCount);
 
     static bool ForTheLevel(Vector2 screenPoint)
     {

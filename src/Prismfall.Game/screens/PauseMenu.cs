@@ -16,6 +16,8 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The panel shown while paused, over the level.</summary>
     public GameObject? panel;
     public bool paused;
+    /// <summary>The frame of the last resume: the press on Resume is the panel's, not a tap for the level.</summary>
+    public int resumedFrame = -1;
 
     protected override void Awake()
     {
@@ -38,7 +40,8 @@ public sealed class PauseMenu : Behaviour
         var lm = LevelManager.instance;
         if (lm is null || lm.levelLoaded is null || lm.inGamePanel is not { activeSelf: true }) return false;
         if (lm.transMng is { isSliding: true } || lm.protectionPanel is { activeSelf: true } || lm.winPanel is { activeSelf: true }) return false;
-        return InGameManager.instance is { myGameStat: InGameStat.Playing or InGameStat.ShowText, resultHandedOver: false, ballAllreadyDead: false };
+        // Not while a level's text waits for its tap: nothing runs then, and Home and Restart leave no level's text.
+        return InGameManager.instance is { myGameStat: InGameStat.Playing, resultHandedOver: false, ballAllreadyDead: false };
     }
 
     public void Pause()
@@ -54,6 +57,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (!paused) return;
         paused = false;
+        resumedFrame = Time.frameCount;
         Time.timeScale = 1f;
         panel?.SetActive(false);
         SoundManager.instance?.HoldMusic(false);

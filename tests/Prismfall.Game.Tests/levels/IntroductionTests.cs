@@ -2,6 +2,7 @@ using Prismfall.Play;
 using System.Numerics;
 using Prismfall.Engine;
 using Prismfall.Game;
+using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
@@ -89,6 +90,29 @@ public class IntroductionTests : GameFixture
         string json = File.ReadAllText(ContentPaths.Scene(root, "Level" + level));
         var m = System.Text.RegularExpressions.Regex.Match(json, "\"InGameManager\\.combination\"\\s*:\\s*\"([a-z_]+)\"");
         return m.Success ? m.Groups[1].Value : "";
+    }
+
+    [Fact]
+    public void While_the_introduction_waits_no_pause_opens_and_a_press_of_a_button_is_not_its_tap()
+    {
+        var (level, _) = Levels();
+        OpenLevelSelect(unlocked: level);
+        Enter(level);
+        var game = InGameManager.instance!;
+        FramesUntil(() => game.canTouch, 200);
+
+        // The pause's Home and Restart could not leave a level's text, so Esc and the focus loss offer none.
+        var pause = PauseMenu.instance!;
+        pause.Pause();
+        Assert.False(pause.paused);
+        // A click on the in-game Pause button is the button's: the text still waits for its own tap.
+        Click(-175, 895);
+        Steps.InputFrames(60);
+        Assert.Equal(InGameStat.ShowText, game.myGameStat);
+        Assert.True(game.canTouch);
+
+        DropTaps.Tap();
+        FramesUntil(() => game.myGameStat == InGameStat.Playing, 200);
     }
 
     [Theory]

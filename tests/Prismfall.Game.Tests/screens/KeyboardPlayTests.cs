@@ -252,6 +252,14 @@ public class KeyboardPlayTests : GameFixture
         Assert.True(game.currentTime < clock);
         Assert.NotEqual(at, queue.myBalls[0].transform.position);
 
+        // A quick tap on Resume (pressed and let go within one frame, as a click often is) resumes and drops nothing.
+        Key(KeyCode.Escape);
+        Assert.True(pause.paused);
+        Input.SimulateTap(new Vector2(270, 510));
+        Steps.InputFrames(10);
+        Assert.False(pause.paused);
+        Assert.Equal(0, queue.currentBall);
+
         // The window's focus loss pauses too; the panel's Home leaves the level with the clocks running again.
         ApplicationEvents.RaisePaused();
         Assert.True(pause.paused);
