@@ -48,6 +48,16 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
         Cloner.Instantiate(original, null, null, parent);
 
+    /// <summary>
+    /// A copy of an effect's template, made fresh or taken from the copies of it destroyed before, which start
+    /// again exactly as a fresh copy does: an effect played over and over makes no garbage. The caller hands the
+    /// copy over: once it is destroyed it may come back as a later spawn, so no reference to it is kept.
+    /// </summary>
+    public static GameObject Spawn(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Cloner.Spawn(template, position, rotation, null);
+
+    public static GameObject Spawn(GameObject template, Transform? parent) => Cloner.Spawn(template, null, null, parent);
+
     /// <summary>Components of type <typeparamref name="T"/> in every loaded scene, in scene and tree order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

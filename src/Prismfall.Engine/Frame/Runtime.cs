@@ -104,6 +104,7 @@ public sealed class Runtime
     readonly List<Behaviour> startQueue = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject target, float at)> delayedDestroy = new();
+    readonly List<CopyPool.Copy> returning = new();
     float accumulator;
     bool shuttingDown;
 
@@ -314,6 +315,28 @@ public sealed class Runtime
             else if (target is Component c) DestroyComponent(c);
         }
         destroyQueue.Clear();
+        // Only after the whole pass: a destruction's own callbacks may still spawn, and must not get a copy
+        // whose components wait further down the queue.
+        foreach (var copy in returning) GiveBack(copy);
+        returning.Clear();
+    }
+
+    /// <summary>
+    /// A destroyed spawned copy goes back to its template's pool, with nothing of the runtime still waiting on
+    /// it (a delayed destruction, a start, an invoke), so none of that reaches the copy's next use.
+    /// </summary>
+    void GiveBack(CopyPool.Copy copy)
+    {
+        if (!copy.Intact()) return;
+        foreach (var o in copy.copies)
+        {
+            if (o is not Behaviour b) continue;
+            if (b.startQueued) startQueue.Remove(b);
+            Routines.CancelInvokes(b, null);
+        }
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            if (Array.IndexOf(copy.copies, delayedDestroy[i].target) >= 0) delayedDestroy.RemoveAt(i);
+        copy.pool.Give(copy);
     }
 
     void DestroyObject(GameObject go)
@@ -336,6 +359,8 @@ public sealed class Runtime
             c.destroyed = true;
         }
         go.destroyed = true;
+        // A spawned copy goes back to its pool also when it goes down with the object it was put under.
+        if (go.pooledCopy is { } copy) returning.Add(copy);
     }
 
     void DestroyComponent(Component c)

@@ -69,4 +69,13 @@ public abstract class Behaviour : Component
         slots = new[] { -1, -1, -1 };
         lateAsleep = false;
     }
+
+    /// <summary>A copy taken from its pool starts as a fresh copy of <paramref name="template"/> would, in its own slots.</summary>
+    internal void ResetForReuse(Behaviour template)
+    {
+        enabled_ = template.enabled_;
+        awoken = started = enabledCalled = startQueued = false;
+        slots[0] = slots[1] = slots[2] = -1;
+        lateAsleep = false;
+    }
 }

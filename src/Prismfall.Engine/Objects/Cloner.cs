@@ -20,13 +20,49 @@ internal static class Cloner
             Component c => c.gameObject,
             _ => throw new ArgumentException("Only objects and components can be copied.", nameof(original)),
         };
+        var map = Copy(source);
+        var copy = (GameObject)map[source];
+        Place(copy, map.Values.ToArray(), position, rotation, parent);
+        return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> taken from its pool when one is free, else a fresh copy that goes
+    /// to the pool when destroyed. A template that is part of a scene, or whose copies cannot be reset in
+    /// place, is copied as <see cref="Instantiate"/> copies it.
+    /// </summary>
+    public static GameObject Spawn(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        if (template.destroyed) throw new InvalidOperationException($"'{template.name}' was destroyed and cannot be copied.");
+        var pool = template.copyPool ??= new CopyPool(template);
+        if (template.scene is not null || !pool.Poolable) return Instantiate(template, position, rotation, parent);
+        if (pool.TryTake(out var reused))
+        {
+            reused.Reset();
+            Place(reused.root, reused.copies, position, rotation, parent);
+            return reused.root;
+        }
+        var map = Copy(template);
+        var copy = (GameObject)map[template];
+        copy.pooledCopy = new CopyPool.Copy(pool, copy, map.Keys.ToArray(), map.Values.ToArray());
+        Place(copy, copy.pooledCopy.copies, position, rotation, parent);
+        return copy;
+    }
+
+    static Dictionary<EngineObject, EngineObject> Copy(GameObject source)
+    {
         if (source.destroyed) throw new InvalidOperationException($"'{source.name}' was destroyed and cannot be copied.");
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, map);
         copy.name = source.name + "(Clone)";
         foreach (var pair in map)
             if (pair.Value is Behaviour b) Remap(b, map);
+        return map;
+    }
 
+    /// <summary>Puts a made copy in its place and brings it to life; <paramref name="objects"/> are its objects in copy order.</summary>
+    static void Place(GameObject copy, EngineObject[] objects, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
         bool activate;
         if (parent is not null)
         {
@@ -41,10 +77,8 @@ internal static class Cloner
         }
         if (position is { } p) copy.transform.position = p;
         if (rotation is { } r) copy.transform.rotation = r;
-        foreach (var pair in map) if (pair.Value is Behaviour b) b.OnCloned();
+        foreach (var o in objects) if (o is Behaviour b) b.OnCloned();
         if (activate) Runtime.Current.ActivateTree(copy);
-
-        return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
@@ -118,7 +152,9 @@ internal static class Cloner
         {
             object? v = f.GetValue(b);
             if (v is null) continue;
-            if (v is UIEvent ev) f.SetValue(b, CopyEvent(ev, map));
+            // Each copy makes its own (its clone hook or awakening does).
+            if (FieldReset.Owned(f)) f.SetValue(b, null);
+            else if (v is UIEvent ev) f.SetValue(b, CopyEvent(ev, map));
             else if (v is EngineObject eo)
             {
                 if (map.TryGetValue(eo, out var mapped)) f.SetValue(b, mapped);

@@ -38,8 +38,8 @@ public sealed class ParticleSystem : Renderer
 
     struct Particle { public Vector2 position, velocity; public float age, lifetime; }
 
-    Particle[] particles = Array.Empty<Particle>();
-    System.Random? random;
+    [CopyOwned] Particle[] particles = Array.Empty<Particle>();
+    [CopyOwned] ReseedableRandom? random;
     float elapsed, rateCarry;
     bool burstDue, stopActionDue;
 
@@ -75,7 +75,9 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        random = new System.Random(Runtime.Current.Drawing.NextSeed());
+        int seed = Runtime.Current.Drawing.NextSeed();
+        if (random is null) random = new ReseedableRandom(seed);
+        else random.Reseed(seed);
     }
 
     protected internal override void OnEnable()
@@ -87,8 +89,8 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        particles = Array.Empty<Particle>();
-        random = null;
+        // A copy back from its pool keeps its buffer and its random stream (its awakening reseeds it).
+        particles ??= Array.Empty<Particle>();
         particleCount = 0;
         isPlaying = isEmitting = burstDue = stopActionDue = false;
     }
@@ -166,7 +168,7 @@ public sealed class ParticleSystem : Renderer
     void Spawn(int n)
     {
         if (n <= 0) return;
-        random ??= new System.Random(Runtime.Current.Drawing.NextSeed());
+        random ??= new ReseedableRandom(Runtime.Current.Drawing.NextSeed());
         var t = transform;
         var origin = new Vector2(t.position.X, t.position.Y);
         float baseAngle = AimAngle(t);

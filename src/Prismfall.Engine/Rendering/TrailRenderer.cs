@@ -31,7 +31,7 @@ public sealed class TrailRenderer : Renderer
     struct Point { public Vector2 position; public float born; }
 
     // A ring of recorded points, oldest at `first`; it grows only when a trail outlasts its capacity.
-    Point[] points = new Point[64];
+    [CopyOwned] Point[] points = new Point[64];
     int first, count;
 
     /// <summary>Recorded points still alive (the live head at the object is not counted).</summary>
@@ -43,7 +43,7 @@ public sealed class TrailRenderer : Renderer
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        points = new Point[64];
+        points ??= new Point[64];
         Clear();
     }
 

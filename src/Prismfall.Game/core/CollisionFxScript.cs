@@ -17,7 +17,7 @@ public class CollisionFxScript : Behaviour
         var p = new Vector3(collision.GetContact(0).point, 0f);
         // Away from the surface, toward the ball's centre.
         var d = Mathf.Normalized(transform.position - p);
-        var copy = Instantiate(template, p, Mathf.LookRotation(d, Vector3.UnitY));
+        var copy = Spawn(template, p, Mathf.LookRotation(d, Vector3.UnitY));
         Destroy(copy, 1f);
     }
 }

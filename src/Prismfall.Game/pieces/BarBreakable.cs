@@ -81,7 +81,7 @@ public sealed class BarBreakable : Behaviour
         PieceState.SetVisible(child2, false);
         PieceState.ClearTrail(child2);
         var p = collision.transform.position;
-        if (myBreakParticles != null) Instantiate(myBreakParticles, p, Quaternion.Identity);
+        if (myBreakParticles != null) Spawn(myBreakParticles, p, Quaternion.Identity);
         // The ball's world position is the target of the bar's local position: bars sit directly under
         // the level root, whose origin is where levels are laid out.
         colisionPosition = p;

@@ -26,6 +26,16 @@ public abstract class Basket : Behaviour
     /// <summary>The score effect of <paramref name="ball"/>'s colour, kept in <see cref="effectReference"/>.</summary>
     public abstract void InstantiateEffectByColor(BallMove ball);
 
+    /// <summary>
+    /// Whether the effect and the trail are taken from their templates' pools. A basket keeps both until its
+    /// reset destroys them, past an effect's own end, when a later use of that copy may belong to another
+    /// basket: only baskets that are all reset in the same frame may share copies.
+    /// </summary>
+    protected virtual bool PooledCopies => false;
+
+    GameObject CopyAt(GameObject template, Vector3 at, Quaternion rotation) =>
+        PooledCopies ? EngineObject.Spawn(template, at, rotation) : EngineObject.Instantiate(template, at, rotation);
+
     /// <summary>A falling ball not yet inside, or null: nothing else is timed.</summary>
     protected BallMove? Entering(Collider2D other)
     {
@@ -74,13 +84,14 @@ public abstract class Basket : Behaviour
         ballsInsideBool[i] = true;
         oneBallBasket = true;
         InstantiateEffectByColor(ball);
-        if (Copy(trailList, ball.ballColor) is { } template) myTrail = EngineObject.Instantiate(template, myTrailPos);
+        if (Copy(trailList, ball.ballColor) is { } template)
+            myTrail = PooledCopies ? EngineObject.Spawn(template, myTrailPos) : EngineObject.Instantiate(template, myTrailPos);
     }
 
     /// <summary>A copy of the colour's effect (red 0, green 1, blue 2) at the effect's place, or null for a white ball.</summary>
     protected GameObject? Effect(GameColors color, Quaternion rotation) =>
         Copy(myBasketBallsEffects, color) is { } template
-            ? EngineObject.Instantiate(template, myEffectPosition?.position ?? transform.position, rotation)
+            ? CopyAt(template, myEffectPosition?.position ?? transform.position, rotation)
             : null;
 
     /// <summary>The score effect has played out (or removed itself, or never came), so the score may be reported.</summary>

@@ -92,6 +92,9 @@ public class BasketTrigger : Basket
         ball != GameColors.white && (ball == basket || basket == GameColors.white);
 
 
+    // The level's baskets are all reset together (InGameManager), so their copies can come from the pools.
+    protected override bool PooledCopies => true;
+
     public override void InstantiateEffectByColor(BallMove ball)
     {
         if (Effect(ball.ballColor, Quaternion.Identity) is { } fx) effectReference = fx;

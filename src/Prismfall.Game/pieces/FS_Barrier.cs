@@ -20,7 +20,7 @@ public sealed class FS_Barrier : Behaviour
     {
         if (particles.Count == 0 && needDestroy && PieceState.Playing)
         {
-            if (myPickParticles != null) Instantiate(myPickParticles, transform.position, Quaternion.Identity);
+            if (myPickParticles != null) Spawn(myPickParticles, transform.position, Quaternion.Identity);
             if (deathRing) GetComponent<DeathRing>()?.HideDeathRing();
             else if (deathBar) GetComponent<DeathBar>()?.HideBar();
             else if (lockObs) GetComponent<LockObstacle>()?.HideLockObs();

@@ -57,7 +57,7 @@ public sealed class FS_Fragment : Behaviour
         var barrier = myBarrier.GetComponent<FS_Barrier>();
         for (int i = 0; i < quantity; i++)
         {
-            var copy = Instantiate(myFXToSpawn, transform.position, Quaternion.Identity);
+            var copy = Spawn(myFXToSpawn, transform.position, Quaternion.Identity);
             var fx = copy.GetComponent<FS_FXtoSpawnable>();
             if (fx != null)
             {
@@ -84,7 +84,7 @@ public sealed class FS_Fragment : Behaviour
             stopCreatingParicles = true;
             var barrier = myBarrier != null ? myBarrier.GetComponent<FS_Barrier>() : null;
             if (barrier != null) barrier.needDestroy = true;
-            if (myPickParticles != null) Instantiate(myPickParticles, transform.position, Quaternion.Identity);
+            if (myPickParticles != null) Spawn(myPickParticles, transform.position, Quaternion.Identity);
             if (myCollider != null) myCollider.enabled = false;
             PieceState.SetVisible(myChild, false);
             PieceState.SetVisible(myTrail, false);

@@ -38,7 +38,7 @@ public class Star : Behaviour
     internal static void Sparkle(Behaviour star, GameObject? pickParticles, AudioSource? sound)
     {
         var p = star.transform.position;
-        if (pickParticles is not null) Instantiate(pickParticles, new Vector3(p.X, p.Y, -2f), Quaternion.Identity);
+        if (pickParticles is not null) Spawn(pickParticles, new Vector3(p.X, p.Y, -2f), Quaternion.Identity);
         sound?.Play();
     }
 }
