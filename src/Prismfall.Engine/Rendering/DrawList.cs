@@ -52,7 +52,10 @@ public struct RibbonPoint
 /// <summary>The frame's drawing, rebuilt every frame without allocating once its buffers have grown.</summary>
 public sealed class DrawList
 {
-    DrawItem[] items = new DrawItem[256];
+    // Room for a busy level's frame from the start, with the sort's buffers beside it: a new runtime's
+    // first frames would otherwise grow them all a few times over while the level plays.
+    const int StartCapacity = 1024;
+    DrawItem[] items = new DrawItem[StartCapacity];
     RibbonPoint[] ribbon = new RibbonPoint[1024];
     public int Count { get; private set; }
     public int RibbonCount { get; private set; }
@@ -126,12 +129,12 @@ public sealed class DrawList
         public int order, index;
     }
 
-    SortKey[] keys = Array.Empty<SortKey>(), keyScratch = Array.Empty<SortKey>();
-    DrawItem[] scratch = Array.Empty<DrawItem>();
+    SortKey[] keys = new SortKey[StartCapacity], keyScratch = new SortKey[StartCapacity];
+    DrawItem[] scratch = new DrawItem[StartCapacity];
     // Last frame's order (the index each sorted place took its item from): a still or slowly changing
     // scene adds its items in the same renderer order every frame, so last frame's order usually sorts
     // this one too, and checking that costs one pass instead of a sort.
-    int[] lastOrder = Array.Empty<int>();
+    int[] lastOrder = new int[StartCapacity];
     int lastCount = -1;
 
     /// <summary>Orders the items back to front; stable for equal keys.</summary>
