@@ -83,11 +83,15 @@ public static class HeadlessHost
         return report;
     }
 
-    /// <summary>The same level from a fresh start of the engine, as a new run of the program would have it.</summary>
+    /// <summary>
+    /// The same level from a fresh start of the engine. The content stays read, as a process keeps it for every
+    /// level it plays: its templates, and the effect copies pooled on them by the plays before.
+    /// </summary>
     static LevelRun Reopen(RunSettings settings)
     {
+        var source = (JsonSceneSource)Runtime.Current.Scenes.Source!;
         Runtime.Reset();
-        SceneList.UseContent();
+        SceneList.UseContent(source);
         if (settings.Seed is { } seed) Rng.RunSeed = seed;
         if (!Startup.LoadStartScene(settings, out var run) || run is null)
             throw new InvalidOperationException($"level {settings.Level} could not be opened again");

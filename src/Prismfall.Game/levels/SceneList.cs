@@ -21,6 +21,13 @@ public static class SceneList
         return SceneSetup.UseContent(Default, contentRoot);
     }
 
+    /// <summary>The same with a source made before, whose parsed content and templates it keeps.</summary>
+    public static JsonSceneSource UseContent(JsonSceneSource source)
+    {
+        RegisterComponents();
+        return SceneSetup.Use(source, Default);
+    }
+
     /// <summary>
     /// The logo scene holds the host services, which live on across every scene load; a run that opens the
     /// main scene without the logo (a test, a development driver) brings them up with this first.

@@ -9,7 +9,16 @@ public static class SceneSetup
     {
         string root = ContentPaths.Find(contentRoot);
         ContentPaths.Current = root;
-        var source = new JsonSceneSource(root);
+        return Use(new JsonSceneSource(root), buildList);
+    }
+
+    /// <summary>
+    /// Points the runtime's scenes at a source made before (by an earlier runtime of the process), which keeps
+    /// what it parsed and built: its prefabs' templates and the effect copies pooled on them.
+    /// </summary>
+    public static JsonSceneSource Use(JsonSceneSource source, IReadOnlyList<string> buildList)
+    {
+        ContentPaths.Current = source.ContentRoot;
         var scenes = Runtime.Current.Scenes;
         scenes.Source = source;
         scenes.BuildList.Clear();
