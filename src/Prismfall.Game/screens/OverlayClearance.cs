@@ -31,6 +31,11 @@ public class OverlayClearance : Behaviour
 
     Vector2[]? laidOut;
     Vector2? laidOutSize;
+    // A level in test mode prepares again every frame until it plays: the row's extents and the check that
+    // nothing lies under it reuse these, so the usual answer (nothing does) makes no garbage.
+    readonly List<RectTransform> parts = new();
+    readonly Vector3[] corners = new Vector3[4];
+    (Vector2 min, Vector2 max)[] extents = Array.Empty<(Vector2, Vector2)>();
 
     /// <summary>Puts the row back as laid out, then moves it off <paramref name="queue"/>'s balls if any lies under it.</summary>
     public void KeepClearOf(BallManager? queue)
@@ -43,9 +48,11 @@ public class OverlayClearance : Behaviour
 
         GetComponent<CanvasScaler>()?.Apply();
         float perUnit = 1f / MathF.Max(1e-6f, transform.lossyScale.X);
+        if (extents.Length != pieces.Length) extents = new (Vector2, Vector2)[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++) extents[i] = Extent(pieces[i]);
+        if (!AnyUnder(extents, queue.myBalls, perUnit)) return;
         var balls = queue.myBalls.Select(b => Circle(b, perUnit)).ToArray();
-        var rects = pieces.Select(Extent).ToArray();
-        if (!rects.Any(r => balls.Any(b => Overlaps(r, b)))) return;
+        var rects = ((Vector2 min, Vector2 max)[])extents.Clone();
 
         // The queue stands on one side; the row goes to the other, no nearer its balls than the clearance.
         bool queueWest = balls.Average(static b => b.centre.X) < 0f;
@@ -113,9 +120,9 @@ public class OverlayClearance : Behaviour
     /// </summary>
     (Vector2 min, Vector2 max) Extent(RectTransform piece)
     {
-        var corners = new Vector3[4];
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var part in piece.gameObject.GetComponentsInChildren<RectTransform>(true))
+        piece.gameObject.GetComponentsInChildren(true, parts);
+        foreach (var part in parts)
         {
             part.ApplyLayout();
             part.GetWorldCorners(corners);
@@ -136,6 +143,14 @@ public class OverlayClearance : Behaviour
         var offset = t.position - t.root.position;
         float radius = (ball.GetComponent<CircleCollider2D>()?.radius ?? 0f) * MathF.Abs(t.lossyScale.X);
         return (new Vector2(offset.X, offset.Y) * perUnit, radius * perUnit);
+    }
+
+    static bool AnyUnder((Vector2 min, Vector2 max)[] rects, BallMove[] balls, float perUnit)
+    {
+        foreach (var r in rects)
+            foreach (var b in balls)
+                if (Overlaps(r, Circle(b, perUnit))) return true;
+        return false;
     }
 
     static bool Overlaps((Vector2 min, Vector2 max) r, (Vector2 centre, float radius) c)
