@@ -27,6 +27,7 @@ public static class GameHost
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
         if (Startup.Prepare(settings) is var refused and not 0) return refused;
+        if (window) Rendering.BundledFont.StartReading();
         // Headless runs stay on the engine's silent backend, so they need no device and replay exactly.
         if (window) Audio.DesktopAudio.Start();
         // Runs a player meets (a window, a level played from the title) get the game compiled ahead.

@@ -35,19 +35,21 @@ public sealed class DrawListRenderer : IDisposable
     float ppu, cx, cy, halfW, halfH;
 
     public DrawListRenderer(GraphicsDevice device, string fontPath, string? hangulFontPath = null)
+        : this(device, SmallFile.ReadAll(fontPath, ContentPaths.MaxFontBytes), hangulFontPath is null ? null : SmallFile.ReadAll(hangulFontPath, ContentPaths.MaxFontBytes)) { }
+
+    public DrawListRenderer(GraphicsDevice device, byte[] font, byte[]? hangulFont)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         shapes = new ShapeAtlas(device);
         fonts = new FontSystem(new FontSystemSettings { ExistingTexture = shapes.Texture, ExistingTextureUsedSpace = shapes.UsedSpace });
-        var main = SmallFile.ReadAll(fontPath, ContentPaths.MaxFontBytes);
-        fonts.AddFont(main);
-        if (hangulFontPath is not null)
+        fonts.AddFont(font);
+        if (hangulFont is not null)
         {
             // Glyphs of its own atlas: the shared texture's free space belongs to the main font.
             hangulFonts = new FontSystem();
-            hangulFonts.AddFont(SmallFile.ReadAll(hangulFontPath, ContentPaths.MaxFontBytes));
-            hangulFonts.AddFont(main);
+            hangulFonts.AddFont(hangulFont);
+            hangulFonts.AddFont(font);
         }
         ribbonEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };

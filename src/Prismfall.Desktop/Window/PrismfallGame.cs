@@ -93,7 +93,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        try { renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Path, BundledFont.HangulPath); }
+        try { renderer = new DrawListRenderer(GraphicsDevice, BundledFont.Read(), BundledFont.ReadHangul()); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // No text can be drawn without it: the run ends, naming the file, as a scene that cannot load does.
