@@ -32,6 +32,7 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's size to go back to when full screen is left: the size it had when it was entered.</summary>
     Point windowedSize;
     int framesRun;
+    bool physicsWarmed;
     bool resizing;
     bool paused;
 
@@ -149,8 +150,13 @@ public sealed class PrismfallGame : Microsoft.Xna.Framework.Game
             return;
         }
         pacer?.Wait();
-        // Once the first picture is up, so the window does not open later for it.
-        if (framesRun == 1) PhysicsWarmup.Run();
+        // Once the first picture is up, so the window does not open later for it (two updates come before
+        // the first draw).
+        if (!physicsWarmed && lastDrawn != 0)
+        {
+            PhysicsWarmup.Run();
+            physicsWarmed = true;
+        }
         Input.Apply(input.Read((int)ScreenSize.X, (int)ScreenSize.Y, IsActive));
         if (Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
         if (Input.GetKeyDown(KeyCode.F3)) FpsShow.visible = !FpsShow.visible;
