@@ -28,6 +28,8 @@ public sealed class DrawListRenderer : IDisposable
     VertexPositionColor[] strip = new VertexPositionColor[256];
     readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[RadialSegments * 3];
     const int RadialSegments = 64;
+    /// <summary>Texels left out around a glow: beyond 0.906 of its radius its falloff stays under 0.0036.</summary>
+    const int GlowRim = 6;
     bool open;
     /// <summary>Sprite batches the last <see cref="Draw"/> flushed: only ribbons and radial fills end one.</summary>
     public int Batches { get; private set; }
@@ -134,7 +136,14 @@ public sealed class DrawListRenderer : IDisposable
         const int n = ShapeAtlas.Size;
         var source = new Rectangle(0, 0, n, n);
         var origin = new XVector2(n / 2f, n / 2f);
-        if (d.fill < 1f)
+        if (d.shape == SpriteShape.Glow && d.fill >= 1f)
+        {
+            // A glow's outer rim adds under one level of 255 even at full strength: leaving it out spares
+            // a fifth of the blended pixels of the screen's largest sprites, with the same texels inside.
+            source = new Rectangle(GlowRim, GlowRim, n - 2 * GlowRim, n - 2 * GlowRim);
+            origin = new XVector2(n / 2f - GlowRim, n / 2f - GlowRim);
+        }
+        else if (d.fill < 1f)
         {
             // Horizontal fills grow from the left edge, vertical ones from the bottom.
             if (d.fillMethod == (int)FillMethod.Vertical)
