@@ -21,6 +21,13 @@ public static class Warmup
     /// </summary>
     public static void StartReads()
     {
+        // The first local time (the log's stamps) loads the time zone and the culture data: 12-57 ms on this
+        // machine, on the way to the first log line unless it is done here, beside the command line.
+        Task.Run(static () =>
+        {
+            _ = TimeZoneInfo.Local.BaseUtcOffset;
+            _ = System.Globalization.CultureInfo.CurrentUICulture.Name;
+        });
         string root;
         try { root = ContentPaths.Find(null); }
         catch (DirectoryNotFoundException) { return; }
