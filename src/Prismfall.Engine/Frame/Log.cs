@@ -6,8 +6,9 @@ namespace Prismfall.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The game's one logger: console, listeners and, once a data folder is known, a file in it that is rotated
-/// at <see cref="MaxFileBytes"/>. Logging never throws: a sink that cannot be written (a full disk, a closed
+/// The game's logger: console, listeners and, once a data folder is known, a file in it that is rotated
+/// at <see cref="MaxFileBytes"/>. Each host has its own (the ambient runtime's host's is written to; a
+/// thread that runs for no runtime writes to the process's own). Logging never throws: a sink that cannot be written (a full disk, a closed
 /// standard stream) is given up, and the others go on.
 /// </summary>
 public static class Log
@@ -15,114 +16,39 @@ public static class Log
     /// <summary>The file's size limit; the older part is kept as "&lt;name&gt;.1".</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    static readonly object gate = new();
-    static StreamWriter? file;
-    static string? filePath;
+    static readonly Logger detached = new();
 
-    public static bool ToConsole { get; set; } = true;
+    // Settings and listeners go to the ambient runtime's host (starting one, as every other static name does);
+    // lines from a thread of no runtime are not worth a runtime of their own.
+    static Logger Host => Runtime.Current.Host.log;
+    static Logger Writer => Runtime.CurrentOrNull?.Host.log ?? detached;
 
-    public static LogLevel Threshold { get; set; } = LogLevel.Info;
+    public static bool ToConsole { get => Host.ToConsole; set => Host.ToConsole = value; }
+
+    public static LogLevel Threshold { get => Host.Threshold; set => Host.Threshold = value; }
 
     /// <summary>
     /// Each line at or above the threshold, with its level, as it is logged (for tests and the in-game console).
     /// Listeners run on the logging thread while the logger is held: they must not log themselves.
     /// </summary>
-    public static event Action<LogLevel, string>? Written;
+    public static event Action<LogLevel, string>? Written { add => Host.Written += value; remove => Host.Written -= value; }
 
-    public static void OpenFile(string path)
-    {
-        lock (gate)
-        {
-            CloseQuietly();
-            filePath = path;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                RotatingFile.MakeRoom(path, MaxFileBytes);
-                file = new StreamWriter(RotatingFile.OpenAppend(path)) { AutoFlush = true };
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                file = null;
-                Write(LogLevel.Warning, $"log file {path} unavailable: {ex.Message}");
-            }
-        }
-    }
+    /// <summary>The lines of every host's log, as <see cref="Written"/> gives one host's (a watcher of the whole process).</summary>
+    public static event Action<LogLevel, string>? WrittenAnywhere;
 
-    public static void CloseFile()
-    {
-        lock (gate) { CloseQuietly(); filePath = null; }
-    }
+    internal static void RaiseWrittenAnywhere(LogLevel level, string message) => WrittenAnywhere?.Invoke(level, message);
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void OpenFile(string path) => Host.OpenFile(path);
+
+    public static void CloseFile() => Host.CloseFile();
+
+    public static void Info(string message) => Writer.Info(message);
+    public static void Warning(string message) => Writer.Warning(message);
+    public static void Error(string message) => Writer.Error(message);
 
     /// <summary>An error with the exception that caused it: its type and message on the line, its stack in the file.</summary>
-    public static void Error(string message, Exception exception) => Write(LogLevel.Error, WithException(message, exception), exception.StackTrace);
+    public static void Error(string message, Exception exception) => Writer.Error(message, exception);
 
     /// <summary>A warning with the exception behind it, written as <see cref="Error(string, Exception)"/> writes.</summary>
-    public static void Warning(string message, Exception exception) => Write(LogLevel.Warning, WithException(message, exception), exception.StackTrace);
-
-    static string WithException(string message, Exception exception) => $"{message}: {exception.GetType().Name}: {exception.Message}";
-
-    static void Write(LogLevel level, string message, string? detail = null)
-    {
-        if (level < Threshold) return;
-        lock (gate)
-        {
-            Written?.Invoke(level, message);
-            if (ToConsole)
-            {
-                if (level == LogLevel.Info) ToStandard(error: false, message);
-                else ToStandard(error: true, $"[{Name(level)}] {message}");
-            }
-            if (file is null) return;
-            string stamp = Platform.Now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-            try
-            {
-                file.WriteLine($"{stamp} [{Name(level)}] {message}");
-                if (detail is not null) file.WriteLine(detail);
-                if (file.BaseStream.Length >= MaxFileBytes && filePath is { } path)
-                {
-                    CloseQuietly();
-                    RotatingFile.MakeRoom(path, MaxFileBytes);
-                    file = new StreamWriter(RotatingFile.OpenAppend(path)) { AutoFlush = true };
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // A full disk: what could not be written is dropped with the file, so closing cannot fail on it later.
-                CloseQuietly();
-                if (ToConsole) ToStandard(error: true, $"[warning] log file {filePath} given up: {ex.Message}");
-            }
-        }
-    }
-
-    // Each standard stream behind a writer that gives it up at its first failed line, made again if it is replaced.
-    static GivingUpWriter? guardedOut, guardedError;
-
-    static void ToStandard(bool error, string line)
-    {
-        var stream = error ? Console.Error : Console.Out;
-        ref GivingUpWriter? guarded = ref error ? ref guardedError : ref guardedOut;
-        if (stream is GivingUpWriter already) guarded = already;
-        else if (guarded?.Inner != stream) guarded = new GivingUpWriter(stream);
-        guarded.WriteLine(line);
-    }
-
-    static string Name(LogLevel level) => level switch
-    {
-        LogLevel.Info => "info",
-        LogLevel.Warning => "warning",
-        _ => "error",
-    };
-
-    static void CloseQuietly()
-    {
-        var closing = file;
-        file = null;
-        try { closing?.Dispose(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
+    public static void Warning(string message, Exception exception) => Writer.Warning(message, exception);
 }

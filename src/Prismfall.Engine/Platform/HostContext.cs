@@ -25,6 +25,8 @@ public sealed class HostContext
     internal IHost? bridge;
     /// <summary>A failing callback is thrown instead of logged (tests).</summary>
     internal bool throwOnCallbackError;
+    /// <summary>This host's log (<see cref="Log"/>): its console switch, threshold, listeners and file.</summary>
+    internal readonly Logger log = new();
     /// <summary>The values of every <see cref="HostLocal{T}"/> on this host.</summary>
     internal readonly LocalSlots locals = new();
 }

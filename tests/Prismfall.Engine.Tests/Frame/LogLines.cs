@@ -2,14 +2,17 @@ using Prismfall.Engine;
 
 namespace Prismfall.Engine.Tests;
 
-/// <summary>The lines logged since the test assembly started (or the last <see cref="Clear"/>), newest last. Shared with the game's tests.</summary>
+/// <summary>
+/// The lines logged by any host since the test assembly started (or the last <see cref="Clear"/>), newest last;
+/// shared with the game's tests. Lines of tests running beside come in too: its readers run alone.
+/// </summary>
 public static class LogLines
 {
     const int Limit = 2000;
     static readonly List<string> lines = new();
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Listen() => Log.Written += (_, line) =>
+    internal static void Listen() => Log.WrittenAnywhere += (_, line) =>
     {
         lock (lines)
         {

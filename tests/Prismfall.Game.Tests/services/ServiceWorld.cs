@@ -25,7 +25,6 @@ public sealed class ServiceWorld : IDisposable
     public ServiceWorld()
     {
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
-        Log.ToConsole = false;
         Restart();
     }
 
@@ -38,6 +37,7 @@ public sealed class ServiceWorld : IDisposable
         Runtime.Current.Stop();
         Runtime.Start(new HostContext { persistentDataPath = Path.Combine(folder, "data") });
         Runtime.ThrowOnCallbackError = true;
+        Log.ToConsole = false;
         ContentPaths.Current = folder;
         WriteBuildSetting();
         LogLines.Clear();
