@@ -92,6 +92,17 @@ public sealed class Runtime
     internal readonly Queue<(string objectName, string method, string message)> hostReplies = new();
     /// <summary>This runtime's random streams (<see cref="Rng"/>).</summary>
     internal readonly RandomStreams random = new();
+    // Templates are content every runtime of the process shares; the destroyed copies waiting to be used
+    // again are objects of one runtime, so each runtime keeps its own pool of each template.
+    readonly Dictionary<GameObject, CopyPool> copyPools = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>This runtime's pool of <paramref name="template"/>'s copies.</summary>
+    internal CopyPool PoolOf(GameObject template)
+    {
+        if (!copyPools.TryGetValue(template, out var pool)) copyPools[template] = pool = new CopyPool(template);
+        return pool;
+    }
+
     /// <summary>The values of every <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
     internal readonly LocalSlots locals = new();
     public Routines Routines { get; } = new();

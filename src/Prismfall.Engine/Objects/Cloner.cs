@@ -34,7 +34,7 @@ internal static class Cloner
     public static GameObject Spawn(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (template.destroyed) throw new InvalidOperationException($"'{template.name}' was destroyed and cannot be copied.");
-        var pool = template.copyPool ??= new CopyPool(template);
+        var pool = Runtime.Current.PoolOf(template);
         if (template.scene is not null || !pool.Poolable) return Instantiate(template, position, rotation, parent);
         if (pool.TryTake(out var reused))
         {

@@ -12,8 +12,6 @@ public sealed class GameObject : EngineObject
     bool activeSelf_ = true;
     internal readonly List<Component> components = new();
     internal Scene? rootScene;
-    /// <summary>On a template: its destroyed copies ready to be used again.</summary>
-    internal CopyPool? copyPool;
     /// <summary>On a copy's root made by a spawn: the record that takes it back to its template's pool.</summary>
     internal CopyPool.Copy? pooledCopy;
 
