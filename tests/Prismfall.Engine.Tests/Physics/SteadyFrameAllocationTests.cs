@@ -9,6 +9,7 @@ namespace Prismfall.Engine.Tests;
 /// start reuse what earlier frames made, and so does the physics library's step (run as
 /// tools/Prismfall.PhysicsPatch rewrites it).
 /// </summary>
+[Collection(TestCollections.ProcessWide)]
 public class SteadyFrameAllocationTests : RuntimeTest
 {
     sealed class Bouncer : Behaviour

@@ -2,6 +2,7 @@ using Prismfall.Play;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Prismfall.Engine;
+using Prismfall.Testing;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
@@ -13,6 +14,7 @@ namespace Prismfall.Game.Tests;
 /// The physics library runs as tools/Prismfall.PhysicsPatch rewrites it, so a step in play feeds the garbage
 /// collector nothing: no vertex list per distance query, no body pair per time-of-impact event.
 /// </summary>
+[Collection(TestCollections.ProcessWide)]
 public class PhysicsStepAllocationTests
 {
     [Fact]
