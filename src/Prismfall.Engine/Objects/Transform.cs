@@ -152,6 +152,7 @@ public sealed class Transform : Component
         bool wasActive = gameObject.live && gameObject.activeInHierarchy;
         Scene? oldScene = gameObject.scene;
         GameObject.Detach(gameObject);
+        parent_?.children.Remove(this);
         parent_ = newParent;
         newParent?.children.Add(this);
         Canvas.TreeChanged();
