@@ -185,13 +185,18 @@ public class SpawnPoolTests : RuntimeTest
                 for (int f = 0; f < 20; f++) { Frame(); Runtime.Current.Drawing.Build(); }
             }
         }
+        long Counted()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(30);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Play(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(30);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Zero is the aim; one full run in twenty counts about 3 KB once (never when run alone), while
-        // cloning instead of reuse would cost that on every one of the 30 plays.
-        Assert.True(allocated < 4096, $"{allocated} bytes allocated over 30 plays");
+        // Zero is the aim. About one full run in twenty counts a few kilobytes once, never when the test runs
+        // alone, so the quietest of three rounds is judged: cloning instead of reuse would cost that in every
+        // round, on every one of its 30 plays.
+        var rounds = new[] { Counted(), Counted(), Counted() };
+        Assert.True(rounds.Min() < 4096, $"bytes allocated over 30 plays, three rounds: {string.Join(", ", rounds)}");
     }
 
     [Fact]
