@@ -33,6 +33,9 @@ public static class Warmup
         catch (DirectoryNotFoundException) { return; }
         Task.Run(() =>
         {
+            // The registry keeps what this first parse found, so the shapes it names must be known before it
+            // starts, not when the command line is done: a parse that ran ahead failed the run's first scene.
+            Game.SceneList.RegisterContentNames();
             try { _ = AssetRegistry.For(root); }
             catch (Exception ex) when (ex is SceneDataException or IOException or UnauthorizedAccessException) { }
         });

@@ -40,6 +40,15 @@ public static class SceneList
     public static void RegisterComponents()
     {
         JsonSceneSource.RegisterComponents(typeof(SceneList).Assembly);
+        RegisterContentNames();
+    }
+
+    /// <summary>
+    /// Makes the clip sets and sprite shapes the game's content names known (idempotent, from any thread):
+    /// whatever parses the content's assets needs them first.
+    /// </summary>
+    public static void RegisterContentNames()
+    {
         ClipSets.Register();
         IconShapes.Register();
         KeyShapes.Register();
