@@ -3,6 +3,10 @@ using Prismfall.Testing;
 
 namespace Prismfall.Game.Tests;
 
+// Runs alone: once, beside other classes' runtimes, a restart of level 66 (after a death at frame 136) differed
+// from its first attempt at frame 252, which it never did alone. Something two runtimes of one process share
+// still reaches play; until it is found, the frame-for-frame comparison is kept free of it.
+[Collection(TestCollections.ProcessWide)]
 public class RestartReplayTests
 {
     [Fact, Trait("Category", TestCategories.WholeContent)]
